@@ -1,0 +1,86 @@
+using System.Collections.Immutable;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Microsoft.CodeAnalysis.Diagnostics;
+
+namespace Gunfront.Analyzers;
+
+/// <summary>
+/// Reports `is null`, `is not null`, `?.`, `??` and `??=` on engine references: they skip the
+/// overloaded equality, so a destroyed object would still look alive.
+/// </summary>
+[DiagnosticAnalyzer(LanguageNames.CSharp)]
+public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
+{
+    public const string DiagnosticId = "GF0001";
+    private const string EngineObjectName = "Gunfront.Engine.Core.EngineObject";
+
+    private static readonly DiagnosticDescriptor Rule = new(
+        DiagnosticId,
+        "Engine reference tested without the engine's equality",
+        "'{0}' bypasses the destroyed-object check on '{1}': use == null, != null or the bool conversion",
+        "Engine",
+        DiagnosticSeverity.Error,
+        isEnabledByDefault: true);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Rule);
+
+    public override void Initialize(AnalysisContext context)
+    {
+        context.ConfigureGeneratedCodeAnalysis(GeneratedCodeAnalysisFlags.None);
+        context.EnableConcurrentExecution();
+        context.RegisterSyntaxNodeAction(AnalyzeIsPattern, SyntaxKind.IsPatternExpression);
+        context.RegisterSyntaxNodeAction(AnalyzeConditionalAccess, SyntaxKind.ConditionalAccessExpression);
+        context.RegisterSyntaxNodeAction(AnalyzeCoalesce, SyntaxKind.CoalesceExpression);
+        context.RegisterSyntaxNodeAction(AnalyzeCoalesceAssignment, SyntaxKind.CoalesceAssignmentExpression);
+    }
+
+    private static void AnalyzeIsPattern(SyntaxNodeAnalysisContext context)
+    {
+        var node = (IsPatternExpressionSyntax)context.Node;
+        if (IsNullPattern(node.Pattern))
+        {
+            Check(context, node.Expression, "is null", node.GetLocation());
+        }
+    }
+
+    private static bool IsNullPattern(PatternSyntax pattern) => pattern switch
+    {
+        ConstantPatternSyntax c => c.Expression.IsKind(SyntaxKind.NullLiteralExpression),
+        UnaryPatternSyntax u => IsNullPattern(u.Pattern),
+        ParenthesizedPatternSyntax p => IsNullPattern(p.Pattern),
+        _ => false,
+    };
+
+    private static void AnalyzeConditionalAccess(SyntaxNodeAnalysisContext context)
+    {
+        var node = (ConditionalAccessExpressionSyntax)context.Node;
+        Check(context, node.Expression, "?.", node.OperatorToken.GetLocation());
+    }
+
+    private static void AnalyzeCoalesce(SyntaxNodeAnalysisContext context)
+    {
+        var node = (BinaryExpressionSyntax)context.Node;
+        Check(context, node.Left, "??", node.OperatorToken.GetLocation());
+    }
+
+    private static void AnalyzeCoalesceAssignment(SyntaxNodeAnalysisContext context)
+    {
+        var node = (AssignmentExpressionSyntax)context.Node;
+        Check(context, node.Left, "??=", node.OperatorToken.GetLocation());
+    }
+
+    private static void Check(SyntaxNodeAnalysisContext context, ExpressionSyntax operand, string form, Location location)
+    {
+        var type = context.SemanticModel.GetTypeInfo(operand, context.CancellationToken).Type;
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (t.ToDisplayString() == EngineObjectName)
+            {
+                context.ReportDiagnostic(Diagnostic.Create(Rule, location, form, type!.Name));
+                return;
+            }
+        }
+    }
+}
