@@ -49,6 +49,8 @@ public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
     {
         ConstantPatternSyntax c => c.Expression.IsKind(SyntaxKind.NullLiteralExpression),
         UnaryPatternSyntax u => IsNullPattern(u.Pattern),
+        RecursivePatternSyntax r => r.Type == null && r.PositionalPatternClause == null
+            && r.PropertyPatternClause != null && r.PropertyPatternClause.Subpatterns.Count == 0 && r.Designation == null,
         ParenthesizedPatternSyntax p => IsNullPattern(p.Pattern),
         _ => false,
     };

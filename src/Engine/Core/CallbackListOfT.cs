@@ -1,0 +1,41 @@
+using Gunfront.Engine.Scenes;
+
+namespace Gunfront.Engine.Core;
+
+/// <summary>An event with a value (a slider's new value): stored calls, then run-time handlers, raised in order.</summary>
+public sealed class CallbackList<T> : CallbackListBase, ICloneAware
+{
+    private readonly List<Action<T>> _handlers = new();
+
+    /// <summary>Adds a run-time handler.</summary>
+    public void AddListener(Action<T> handler) => _handlers.Add(handler);
+
+    /// <summary>Removes one run-time handler.</summary>
+    public void RemoveListener(Action<T> handler) => _handlers.Remove(handler);
+
+    /// <summary>Removes every run-time handler; stored calls stay.</summary>
+    public void RemoveAllListeners() => _handlers.Clear();
+
+    /// <summary>Number of run-time handlers.</summary>
+    public int ListenerCount => _handlers.Count;
+
+    /// <summary>Raises the stored calls (with the value unless they carry their own), then the handlers.</summary>
+    public void Invoke(T value)
+    {
+        RaisePersistent(value, hasValue: true);
+        foreach (var handler in _handlers.ToArray())
+        {
+            try
+            {
+                handler(value);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "a callback handler");
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public object CloneFor(CloneMap map) => new CallbackList<T> { PersistentCalls = CopyCalls(map) };
+}

@@ -1,0 +1,12 @@
+namespace Gunfront.Engine.Hosting;
+
+/// <summary>The engine's systems in the order they run within each step of a frame.</summary>
+internal static class EngineSystems
+{
+    /// <summary>Every system, created once per process; each forgets its state on reset.</summary>
+    public static readonly IEngineSystem[] All = Create();
+
+    private static IEngineSystem[] Create() => new IEngineSystem[]
+    {
+    };
+}

@@ -1,0 +1,161 @@
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Routines;
+using Gunfront.Engine.Scenes;
+using Gunfront.Engine.Storage;
+using Gunfront.Engine.Timing;
+
+namespace Gunfront.Engine.Hosting;
+
+/// <summary>
+/// Runs frames. A frame: pending Starts; each physics step due (pending Starts, FixedUpdate,
+/// simulation and contacts, routines waiting for a step); pending Starts; the main-thread queue;
+/// UI pointer events; Update; due routines and delayed calls; animators and agents; LateUpdate;
+/// visibility; then destroyed objects are removed and a requested scene switch happens.
+/// </summary>
+public static class GameLoop
+{
+    /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 16;
+
+    private static readonly List<IEngineSystem> Extra = new();
+
+    /// <summary>True between <see cref="Start"/> and a reset.</summary>
+    public static bool IsStarted { get; private set; }
+
+    /// <summary>Physics steps run since the start.</summary>
+    public static long PhysicsStepCount => RoutineScheduler.PhysicsSteps;
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop when it sees it.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Resets every engine static and every registered game static (see <see cref="EngineStatics"/>).</summary>
+    public static void Reset()
+    {
+        World.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Timers.Reset();
+        RoutineScheduler.Reset();
+        NamedResources.Reset();
+        MainThread.Reset();
+        Log.Reset();
+        EngineObject.ResetIds();
+        foreach (var system in EngineSystems.All)
+        {
+            system.Reset();
+        }
+
+        Extra.Clear();
+        IsStarted = false;
+        QuitRequested = false;
+        EngineStatics.ResetAll();
+    }
+
+    /// <summary>Adds a system that runs after the built-in ones in each step until the next reset (tests, tools).</summary>
+    public static void AddSystem(IEngineSystem system) => Extra.Add(system);
+
+    /// <summary>Builds and wakes the start scene (build index 0, or the named one) before the first frame.</summary>
+    public static bool Start(string? sceneName = null)
+    {
+        var index = sceneName == null ? 0 : SceneManager.IndexOf(sceneName);
+        if (index < 0 || index >= SceneManager.SceneCount)
+        {
+            Log.Error(sceneName == null ? "No scene is registered to start with." : $"Scene '{sceneName}' couldn't be loaded because it has not been added to the build settings.");
+            return false;
+        }
+
+        IsStarted = true;
+        SceneManager.LoadNow(index);
+        return true;
+    }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public static void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public static void Frame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Each(static s => s.BeginFrame());
+        World.RunPendingStarts();
+        RunPhysicsSteps();
+        World.RunPendingStarts();
+        MainThread.Drain();
+        Each(static s => s.BeforeUpdate());
+        World.RunUpdate();
+        RoutineScheduler.RunFrame();
+        Timers.RunDue();
+        Each(static s => s.AfterRoutines());
+        World.RunLateUpdate();
+        Each(static s => s.AfterLateUpdate());
+        World.ProcessDestroyQueue();
+        SceneManager.EndOfFrame();
+        Preferences.FlushIfDirty();
+        Each(static s => s.EndFrame());
+    }
+
+    private static void RunPhysicsSteps()
+    {
+        var step = Time.FixedDeltaSeconds;
+        if (step <= 0f || Time.TimeScale <= 0f)
+        {
+            // Nothing simulates while paused; the backlog must not burst out on resume.
+            Time.Accumulator = 0;
+            return;
+        }
+
+        var steps = 0;
+        while (Time.Accumulator >= step)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                Time.Accumulator = 0;
+                break;
+            }
+
+            Time.Accumulator -= step;
+            steps++;
+            World.RunPendingStarts();
+            Time.InFixedStep = true;
+            Time.FixedNow += step;
+            try
+            {
+                World.RunFixedUpdate();
+                Each(static s => s.PhysicsStep(Time.FixedDeltaSeconds));
+                RoutineScheduler.RunPhysicsStep();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private static void Each(Action<IEngineSystem> step)
+    {
+        foreach (var system in EngineSystems.All)
+        {
+            Run(system, step);
+        }
+
+        if (Extra.Count > 0)
+        {
+            foreach (var system in Extra.ToArray())
+            {
+                Run(system, step);
+            }
+        }
+    }
+
+    private static void Run(IEngineSystem system, Action<IEngineSystem> step)
+    {
+        try
+        {
+            step(system);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"engine system {system.GetType().Name}");
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Engine.Scenes;
+
+/// <summary>
+/// Copies the stored fields of a component or record for a clone. Stored fields are the public
+/// instance fields and those marked <see cref="PersistentAttribute"/>, not readonly, not
+/// [NonSerialized], not delegates and not dictionaries, sets, queues or stacks (those keep their
+/// constructor value). Values: engine objects are remapped into the clone; arrays, lists and
+/// [Serializable] records are copied deeply; other objects (assets) stay shared.
+/// </summary>
+internal static class FieldCopier
+{
+    private const int MaxDepth = 10;
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+
+    public static void CopyComponent(Component source, Component target, CloneMap map)
+    {
+        foreach (var field in PlanOf(source.GetType()))
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source), map, 0));
+        }
+    }
+
+    private static FieldInfo[] PlanOf(Type type) => Plans.GetOrAdd(type, static t => BuildPlan(t));
+
+    private static FieldInfo[] BuildPlan(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        {
+            chain.Add(t);
+        }
+
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            foreach (var field in declared)
+            {
+                if (IsStored(field))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return fields.ToArray();
+    }
+
+    private static bool IsStored(FieldInfo field)
+    {
+        if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute), false))
+        {
+            return false;
+        }
+
+        if (!field.IsPublic && field.GetCustomAttribute<PersistentAttribute>() == null)
+        {
+            return false;
+        }
+
+        var type = field.FieldType;
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
+            return false;
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>) || definition == typeof(Stack<>))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static object? CopyValue(object? value, CloneMap map, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject engineObject:
+                return map.Remap(engineObject);
+            case ICloneAware aware:
+                return aware.CloneFor(map);
+            case Array array:
+                return CopyArray(array, map, depth);
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            foreach (var item in source)
+            {
+                copy.Add(CopyValue(item, map, depth + 1));
+            }
+
+            return copy;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && depth < MaxDepth)
+        {
+            return CopyRecord(value, type, map, depth + 1);
+        }
+
+        // Everything else is an asset: shared between the original and its clones.
+        return value;
+    }
+
+    private static Array CopyArray(Array array, CloneMap map, int depth)
+    {
+        var element = array.GetType().GetElementType()!;
+        var copy = Array.CreateInstance(element, array.Length);
+        if (element.IsPrimitive || element.IsEnum || element == typeof(string))
+        {
+            Array.Copy(array, copy, array.Length);
+            return copy;
+        }
+
+        for (var i = 0; i < array.Length; i++)
+        {
+            copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
+        }
+
+        return copy;
+    }
+
+    private static object CopyRecord(object source, Type type, CloneMap map, int depth)
+    {
+        var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var field in PlanOf(type))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(source), map, depth));
+        }
+
+        return copy;
+    }
+}

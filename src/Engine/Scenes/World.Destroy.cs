@@ -1,0 +1,166 @@
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Engine.Scenes;
+
+internal static partial class World
+{
+    public static void RequestDestroy(EngineObject obj, float delaySeconds)
+    {
+        if (obj is Transform)
+        {
+            Log.Error($"Destroying the transform of '{obj.Name}' is not allowed: destroy its object instead.");
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            Timing.Timers.ScheduleDestroy(obj, delaySeconds);
+            return;
+        }
+
+        if (obj.IsMarkedForDestroy)
+        {
+            return;
+        }
+
+        obj.IsMarkedForDestroy = true;
+        DestroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes everything destroyed this frame, including what their OnDestroy destroys.</summary>
+    public static void ProcessDestroyQueue()
+    {
+        while (DestroyQueue.Count > 0)
+        {
+            var batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var obj in batch)
+            {
+                if (!obj.IsDestroyed)
+                {
+                    DestroyNow(obj);
+                }
+            }
+        }
+    }
+
+    public static void DestroyNow(EngineObject obj)
+    {
+        obj.IsMarkedForDestroy = true;
+        switch (obj)
+        {
+            case SceneObject sceneObject:
+                DestroyObject(sceneObject);
+                break;
+            case Transform:
+                Log.Error($"Destroying the transform of '{obj.Name}' is not allowed: destroy its object instead.");
+                break;
+            case Component component:
+                DestroyComponent(component);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                obj.OnRemoved();
+                break;
+        }
+    }
+
+    private static void DestroyObject(SceneObject obj)
+    {
+        var list = new List<Behaviour>();
+        CollectBehaviours(obj, list, activeOnly: false);
+        EndBehaviours(list);
+        var parent = obj.Transform.Parent;
+        if (parent != null)
+        {
+            parent.ChildList.Remove(obj.Transform);
+        }
+        else
+        {
+            obj.Scene?.RootList.Remove(obj);
+        }
+
+        MarkTreeDestroyed(obj);
+        MarkOrderDirty();
+    }
+
+    /// <summary>OnDisable of the live ones, then OnDestroy of the woken ones, then their routines and delayed calls end.</summary>
+    private static void EndBehaviours(List<Behaviour> list)
+    {
+        foreach (var b in list)
+        {
+            if (b.Live)
+            {
+                b.Live = false;
+                Call(b, Hook.OnDisable);
+            }
+        }
+
+        foreach (var b in list)
+        {
+            if (b.Awoken)
+            {
+                b.Awoken = false;
+                Call(b, Hook.OnDestroy);
+            }
+        }
+
+        foreach (var b in list)
+        {
+            Routines.RoutineScheduler.StopAll(b);
+            Timing.Timers.CancelAll(b);
+        }
+    }
+
+    private static void MarkTreeDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.OnRemoved();
+        foreach (var child in obj.Transform.ChildList)
+        {
+            MarkTreeDestroyed(child.SceneObject);
+        }
+    }
+
+    private static void DestroyComponent(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            EndBehaviours(new List<Behaviour> { b });
+        }
+
+        var owner = component.SceneObject;
+        owner.ComponentList.Remove(component);
+        component.IsDestroyed = true;
+        component.OnRemoved();
+        MarkOrderDirty();
+    }
+
+    /// <summary>Unloads a scene: every behaviour gets OnDisable, then every one OnDestroy, then all is removed.</summary>
+    public static void Unload(Scene scene)
+    {
+        // OnDestroy may create objects in the scene being unloaded: go round until none is left.
+        for (var round = 0; round < 8 && scene.RootList.Count > 0; round++)
+        {
+            var roots = scene.RootList.ToArray();
+            var list = new List<Behaviour>();
+            foreach (var root in roots)
+            {
+                CollectBehaviours(root, list, activeOnly: false);
+            }
+
+            EndBehaviours(list);
+            foreach (var root in roots)
+            {
+                scene.RootList.Remove(root);
+                MarkTreeDestroyed(root);
+            }
+        }
+
+        scene.RootList.Clear();
+        scene.IsLoaded = false;
+        PendingStarts.RemoveAll(b => b.IsDestroyed);
+        DestroyQueue.RemoveAll(o => o.IsDestroyed);
+        MarkOrderDirty();
+    }
+}

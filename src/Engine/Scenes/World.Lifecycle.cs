@@ -1,0 +1,247 @@
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Engine.Scenes;
+
+internal static partial class World
+{
+    /// <summary>Calls one hook, logging an exception with the object and hook instead of letting it escape.</summary>
+    public static void Call(Behaviour behaviour, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake:
+                    behaviour.Awake();
+                    break;
+                case Hook.OnEnable:
+                    behaviour.OnEnable();
+                    break;
+                case Hook.Start:
+                    behaviour.Start();
+                    break;
+                case Hook.FixedUpdate:
+                    behaviour.FixedUpdate();
+                    break;
+                case Hook.Update:
+                    behaviour.Update();
+                    break;
+                case Hook.LateUpdate:
+                    behaviour.LateUpdate();
+                    break;
+                case Hook.OnDisable:
+                    behaviour.OnDisable();
+                    break;
+                case Hook.OnDestroy:
+                    behaviour.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            LogHookException(behaviour, hook.ToString(), ex);
+        }
+    }
+
+    /// <summary>The one log line for an exception thrown from a hook, routine or delayed call.</summary>
+    public static void LogHookException(Component component, string hook, Exception ex) =>
+        Log.Exception(ex, $"{component.GetType().Name}.{hook} on '{component.Name}'");
+
+    /// <summary>Runs Awake of every not yet woken behaviour under the roots, then OnEnable of every enabled one.</summary>
+    public static void Wake(IReadOnlyList<SceneObject> roots)
+    {
+        var list = new List<Behaviour>();
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && root.ActiveInHierarchy)
+            {
+                CollectBehaviours(root, list, activeOnly: true);
+            }
+        }
+
+        StableSortByGroup(list);
+        foreach (var b in list)
+        {
+            if (!b.Awoken && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                b.Awoken = true;
+                Call(b, Hook.Awake);
+            }
+        }
+
+        foreach (var b in list)
+        {
+            TryEnable(b);
+        }
+    }
+
+    public static void Wake(SceneObject root) => Wake(new[] { root });
+
+    private static void TryEnable(Behaviour b)
+    {
+        if (b.Awoken && !b.Live && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+        {
+            b.Live = true;
+            Call(b, Hook.OnEnable);
+            QueueStart(b);
+        }
+    }
+
+    private static void QueueStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            PendingStarts.Add(b);
+        }
+    }
+
+    /// <summary>Collects behaviours depth first, in hierarchy then component order.</summary>
+    public static void CollectBehaviours(SceneObject obj, List<Behaviour> into, bool activeOnly)
+    {
+        if (activeOnly && !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && !b.IsDestroyed)
+            {
+                into.Add(b);
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectBehaviours(children[i].SceneObject, into, activeOnly);
+        }
+    }
+
+    /// <summary>Orders by execution group, keeping hierarchy and component order inside a group.</summary>
+    public static void StableSortByGroup(List<Behaviour> list)
+    {
+        var first = list.Count > 0 ? list[0].TypeInfo.Group : 0;
+        var mixed = false;
+        foreach (var b in list)
+        {
+            if (b.TypeInfo.Group != first)
+            {
+                mixed = true;
+                break;
+            }
+        }
+
+        if (!mixed)
+        {
+            return;
+        }
+
+        var keyed = new (int Group, int Index, Behaviour B)[list.Count];
+        for (var i = 0; i < list.Count; i++)
+        {
+            keyed[i] = (list[i].TypeInfo.Group, i, list[i]);
+        }
+
+        Array.Sort(keyed, static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
+        for (var i = 0; i < keyed.Length; i++)
+        {
+            list[i] = keyed[i].B;
+        }
+    }
+
+    /// <summary>Hooks for an object whose active-in-hierarchy state just changed.</summary>
+    public static void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (!IsLive(obj))
+        {
+            return;
+        }
+
+        if (nowActive)
+        {
+            Wake(obj);
+            return;
+        }
+
+        var list = new List<Behaviour>();
+        CollectBehaviours(obj, list, activeOnly: false);
+        StableSortByGroup(list);
+        foreach (var b in list)
+        {
+            if (b.Live)
+            {
+                b.Live = false;
+                Call(b, Hook.OnDisable);
+            }
+        }
+
+        // Deactivation ends routines for good; delayed calls keep running.
+        foreach (var b in list)
+        {
+            Routines.RoutineScheduler.StopAll(b);
+        }
+    }
+
+    public static void OnEnabledChanged(Behaviour b)
+    {
+        var obj = b.SceneObject;
+        if (!IsLive(obj) || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.Enabled)
+        {
+            if (!b.Awoken)
+            {
+                b.Awoken = true;
+                Call(b, Hook.Awake);
+            }
+
+            TryEnable(b);
+        }
+        else if (b.Live)
+        {
+            b.Live = false;
+            Call(b, Hook.OnDisable);
+        }
+    }
+
+    public static void OnComponentAdded(SceneObject obj, Component component)
+    {
+        MarkOrderDirty();
+        if (component is Behaviour b && IsLive(obj) && obj.ActiveInHierarchy)
+        {
+            b.Awoken = true;
+            Call(b, Hook.Awake);
+            TryEnable(b);
+        }
+    }
+
+    /// <summary>Runs Start of every behaviour queued before this call; ones queued meanwhile wait for the next run.</summary>
+    public static void RunPendingStarts()
+    {
+        if (PendingStarts.Count == 0)
+        {
+            return;
+        }
+
+        var batch = new List<Behaviour>(PendingStarts);
+        PendingStarts.Clear();
+        StableSortByGroup(batch);
+        foreach (var b in batch)
+        {
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed || !b.Live)
+            {
+                continue;
+            }
+
+            b.Started = true;
+            Call(b, Hook.Start);
+        }
+    }
+}

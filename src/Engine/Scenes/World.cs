@@ -1,0 +1,191 @@
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Engine.Scenes;
+
+/// <summary>
+/// The running objects and the rules that call their hooks: placement of new objects, waking,
+/// switching off, destruction at frame end and the ordered per-frame lists of behaviours.
+/// </summary>
+internal static partial class World
+{
+    private static readonly Stack<CreationContext> Contexts = new();
+    private static readonly List<EngineObject> DestroyQueue = new();
+    private static readonly List<Behaviour> PendingStarts = new();
+
+    /// <summary>The scene switched to last (objects created at run time join it).</summary>
+    public static Scene? ActiveScene { get; set; }
+
+    /// <summary>The scene that holds objects kept across loads.</summary>
+    public static Scene KeptScene { get; private set; } = new("DontDestroyOnLoad", -1) { IsLoaded = true };
+
+    private enum ContextKind
+    {
+        Scene,
+        Template,
+    }
+
+    private readonly record struct CreationContext(ContextKind Kind, Scene? Scene);
+
+    public static void Reset()
+    {
+        Contexts.Clear();
+        DestroyQueue.Clear();
+        PendingStarts.Clear();
+        ActiveScene = null;
+        KeptScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        ResetOrder();
+    }
+
+    /// <summary>Objects created until <see cref="EndContext"/> go to this scene and do not wake.</summary>
+    public static void BeginSceneBuild(Scene scene) => Contexts.Push(new CreationContext(ContextKind.Scene, scene));
+
+    /// <summary>Objects created until <see cref="EndContext"/> are template objects.</summary>
+    public static void BeginTemplateBuild() => Contexts.Push(new CreationContext(ContextKind.Template, null));
+
+    public static void EndContext() => Contexts.Pop();
+
+    /// <summary>The scene new root objects join now; null inside a template build.</summary>
+    public static Scene? CreationScene()
+    {
+        if (Contexts.Count > 0)
+        {
+            var context = Contexts.Peek();
+            return context.Kind == ContextKind.Template ? null : context.Scene;
+        }
+
+        return ActiveScene ??= CreateUntitledScene();
+    }
+
+    private static Scene CreateUntitledScene() => new("Untitled", -1) { IsLoaded = true };
+
+    /// <summary>Places a newly constructed object as a root of the current creation scene.</summary>
+    public static void Place(SceneObject obj)
+    {
+        var scene = CreationScene();
+        obj.Scene = scene;
+        if (scene != null)
+        {
+            scene.RootList.Add(obj);
+            MarkOrderDirty();
+        }
+    }
+
+    /// <summary>Objects of a loaded scene that is not being built get their hooks called.</summary>
+    public static bool IsLive(SceneObject obj) => obj.Scene is { IsLoaded: true, IsBuilding: false };
+
+    public static int RootIndex(SceneObject obj) => obj.Scene == null ? -1 : obj.Scene.RootList.IndexOf(obj);
+
+    public static void MoveRoot(SceneObject obj, int index)
+    {
+        var roots = obj.Scene?.RootList;
+        if (roots == null || !roots.Remove(obj))
+        {
+            return;
+        }
+
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        MarkOrderDirty();
+    }
+
+    /// <summary>Walks every object of the running scenes depth first until <paramref name="visit"/> returns false.</summary>
+    public static void Walk(Func<SceneObject, bool> visit)
+    {
+        if (ActiveScene != null && !WalkRoots(ActiveScene.RootList, visit))
+        {
+            return;
+        }
+
+        WalkRoots(KeptScene.RootList, visit);
+    }
+
+    private static bool WalkRoots(List<SceneObject> roots, Func<SceneObject, bool> visit)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!WalkTree(roots[i], visit))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool WalkTree(SceneObject obj, Func<SceneObject, bool> visit)
+    {
+        if (obj.IsDestroyed || !visit(obj))
+        {
+            return obj.IsDestroyed;
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!WalkTree(children[i].SceneObject, visit))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Moves a root object to the scene of kept objects.</summary>
+    public static void Keep(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null)
+        {
+            Log.Warning($"DontDestroyOnLoad only works for root objects ('{obj.Name}' has a parent).");
+            return;
+        }
+
+        if (obj.Scene == KeptScene || obj.Scene == null)
+        {
+            return;
+        }
+
+        obj.Scene.RootList.Remove(obj);
+        SetSceneOfTree(obj, KeptScene);
+        KeptScene.RootList.Add(obj);
+        MarkOrderDirty();
+    }
+
+    private static void SetSceneOfTree(SceneObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.ChildList)
+        {
+            SetSceneOfTree(child.SceneObject, scene);
+        }
+    }
+
+    /// <summary>Keeps root lists, scene membership and activity right after a parent change.</summary>
+    public static void OnParentChanged(SceneObject obj, Transform? oldParent)
+    {
+        var newParent = obj.Transform.Parent;
+        if (oldParent == null && obj.Scene != null)
+        {
+            obj.Scene.RootList.Remove(obj);
+        }
+
+        if (newParent != null)
+        {
+            if (newParent.SceneObject.Scene != obj.Scene)
+            {
+                SetSceneOfTree(obj, newParent.SceneObject.Scene);
+            }
+        }
+        else if (obj.Scene != null)
+        {
+            obj.Scene.RootList.Add(obj);
+        }
+
+        MarkOrderDirty();
+        var wasActive = obj.ActiveInHierarchy;
+        obj.RefreshActiveInHierarchy();
+        if (wasActive != obj.ActiveInHierarchy && IsLive(obj))
+        {
+            OnActiveChanged(obj, obj.ActiveInHierarchy);
+        }
+    }
+}
