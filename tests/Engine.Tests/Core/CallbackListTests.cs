@@ -1,0 +1,60 @@
+using Gunfront.Engine.Core;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Engine.Tests.Core;
+
+public class CallbackListTests
+{
+    private sealed class Target : Behaviour
+    {
+        public void Clicked() => Journal.Add("Clicked");
+
+        public void Volume(float value) => Journal.Add("Volume " + value);
+
+        public void Level(int number) => Journal.Add("Level " + number);
+    }
+
+    [Fact]
+    public void PersistentCallsRunFirst_ThenHandlers_AndRemovingHandlersKeepsPersistentCalls()
+    {
+        using var h = new EngineHarness();
+        SceneObject? obj = null;
+        var list = new CallbackList();
+        h.StartScene("Test", () =>
+        {
+            obj = new SceneObject("Panel");
+            obj.AddComponent<Target>();
+            list.AddPersistent(obj, "Clicked");
+            list.AddPersistent(obj.GetComponent<Target>()!, "Level", 3);
+        });
+
+        list.AddListener(() => Journal.Add("handler"));
+        list.Invoke();
+        list.RemoveAllListeners();
+        list.Invoke();
+
+        Assert.Equal(new[] { "Clicked", "Level 3", "handler", "Clicked", "Level 3" }, Journal.All);
+    }
+
+    [Fact]
+    public void ValueList_PassesTheRaisedValue_UnlessTheCallHasItsOwn_AndSetActiveWorksOnObjects()
+    {
+        using var h = new EngineHarness();
+        SceneObject? obj = null;
+        SceneObject? popup = null;
+        var list = new CallbackList<float>();
+        h.StartScene("Test", () =>
+        {
+            obj = new SceneObject("Slider");
+            obj.AddComponent<Target>();
+            popup = new SceneObject("Popup");
+            list.AddPersistent(obj, "Volume");
+            list.AddPersistent(obj, "Volume", 0.25f);
+            list.AddPersistent(popup, "SetActive", false);
+        });
+
+        list.Invoke(0.5f);
+        Assert.Equal(new[] { "Volume 0.5", "Volume 0.25" }, Journal.All);
+        Assert.False(popup!.ActiveSelf);
+    }
+}

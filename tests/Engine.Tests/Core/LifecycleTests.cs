@@ -1,0 +1,191 @@
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Scenes;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [ExecutionOrder(-100)]
+    private sealed class EarlyBehaviour : RecordingBehaviour
+    {
+    }
+
+    [Fact]
+    public void SceneBuild_AwakesAllThenEnablesAll_InGroupThenHierarchyThenComponentOrder()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () =>
+        {
+            var a = new SceneObject("A");
+            a.AddComponent<RecordingBehaviour>().Label = "A1";
+            a.AddComponent<RecordingBehaviour>().Label = "A2";
+            var child = new SceneObject("AChild", a.Transform);
+            child.AddComponent<RecordingBehaviour>().Label = "AC";
+            new SceneObject("B").AddComponent<EarlyBehaviour>().Label = "B";
+        });
+
+        Assert.Equal(
+            new[] { "B.Awake", "A1.Awake", "A2.Awake", "AC.Awake", "B.OnEnable", "A1.OnEnable", "A2.OnEnable", "AC.OnEnable" },
+            Journal.All);
+
+        h.Step();
+        Assert.Equal(new[] { "B.Start", "A1.Start", "A2.Start", "AC.Start" }, Journal.Starting("").Skip(8));
+    }
+
+    [Fact]
+    public void BuilderFields_AreInPlaceBeforeAwake()
+    {
+        using var h = new EngineHarness();
+        RecordingBehaviour? b = null;
+        h.StartScene("Test", () =>
+        {
+            b = new SceneObject("A").AddComponent<RecordingBehaviour>();
+            b.BuilderValue = 42;
+        });
+
+        Assert.Equal(42, b!.SeenInAwake);
+    }
+
+    [Fact]
+    public void InactiveObject_WakesOnFirstActivation_InsideSetActive_AndStartsNextFrame()
+    {
+        using var h = new EngineHarness();
+        SceneObject? obj = null;
+        h.StartScene("Test", () =>
+        {
+            obj = new SceneObject("A");
+            obj.AddComponent<RecordingBehaviour>().Label = "A";
+            obj.SetActive(false);
+        });
+        h.Step(2);
+        Assert.Empty(Journal.All);
+
+        obj!.SetActive(true);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable" }, Journal.All);
+
+        h.Step();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start" }, Journal.All);
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.OnDisable", "A.OnEnable" }, Journal.All);
+    }
+
+    [Fact]
+    public void SettingTheSameState_DoesNothing()
+    {
+        using var h = new EngineHarness();
+        RecordingBehaviour? b = null;
+        h.StartScene("Test", () => b = new SceneObject("A").AddComponent<RecordingBehaviour>());
+        Journal.Clear();
+
+        b!.SceneObject.SetActive(true);
+        b.Enabled = true;
+        Assert.Empty(Journal.All);
+
+        b.Enabled = false;
+        b.Enabled = false;
+        Assert.Equal(new[] { "?.OnDisable" }, Journal.All);
+    }
+
+    [Fact]
+    public void DisabledBehaviour_IsAwokenButGetsNoStartUntilEnabled()
+    {
+        using var h = new EngineHarness();
+        RecordingBehaviour? b = null;
+        h.StartScene("Test", () =>
+        {
+            b = new SceneObject("A").AddComponent<RecordingBehaviour>();
+            b.Label = "A";
+            b.Enabled = false;
+        });
+        h.Step(3);
+        Assert.Equal(new[] { "A.Awake" }, Journal.All);
+
+        b!.Enabled = true;
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable" }, Journal.All);
+        h.Step();
+        Assert.Equal("A.Start", Journal.All[^1]);
+    }
+
+    [Fact]
+    public void ComponentAddedAtRunTime_WakesAtOnce()
+    {
+        using var h = new EngineHarness();
+        SceneObject? obj = null;
+        h.StartScene("Test", () => obj = new SceneObject("A"));
+
+        obj!.AddComponent<RecordingBehaviour>();
+        Assert.Equal(new[] { "?.Awake", "?.OnEnable" }, Journal.All);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Template? Template;
+        public bool Spawned;
+
+        public override void Update()
+        {
+            if (!Spawned)
+            {
+                Spawned = true;
+                Instantiate(Template!);
+                Journal.Add("spawned");
+            }
+        }
+    }
+
+    [Fact]
+    public void CloneMadeInUpdate_WakesInTheCall_AndGetsStartBeforeItsFirstFixedUpdate()
+    {
+        using var h = new EngineHarness();
+        h.FrameSeconds = 0.05f;
+        var template = Template.Build("Clone", root =>
+        {
+            var r = root.AddComponent<RecordingBehaviour>();
+            r.Label = "C";
+            r.RecordFrames = true;
+        });
+        h.StartScene("Test", () => new SceneObject("Spawner").AddComponent<Spawner>().Template = template);
+
+        h.Step(2);
+
+        var log = Journal.All.ToList();
+        Assert.Equal(new[] { "C.Awake", "C.OnEnable", "spawned" }, log.Take(3));
+        Assert.Equal("C.Start", log[3]);
+        Assert.Equal("C.FixedUpdate", log[4]);
+        Assert.DoesNotContain("C.LateUpdate", log.Take(3));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public int Updates;
+
+        public override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void ExceptionInAHook_IsLoggedWithObjectAndHook_AndTheFrameGoesOn()
+    {
+        using var h = new EngineHarness();
+        Thrower? thrower = null;
+        RecordingBehaviour? after = null;
+        h.StartScene("Test", () =>
+        {
+            thrower = new SceneObject("Bad").AddComponent<Thrower>();
+            after = new SceneObject("Good").AddComponent<RecordingBehaviour>();
+            after.Label = "G";
+            after.RecordFrames = true;
+        });
+
+        h.Step(2);
+        Assert.Equal(2, thrower!.Updates);
+        Assert.Equal(2, Journal.Starting("G.Update").Length);
+        Assert.Contains(h.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Exception in Thrower.Update on 'Bad': System.InvalidOperationException: boom", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    [InlineData(0, 0, 90, 0, 0, 1)]
+    public void Euler_TurnsForwardTheLeftHandedWay(float x, float y, float z, float fx, float fy, float fz) =>
+        Near(new Vector3(fx, fy, fz), Rotations.Forward(Rotations.Euler(x, y, z)));
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(-45, 170, -60)]
+    [InlineData(89.5f, 10, 0)]
+    [InlineData(0, 359, 5)]
+    public void Euler_AppliesZThenXThenY_AndRoundTrips(float x, float y, float z)
+    {
+        var q = Rotations.Euler(x, y, z);
+        var composed = Rotations.AngleAxis(y, Vector3.UnitY) * Rotations.AngleAxis(x, Vector3.UnitX) * Rotations.AngleAxis(z, Vector3.UnitZ);
+        Assert.True(Rotations.Angle(q, composed) < 0.01f);
+        Assert.True(Rotations.Angle(q, Rotations.Euler(Rotations.ToEuler(q))) < 0.05f);
+    }
+
+    [Fact]
+    public void Euler_AtStraightDownPitch_StillRoundTrips()
+    {
+        var q = Rotations.Euler(90, 30, 40);
+        Assert.True(Rotations.Angle(q, Rotations.Euler(Rotations.ToEuler(q))) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0.3f, -0.5f, 0.8f)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, 0, -1)]
+    public void LookRotation_PointsForwardAlongTheDirection(float x, float y, float z)
+    {
+        var direction = Vector3.Normalize(new Vector3(x, y, z));
+        var q = Rotations.LookRotation(direction, Vector3.UnitY);
+        Near(direction, Rotations.Forward(q));
+        Assert.True(Rotations.Up(q).Y >= -1e-4f);
+    }
+
+    [Fact]
+    public void WorldPose_FollowsParents_AndPointConversionsInvertEachOther()
+    {
+        using var h = new EngineHarness();
+        SceneObject? parent = null;
+        SceneObject? child = null;
+        h.StartScene("Test", () =>
+        {
+            parent = new SceneObject("P");
+            parent.Transform.Position = new Vector3(10, 0, 0);
+            parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
+            parent.Transform.LocalScale = new Vector3(2, 2, 2);
+            child = new SceneObject("C", parent.Transform);
+            child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        });
+
+        Near(new Vector3(12, 0, 0), child!.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        var p = new Vector3(3, -4, 5);
+        Near(p, parent!.Transform.InverseTransformPoint(parent.Transform.TransformPoint(p)));
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Transform.Position);
+    }
+
+    [Fact]
+    public void Detaching_KeepsTheWorldPose_AndChildOrderIsKept()
+    {
+        using var h = new EngineHarness();
+        SceneObject? parent = null;
+        h.StartScene("Test", () =>
+        {
+            parent = new SceneObject("P");
+            parent.Transform.Position = new Vector3(1, 2, 3);
+            parent.Transform.Rotation = Rotations.Euler(0, 45, 0);
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                new SceneObject(name, parent.Transform).Transform.LocalPosition = Vector3.UnitZ;
+            }
+        });
+
+        var b = parent!.Transform.Find("b")!;
+        var world = b.Position;
+        var rotation = b.Rotation;
+        b.Parent = null;
+        Near(world, b.Position);
+        Assert.True(Rotations.Angle(rotation, b.Rotation) < 0.01f);
+        Assert.Equal(new[] { "a", "c" }, Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).Name));
+        Assert.Same(b, b.Root);
+    }
+
+    [Fact]
+    public void Reparenting_UnderAnInactiveParent_DisablesAndBackEnables()
+    {
+        using var h = new EngineHarness();
+        SceneObject? off = null;
+        RecordingBehaviour? r = null;
+        h.StartScene("Test", () =>
+        {
+            off = new SceneObject("Off");
+            off.SetActive(false);
+            r = new SceneObject("R").AddComponent<RecordingBehaviour>();
+            r.Label = "R";
+        });
+        Journal.Clear();
+
+        r!.Transform.SetParent(off!.Transform);
+        Assert.Equal(new[] { "R.OnDisable" }, Journal.All);
+        r.Transform.SetParent(null);
+        Assert.Equal(new[] { "R.OnDisable", "R.OnEnable" }, Journal.All);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Scenes;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Engine.Tests.Scenes;
+
+public class CloneTests
+{
+    [Serializable]
+    public sealed class Stats
+    {
+        public int Health = 100;
+        public List<string> Names = new();
+    }
+
+    public sealed class SharedAsset
+    {
+        public string Id = "clip";
+    }
+
+    private sealed class Wired : Behaviour
+    {
+        public Transform? Muzzle;
+        public Wired? Partner;
+        public SceneObject? Outside;
+        public Stats Stats = new();
+        public int[] Numbers = { 1, 2 };
+        public SharedAsset? Asset;
+        public Dictionary<string, int> Runtime = new();
+        public CallbackList OnFire = new();
+        [Persistent]
+        private int _secret;
+        private int _notStored;
+
+        public int Secret
+        {
+            get => _secret;
+            set => _secret = value;
+        }
+
+        public int NotStored
+        {
+            get => _notStored;
+            set => _notStored = value;
+        }
+
+        public void Fired() => Journal.Add("fired " + Name);
+    }
+
+    [Fact]
+    public void Clone_RemapsReferencesInsideTheTree_KeepsOutsideOnes_CopiesRecordsAndSharesAssets()
+    {
+        using var h = new EngineHarness();
+        SceneObject? outside = null;
+        var asset = new SharedAsset();
+        var template = Template.Build("Soldier", root =>
+        {
+            var gun = new SceneObject("Gun", root.Transform);
+            var muzzle = new SceneObject("Muzzle", gun.Transform);
+            var a = root.AddComponent<Wired>();
+            var b = gun.AddComponent<Wired>();
+            a.Muzzle = muzzle.Transform;
+            a.Partner = b;
+            a.Stats.Health = 250;
+            a.Stats.Names.Add("alpha");
+            a.Asset = asset;
+            a.Secret = 7;
+            a.NotStored = 9;
+            a.Runtime["x"] = 1;
+            a.OnFire.AddPersistent(gun, "Fired");
+        });
+        h.StartScene("Test", () => outside = new SceneObject("World"));
+        template.Root.GetComponent<Wired>()!.Outside = outside;
+
+        var clone = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var original = template.Root.GetComponent<Wired>()!;
+        var copy = clone.GetComponent<Wired>()!;
+
+        Assert.Equal("Soldier(Clone)", clone.Name);
+        Assert.Same(clone.Transform.Find("Gun/Muzzle"), copy.Muzzle);
+        Assert.Same(clone.Transform.Find("Gun")!.SceneObject.GetComponent<Wired>(), copy.Partner);
+        Assert.Same(outside, copy.Outside);
+        Assert.NotSame(original.Stats, copy.Stats);
+        Assert.Equal(250, copy.Stats.Health);
+        Assert.Equal(new[] { "alpha" }, copy.Stats.Names);
+        Assert.NotSame(original.Stats.Names, copy.Stats.Names);
+        Assert.NotSame(original.Numbers, copy.Numbers);
+        Assert.Same(asset, copy.Asset);
+        Assert.Equal(7, copy.Secret);
+        Assert.Equal(0, copy.NotStored);
+        Assert.Empty(copy.Runtime);
+        Assert.Equal(new Vector3(1, 2, 3), clone.Transform.Position);
+
+        copy.OnFire.Invoke();
+        Assert.Equal(new[] { "fired Gun" }, Journal.All);
+        Assert.Same(clone.Transform.Find("Gun")!.SceneObject, copy.OnFire.PersistentCalls[0].Target);
+    }
+
+    [Fact]
+    public void Clone_OfAnActiveTemplateWakesInTheCall_AndOfAnInactiveOneStaysInactive()
+    {
+        using var h = new EngineHarness();
+        var active = Template.Build("On", root => root.AddComponent<RecordingBehaviour>().Label = "On");
+        var inactive = Template.Build("Off", root =>
+        {
+            root.AddComponent<RecordingBehaviour>().Label = "Off";
+            root.SetActive(false);
+        });
+        h.StartScene("Test", () => { });
+        Assert.Empty(Journal.All);
+
+        EngineObject.Instantiate(active);
+        var off = EngineObject.Instantiate(inactive);
+        Assert.Equal(new[] { "On.Awake", "On.OnEnable" }, Journal.All);
+        Assert.False(off.ActiveSelf);
+
+        off.SetActive(true);
+        Assert.Equal(new[] { "On.Awake", "On.OnEnable", "Off.Awake", "Off.OnEnable" }, Journal.All);
+    }
+
+    [Fact]
+    public void Clone_TakesItsPoseAndParentBeforeItWakes()
+    {
+        using var h = new EngineHarness();
+        Vector3 seen = default;
+        Transform? seenParent = null;
+        var template = Template.Build("T", root => root.AddComponent<PoseProbe>());
+        SceneObject? holder = null;
+        h.StartScene("Test", () => holder = new SceneObject("Holder"));
+        PoseProbe.OnAwake = p =>
+        {
+            seen = p.Transform.Position;
+            seenParent = p.Transform.Parent;
+        };
+
+        EngineObject.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity, holder!.Transform);
+        Assert.Equal(new Vector3(4, 5, 6), seen);
+        Assert.Same(holder.Transform, seenParent);
+    }
+
+    private sealed class PoseProbe : Behaviour
+    {
+        public static Action<PoseProbe>? OnAwake;
+
+        public override void Awake() => OnAwake?.Invoke(this);
+    }
+}
