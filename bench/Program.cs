@@ -1,12 +1,20 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: prints a table of figures for the named suite.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: bench engine");
-        return args.Length == 0 ? 2 : 0;
+        if (args.Length != 1 || args[0] != "engine")
+        {
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine");
+            return 2;
+        }
+
+        var table = new BenchTable();
+        EngineBench.Run(table);
+        table.Print("Engine benchmark (best of 5 rounds)");
+        return 0;
     }
 }
