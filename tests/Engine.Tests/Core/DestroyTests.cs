@@ -49,6 +49,18 @@ public class DestroyTests
     }
 
     [Fact]
+    public void DestroyingATransformAlone_IsRefusedWithALogLine()
+    {
+        using var h = new EngineHarness();
+        SceneObject? obj = null;
+        h.StartScene("Test", () => obj = new SceneObject("A"));
+        EngineObject.Destroy(obj!.Transform);
+        h.Step();
+        Assert.True(obj);
+        Assert.True(h.Logged("Destroying the transform of 'A' is not allowed: destroy its object instead."));
+    }
+
+    [Fact]
     public void DestroyWithDelay_RemovesAfterScaledSeconds()
     {
         using var h = new EngineHarness();

@@ -155,7 +155,8 @@ public class LifecycleTests
         Assert.Equal(new[] { "C.Awake", "C.OnEnable", "spawned" }, log.Take(3));
         Assert.Equal("C.Start", log[3]);
         Assert.Equal("C.FixedUpdate", log[4]);
-        Assert.DoesNotContain("C.LateUpdate", log.Take(3));
+        // No LateUpdate in the frame that created it: its Start had not run yet.
+        Assert.Single(Journal.Starting("C.LateUpdate"));
     }
 
     private sealed class Thrower : Behaviour

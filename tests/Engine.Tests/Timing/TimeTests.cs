@@ -59,6 +59,18 @@ public class TimeTests
     }
 
     [Fact]
+    public void ResumingAfterAPause_DoesNotBurstOutTheBacklog()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.05f };
+        var probe = Start(h);
+        Time.TimeScale = 0f;
+        h.Step(100);
+        Time.TimeScale = 1f;
+        h.Step();
+        Assert.Equal(2, probe.Steps);
+    }
+
+    [Fact]
     public void Clocks_ScaledUnscaledAndSinceSceneLoad()
     {
         using var h = new EngineHarness { FrameSeconds = 0.1f };
