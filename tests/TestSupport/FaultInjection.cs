@@ -1,0 +1,10 @@
+using Gunfront.Engine.Storage;
+
+namespace Gunfront.TestSupport;
+
+/// <summary>Faults a test can inject into engine storage; cleared by the engine reset.</summary>
+public static class FaultInjection
+{
+    /// <summary>Every atomic write runs <paramref name="beforeRename"/> with the temp file's path after writing it, before it replaces the target.</summary>
+    public static void BeforeAtomicRename(Action<string>? beforeRename) => AtomicFile.BeforeRename = beforeRename;
+}
