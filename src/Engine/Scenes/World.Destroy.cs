@@ -87,14 +87,7 @@ internal static partial class World
     /// <summary>OnDisable of the live ones, then OnDestroy of the woken ones, then their routines and delayed calls end.</summary>
     private static void EndBehaviours(List<Behaviour> list)
     {
-        foreach (var b in list)
-        {
-            if (b.Live)
-            {
-                b.Live = false;
-                Call(b, Hook.OnDisable);
-            }
-        }
+        DisableLive(list);
 
         foreach (var b in list)
         {

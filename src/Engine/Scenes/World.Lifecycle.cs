@@ -169,6 +169,18 @@ internal static partial class World
         var list = new List<Behaviour>();
         CollectBehaviours(obj, list, activeOnly: false);
         StableSortByGroup(list);
+        DisableLive(list);
+
+        // Deactivation ends routines for good; delayed calls keep running.
+        foreach (var b in list)
+        {
+            Routines.RoutineScheduler.StopAll(b);
+        }
+    }
+
+    /// <summary>OnDisable of every live behaviour of the list, in list order.</summary>
+    private static void DisableLive(List<Behaviour> list)
+    {
         foreach (var b in list)
         {
             if (b.Live)
@@ -176,12 +188,6 @@ internal static partial class World
                 b.Live = false;
                 Call(b, Hook.OnDisable);
             }
-        }
-
-        // Deactivation ends routines for good; delayed calls keep running.
-        foreach (var b in list)
-        {
-            Routines.RoutineScheduler.StopAll(b);
         }
     }
 
