@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Gunfront.Engine.Core;
@@ -316,7 +317,7 @@ public struct Value
     /// Appends <paramref name="value"/> at slot <paramref name="count"/>, growing the sequence by
     /// one slot when it is full (or missing).
     /// </summary>
-    public static void Add(ref Value[]? elements, ref int count, Value value)
+    public static void Add([NotNull] ref Value[]? elements, ref int count, Value value)
     {
         if (elements == null)
         {
