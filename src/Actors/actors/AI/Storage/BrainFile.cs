@@ -8,8 +8,8 @@ namespace Vostrel.AI;
 /// The stored form of a brain: one JSON file per brain holding its stored fields in order.
 /// Loading is tolerant (missing fields keep defaults, each tolerance logs a warning naming the
 /// file) but rejects, with one error line and no brain, a file that is not valid JSON, is not a
-/// brain record, or holds a number that is not finite. Nothing in a file is executed: class
-/// names are only looked up in <see cref="AttachmentRegistry"/>.
+/// brain record, or holds a non-finite number or text with an unpaired surrogate. Nothing in a
+/// file is executed: class names are only looked up in <see cref="AttachmentRegistry"/>.
 /// </summary>
 public static class BrainFile
 {
@@ -104,10 +104,10 @@ public static class BrainFile
                 return Reject(fileName, "its top level is not a brain record");
             }
 
-            var nonFinite = BrainJsonReader.FindNonFiniteNumber(root, "brain");
-            if (nonFinite != null)
+            var fault = BrainJsonReader.FindFault(root);
+            if (fault != null)
             {
-                return Reject(fileName, $"{nonFinite} is not a finite number");
+                return Reject(fileName, fault);
             }
 
             var reader = new BrainJsonReader();

@@ -19,17 +19,30 @@ internal sealed class BrainJsonReader
     /// <summary>What loading had to tolerate, one sentence each.</summary>
     public IReadOnlyList<string> Issues => _issues;
 
-    /// <summary>The first number that is NaN or infinite as a 32-bit float, or none.</summary>
-    public static string? FindNonFiniteNumber(JsonElement element, string where)
+    /// <summary>
+    /// Why the document cannot be a brain even read tolerantly, or none: a number that is not
+    /// finite as a 32-bit float, or text (a value or a field name) holding an unpaired surrogate.
+    /// </summary>
+    public static string? FindFault(JsonElement element) => FindFault(element, "brain");
+
+    private static string? FindFault(JsonElement element, string where)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.Number:
-                return element.TryGetDouble(out var number) && float.IsFinite((float)number) ? null : where;
+                return element.TryGetDouble(out var number) && float.IsFinite((float)number) ? null : where + " is not a finite number";
+            case JsonValueKind.String:
+                return IsText(() => element.GetString()) ? null : where + " holds an unpaired surrogate";
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
-                    var found = FindNonFiniteNumber(property.Value, where + "." + property.Name);
+                    var name = "";
+                    if (!IsText(() => name = property.Name))
+                    {
+                        return where + " has a field name with an unpaired surrogate";
+                    }
+
+                    var found = FindFault(property.Value, where + "." + name);
                     if (found != null)
                     {
                         return found;
@@ -41,7 +54,7 @@ internal sealed class BrainJsonReader
                 var index = 0;
                 foreach (var item in element.EnumerateArray())
                 {
-                    var found = FindNonFiniteNumber(item, Indexed(where, index++));
+                    var found = FindFault(item, Indexed(where, index++));
                     if (found != null)
                     {
                         return found;
@@ -51,6 +64,20 @@ internal sealed class BrainJsonReader
                 return null;
             default:
                 return null;
+        }
+    }
+
+    // Escaped lone surrogates are valid JSON but no valid text: reading them throws.
+    private static bool IsText(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -514,9 +541,13 @@ internal sealed class BrainJsonReader
         return false;
     }
 
-    // An absent key and a null value both mean: not stored.
-    private static bool Present(JsonElement obj, string name, out JsonElement value) =>
-        obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
+    // An absent key and a null value both mean: not stored. A record of the wrong kind was
+    // noted where it was met and holds nothing.
+    private static bool Present(JsonElement obj, string name, out JsonElement value)
+    {
+        value = default;
+        return obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
+    }
 
     private void Note(string issue) => _issues.Add(issue);
 

@@ -56,7 +56,7 @@ public sealed class StandInSum : BaseExpression
 
     public override string GetText(Brain brain) => "Sum(" + string.Join(", ", Values.Select(v => v.GetText(brain))) + ")";
 
-    public override ValueType GetReturnType(Brain brain) => brain.GetValueType(Values[0]);
+    public override ValueType GetReturnType(Brain brain) => Values.Length == 0 ? ValueType.Unknown : brain.GetValueType(Values[0]);
 }
 
 /// <summary>Stands in for the catalogue's save expression, recognised by its class name.</summary>

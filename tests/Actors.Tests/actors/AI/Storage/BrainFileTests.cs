@@ -162,8 +162,10 @@ public class BrainFileTests
     [InlineData("{ \"CoverCheckRange\": 1e39 }", "brain.CoverCheckRange is not a finite number")]
     [InlineData("{ \"Actions\": { \"keys\": [1], \"values\": [ { \"TimeLimit\": { \"Vector\": { \"x\": -1e400 } } } ] } }", "brain.Actions.values[0].TimeLimit.Vector.x is not a finite number")]
     [InlineData("[ 1, 2 ]", "its top level is not a brain record")]
+    [InlineData("{ \"Layers\": [ { \"Name\": \"a\\ud800\" } ] }", "brain.Layers[0].Name holds an unpaired surrogate")]
+    [InlineData("{ \"Layers\": [ { \"x\\udc00\": 1, \"Name\": \"a\" } ] }", "brain.Layers[0] has a field name with an unpaired surrogate")]
     [InlineData("", "is not valid JSON")]
-    public void AFileThatIsNotValidJsonOrHoldsNonFiniteNumbers_IsRejectedWithOneLine(string text, string reason)
+    public void AFileThatIsNotValidJsonOrHoldsNonFiniteNumbersOrBrokenText_IsRejectedWithOneLine(string text, string reason)
     {
         using var harness = new EngineHarness();
 
