@@ -104,7 +104,7 @@ public static class BrainFile
                 return Reject(fileName, "its top level is not a brain record");
             }
 
-            var fault = BrainJsonReader.FindFault(root);
+            var fault = TolerantJsonReader.FindFault(root);
             if (fault != null)
             {
                 return Reject(fileName, fault);

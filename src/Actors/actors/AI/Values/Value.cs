@@ -33,9 +33,6 @@ public struct Value
     /// <summary>Element type of array values; Unknown otherwise.</summary>
     public ValueType SubType;
 
-    // Squared distance under which two vectors count as the same point.
-    private const float SameVectorSquared = 9.9999994e-11f;
-
     /// <summary>A constant of type <paramref name="type"/> with vector payload <paramref name="vector"/>.</summary>
     public Value(Vector3 vector, ValueType type)
     {
@@ -185,7 +182,7 @@ public struct Value
     /// <summary>x truncated toward zero, saturating at the 32-bit range; NaN reads 0.</summary>
     public int Int
     {
-        readonly get => Truncate(Vector.X);
+        readonly get => ValueRules.Truncate(Vector.X);
         set => Vector.X = value;
     }
 
@@ -269,19 +266,19 @@ public struct Value
         switch (Type)
         {
             case ValueType.Unknown:
-                return Vector3.DistanceSquared(Vector, other.Vector) < SameVectorSquared
+                return Vector3.DistanceSquared(Vector, other.Vector) < ValueRules.SameVectorSquared
                     && SceneObject == other.SceneObject
                     && ReferenceEquals(Array, other.Array);
             case ValueType.Float:
                 return Vector.X == other.Vector.X;
             case ValueType.Vector2:
-                return Vector2.DistanceSquared(Vector2, other.Vector2) < SameVectorSquared;
+                return Vector2.DistanceSquared(Vector2, other.Vector2) < ValueRules.SameVectorSquared;
             case ValueType.Vector3:
-                return Vector3.DistanceSquared(Vector, other.Vector) < SameVectorSquared;
+                return Vector3.DistanceSquared(Vector, other.Vector) < ValueRules.SameVectorSquared;
             case ValueType.Array:
-                return ArraysMatch(this, other, strict: true);
+                return ValueRules.ArraysMatch(this, other, strict: true);
             default:
-                return SamePayload(this, other);
+                return ValueRules.SamePayload(this, other);
         }
     }
 
@@ -305,11 +302,11 @@ public struct Value
             case ValueType.Vector3:
                 return eq(Vector.X, other.Vector.X) && eq(Vector.Y, other.Vector.Y) && eq(Vector.Z, other.Vector.Z);
             case ValueType.Array:
-                return ArraysMatch(this, other, strict: false);
+                return ValueRules.ArraysMatch(this, other, strict: false);
             case ValueType.Unknown:
                 return false;
             default:
-                return SamePayload(this, other);
+                return ValueRules.SamePayload(this, other);
         }
     }
 
@@ -365,101 +362,17 @@ public struct Value
             case ValueType.Text:
                 return Text ?? "";
             case ValueType.RelativeDirection:
-                return NameOf(Direction);
+                return ValueRules.NameOf(Direction);
             case ValueType.Speed:
-                return NameOf(Speed);
+                return ValueRules.NameOf(Speed);
             case ValueType.Facing:
-                return NameOf(Facing);
+                return ValueRules.NameOf(Facing);
             case ValueType.Team:
-                return NameOf(Team);
+                return ValueRules.NameOf(Team);
             case ValueType.SoundAsset:
                 return "SoundAsset";
             default:
                 return "Unknown";
         }
-    }
-
-    private static string NameOf<TEnum>(TEnum value)
-        where TEnum : struct, Enum
-    {
-        return Enum.IsDefined(value)
-            ? value.ToString()
-            : Convert.ToInt32(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
-    }
-
-    // Saturating so that results do not depend on the processor's conversion of out-of-range floats.
-    private static int Truncate(float x)
-    {
-        if (float.IsNaN(x))
-        {
-            return 0;
-        }
-
-        if (x >= 2147483647f)
-        {
-            return int.MaxValue;
-        }
-
-        if (x <= -2147483648f)
-        {
-            return int.MinValue;
-        }
-
-        return (int)x;
-    }
-
-    private static bool SamePayload(Value a, Value b)
-    {
-        switch (a.Type)
-        {
-            case ValueType.Boolean:
-                return a.Bool == b.Bool;
-            case ValueType.SceneObject:
-                return a.SceneObject == b.SceneObject;
-            case ValueType.SoundAsset:
-                return a.SoundAsset == b.SoundAsset;
-            case ValueType.Text:
-                return string.Equals(a.Text ?? "", b.Text ?? "", StringComparison.Ordinal);
-            case ValueType.RelativeDirection:
-            case ValueType.Speed:
-            case ValueType.Facing:
-            case ValueType.Team:
-            case ValueType.Weapon:
-                return a.Int == b.Int;
-            default:
-                return false;
-        }
-    }
-
-    // Counts beyond the stored elements compare as default values, so a damaged count can
-    // neither index past an array nor loop over more slots than both arrays hold.
-    private static bool ArraysMatch(Value a, Value b, bool strict)
-    {
-        var count = a.Count;
-        if (count != b.Count)
-        {
-            return false;
-        }
-
-        if (count <= 0)
-        {
-            return true;
-        }
-
-        var lengthA = a.Array == null ? 0 : a.Array.Length;
-        var lengthB = b.Array == null ? 0 : b.Array.Length;
-        var stored = Math.Min(count, Math.Max(lengthA, lengthB));
-        for (var i = 0; i < stored; i++)
-        {
-            var ea = i < lengthA ? a.Array![i] : default;
-            var eb = i < lengthB ? b.Array![i] : default;
-            if (strict ? !ea.IsEqual(eb) : !ea.Equals(eb))
-            {
-                return false;
-            }
-        }
-
-        // Slots past both arrays are default on both sides: equal strictly, never tolerantly.
-        return stored == count || strict;
     }
 }
