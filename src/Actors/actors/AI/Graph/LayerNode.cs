@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Gunfront.Engine.Core;
 
 namespace Vostrel.AI;
 
@@ -180,8 +181,8 @@ public class LayerNode
     /// <summary>
     /// Rebuilds the attachment from the record. Only a registered class that fits this kind of
     /// node is created; anything else leaves the node without attachment and is described in
-    /// <paramref name="issues"/>. Inputs are matched by field name, the first entry winning;
-    /// inputs without an entry keep the constructor's default.
+    /// <paramref name="issues"/> (or logged as a warning without a list). Inputs are matched by
+    /// field name, the first entry winning; inputs without an entry keep the constructor's default.
     /// </summary>
     public virtual void OnAfterDeserialize(List<string>? issues = null)
     {
@@ -195,13 +196,13 @@ public class LayerNode
         var found = AttachmentRegistry.Find(_type);
         if (found == null)
         {
-            issues?.Add($"names the unknown class '{_type}'; it loads without attachment");
+            Report(issues, $"names the unknown class '{_type}'; it loads without attachment");
             return;
         }
 
         if (found.Kind != AcceptedKind)
         {
-            issues?.Add($"names the class '{found.Name}', which this kind of node cannot hold; it loads without attachment");
+            Report(issues, $"names the class '{found.Name}', which this kind of node cannot hold; it loads without attachment");
             return;
         }
 
@@ -309,6 +310,17 @@ public class LayerNode
         }
 
         return false;
+    }
+
+    private static void Report(List<string>? issues, string issue)
+    {
+        if (issues == null)
+        {
+            Log.Warning("A node " + issue + ".");
+            return;
+        }
+
+        issues.Add(issue);
     }
 
     private static void ClearElements(Value[]? elements, int id)

@@ -91,6 +91,26 @@ public class BrainFileTests
         Assert.StartsWith("Brain file 'guard.json': action node ", harness.LogLines[0].Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AfterLoading_AnActionClassWithoutASuccessName_LeavesItsNodeWithoutSuccessTrigger()
+    {
+        using var harness = new EngineHarness();
+        StandIns.Register();
+        var brain = new Brain();
+        var layer = brain.AddLayer("Main");
+        var wait = brain.GetAction(brain.AddAction(layer, 0, new StandInWait(), Vector2.Zero))!;
+        var stale = brain.AddNodeTrigger("Stale");
+        brain.GetNodeTrigger(stale)!.AddValue(brain, "Leftover", ValueType.Float);
+        wait.SuccessTrigger = stale;
+
+        var loaded = BrainFile.Read(BrainFile.WriteText(brain)!, "wait.json")!;
+
+        Assert.Equal(0, loaded.Actions.Values.Single().SuccessTrigger);
+        Assert.Null(loaded.GetNodeTrigger(stale));
+        Assert.Empty(loaded.Variables);
+        Assert.Empty(harness.LogLines);
+    }
+
     [Theory]
     [InlineData("Gunfront.Actors.Tests.AI.StandInSum, Gunfront.Actors.Tests")]
     [InlineData("System.IO.FileInfo, System.IO.FileSystem")]
