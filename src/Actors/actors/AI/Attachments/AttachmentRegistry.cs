@@ -1,0 +1,92 @@
+using Gunfront.Engine.Core;
+
+namespace Vostrel.AI;
+
+/// <summary>
+/// The only way a stored class name becomes an object: a list of our action, expression and
+/// extension classes by qualified name. A stored file never names a type to create by itself.
+/// </summary>
+public static class AttachmentRegistry
+{
+    // The catalogue of shipped attachment classes; each catalogue adds its classes here.
+    private static readonly Type[] Catalogue = Array.Empty<Type>();
+
+    private static readonly Dictionary<string, AttachmentClass> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, AttachmentClass> ByType = new();
+
+    static AttachmentRegistry()
+    {
+        foreach (var type in Catalogue)
+        {
+            Register(type);
+        }
+    }
+
+    /// <summary>Every registered class, in registration order of their names.</summary>
+    public static IReadOnlyCollection<AttachmentClass> Classes => ByName.Values;
+
+    /// <summary>
+    /// Lists a class so that stored nodes naming it load; logs an error and returns false for a
+    /// class that cannot be an attachment or whose name another class already holds.
+    /// </summary>
+    public static bool Register(Type type)
+    {
+        var described = Describe(type);
+        if (described == null)
+        {
+            return false;
+        }
+
+        if (ByName.TryGetValue(described.Name, out var existing))
+        {
+            if (existing.Type == type)
+            {
+                return true;
+            }
+
+            Log.Error($"Attachment class '{described.Name}' is already registered from another assembly.");
+            return false;
+        }
+
+        ByName.Add(described.Name, described);
+        return true;
+    }
+
+    /// <summary>
+    /// The registered class a stored <c>_type</c> names (the text before the first comma is the
+    /// qualified class name); null for none.
+    /// </summary>
+    public static AttachmentClass? Find(string? storedType)
+    {
+        if (string.IsNullOrEmpty(storedType))
+        {
+            return null;
+        }
+
+        var comma = storedType.IndexOf(',', StringComparison.Ordinal);
+        var name = comma < 0 ? storedType : storedType[..comma];
+        return ByName.GetValueOrDefault(name);
+    }
+
+    /// <summary>
+    /// The description of an attachment class, registered or not (nodes built in code need it);
+    /// null, with an error logged, for a class that cannot be an attachment.
+    /// </summary>
+    public static AttachmentClass? Describe(Type type)
+    {
+        if (ByType.TryGetValue(type, out var known))
+        {
+            return known;
+        }
+
+        var described = AttachmentClass.Describe(type, out var problem);
+        if (described == null)
+        {
+            Log.Error($"'{type.FullName}' cannot be an attachment class: {problem}.");
+            return null;
+        }
+
+        ByType.Add(type, described);
+        return described;
+    }
+}

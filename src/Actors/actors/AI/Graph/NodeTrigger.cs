@@ -1,0 +1,104 @@
+namespace Vostrel.AI;
+
+/// <summary>
+/// A transition from a node to the node <see cref="Target"/>, fired directly (basic), by an
+/// expression, a custom trigger or an event; its parameters are variables of class Parameter.
+/// </summary>
+public sealed class NodeTrigger
+{
+    /// <summary>Display name.</summary>
+    public string Name = "";
+
+    /// <summary>Id of the node it leads to; 0 none; the Exit and Fail ids of <see cref="State"/> leave a super action.</summary>
+    public int Target;
+
+    /// <summary>Id kept for a graph editor.</summary>
+    public int Owner;
+
+    /// <summary>What fires it.</summary>
+    public NodeTriggerType Type;
+
+    /// <summary>Id of the custom trigger, for <see cref="NodeTriggerType.Custom"/>.</summary>
+    public int ID;
+
+    /// <summary>The event, for <see cref="NodeTriggerType.Event"/>.</summary>
+    public AIEvent Event;
+
+    /// <summary>The reference whose boolean reading is compared, for <see cref="NodeTriggerType.Expression"/>.</summary>
+    public Value Expression;
+
+    /// <summary>The reading that fires an expression trigger.</summary>
+    public bool ExpressionValue;
+
+    /// <summary>Ids of its parameter variables, in parameter order.</summary>
+    public List<int> Values = new();
+
+    /// <summary>Ids of the save expression nodes evaluated when it fires.</summary>
+    public List<int> Saves = new();
+
+    /// <summary>Set to 1 when the trigger fires; a mark for graph viewers, never stored.</summary>
+    public float EditorDebugValue;
+
+    /// <summary>Adds a parameter: a new variable of class Parameter, appended to <see cref="Values"/>; returns its id.</summary>
+    public int AddValue(Brain brain, string name, ValueType type)
+    {
+        var id = brain.AddVariable(type, name, VariableClass.Parameter);
+        Values.Add(id);
+        return id;
+    }
+
+    /// <summary>Removes the parameter at <paramref name="index"/> and its variable; nothing outside the list.</summary>
+    public void RemoveValueAt(Brain brain, int index)
+    {
+        if (index < 0 || index >= Values.Count)
+        {
+            return;
+        }
+
+        brain.RemoveVariable(Values[index]);
+        Values.RemoveAt(index);
+    }
+
+    /// <summary>Removes every parameter variable; <see cref="Values"/> becomes empty.</summary>
+    public void ClearValues(Brain brain)
+    {
+        var ids = Values.ToArray();
+        Values.Clear();
+        foreach (var id in ids)
+        {
+            brain.RemoveVariable(id);
+        }
+    }
+
+    /// <summary>Whether <paramref name="id"/> is one of its parameters.</summary>
+    public bool ContainsValue(int id) => Values.Contains(id);
+
+    /// <summary>Appends a save expression id unless present.</summary>
+    public void AddSave(int id)
+    {
+        if (!Saves.Contains(id))
+        {
+            Saves.Add(id);
+        }
+    }
+
+    /// <summary>Empties <see cref="Saves"/>.</summary>
+    public void ClearSaves() => Saves.Clear();
+
+    /// <summary>A target or expression naming <paramref name="id"/> becomes 0.</summary>
+    public void ClearValue(int id)
+    {
+        if (Target == id)
+        {
+            Target = 0;
+        }
+
+        if (Expression.ID == id)
+        {
+            Expression.ID = 0;
+        }
+    }
+
+    /// <summary>Whether an expression trigger reads variable <paramref name="id"/>.</summary>
+    public bool IsUsingVariable(int id) => Type == NodeTriggerType.Expression && Expression.ID == id;
+}

@@ -1,0 +1,144 @@
+using Gunfront.TestSupport;
+using Vostrel.AI;
+
+namespace Gunfront.Actors.Tests.AI;
+
+public class AttachmentRegistryTests
+{
+    // The stored form matches inputs by name, but flat value numbering follows this order:
+    // every registered class is listed here with its fields in declaration order.
+    private static readonly Dictionary<string, string[]> PinnedFields = new()
+    {
+        ["Gunfront.Actors.Tests.AI.StandInMove"] = new[] { "Target", "Speed", "Event", "Variable", "Trigger", "Waypoints", "NotStored" },
+        ["Gunfront.Actors.Tests.AI.StandInWait"] = new[] { "Seconds" },
+        ["Gunfront.Actors.Tests.AI.StandInSum"] = new[] { "Values", "Scale" },
+        ["Gunfront.Actors.Tests.AI.SaveValue"] = new[] { "Variable", "Value" },
+        ["Gunfront.Actors.Tests.AI.AimExtension"] = new[] { "Target" },
+    };
+
+    [Fact]
+    public void EveryRegisteredClass_HasItsFieldsPinnedInDeclarationOrder()
+    {
+        StandIns.Register();
+
+        Assert.NotEmpty(AttachmentRegistry.Classes);
+        foreach (var described in AttachmentRegistry.Classes)
+        {
+            Assert.True(PinnedFields.TryGetValue(described.Name, out var expected), $"{described.Name} is not pinned");
+            Assert.Equal(expected, described.Fields.Select(f => f.Name));
+        }
+    }
+
+    [Fact]
+    public void FieldKinds_AreTheFiveStoredKindsOrOther()
+    {
+        var described = AttachmentRegistry.Describe(typeof(StandInMove))!;
+
+        Assert.Equal(
+            new[] { AttachmentFieldKind.Value, AttachmentFieldKind.Value, AttachmentFieldKind.Event, AttachmentFieldKind.VariableReference, AttachmentFieldKind.TriggerReference, AttachmentFieldKind.ValueArray, AttachmentFieldKind.Other },
+            described.FieldKinds);
+        Assert.Equal(AttachmentKind.Action, described.Kind);
+        Assert.Equal("Gunfront.Actors.Tests.AI.StandInMove, Gunfront.Actors.Tests", described.StoredType);
+    }
+
+    [Theory]
+    [InlineData("Gunfront.Actors.Tests.AI.StandInMove, Gunfront.Actors.Tests", true)]
+    [InlineData("Gunfront.Actors.Tests.AI.StandInMove, SomeOtherModule, Version=9.9", true)]
+    [InlineData("Gunfront.Actors.Tests.AI.StandInMove", true)]
+    [InlineData("StandInMove", false)]
+    [InlineData("Gunfront.Actors.Tests.AI.Extension", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Find_LooksUpOnlyTheQualifiedNameBeforeTheFirstComma(string? storedType, bool found)
+    {
+        StandIns.Register();
+        Assert.Equal(found, AttachmentRegistry.Find(storedType) != null);
+    }
+
+    [Theory]
+    [InlineData(typeof(string), "it derives from no attachment base")]
+    [InlineData(typeof(BaseAction), "it is abstract or generic")]
+    [InlineData(typeof(TwoSequences), "it has more than one Value sequence field")]
+    [InlineData(typeof(NoDefaultConstructor), "it has no public parameterless constructor")]
+    public void ClassesThatCannotBeAttachments_AreRefusedWithALogLine(Type type, string problem)
+    {
+        using var harness = new EngineHarness();
+
+        Assert.False(AttachmentRegistry.Register(type));
+        Assert.True(harness.Logged($"'{type.FullName}' cannot be an attachment class: {problem}."));
+    }
+
+    [Theory]
+    [InlineData(typeof(AimExtension), "Aim", ExtensionClass.Aim)]
+    [InlineData(typeof(Extension), "Extension", ExtensionClass.Move)]
+    public void Extensions_TakeTheirNameAndClassFromTheirOwnClass(Type type, string name, ExtensionClass extensionClass)
+    {
+        var extension = (BaseExtension)Activator.CreateInstance(type)!;
+        Assert.Equal(name, extension.Name);
+        Assert.Equal(extensionClass, extension.Class);
+        Assert.Equal("StandInMove", BaseExtension.GetName(typeof(StandInMove)));
+    }
+
+    [Fact]
+    public void ActionFlags_ComeFromTheAllowAttributesOfTheClassItself()
+    {
+        var move = new StandInMove();
+        Assert.True(move.AllowMoveExtension);
+        Assert.True(move.AllowAimExtension);
+        Assert.True(move.AllowFireExtension);
+        Assert.False(move.AllowCrouchExtension);
+
+        var wait = new StandInWait();
+        Assert.True(wait.AllowAimExtension);
+        Assert.False(wait.AllowFireExtension);
+        Assert.False(wait.AllowMoveExtension);
+        Assert.False(BaseExtension.AllowsMove(typeof(DerivedWait)));
+        Assert.False(BaseExtension.AllowsAim(typeof(DerivedWait)));
+    }
+
+    [Fact]
+    public void AnExpressionWithoutItsOwnCaption_ShowsItsClassNameAndParentheses()
+    {
+        Assert.Equal("SaveValue()", new SaveValue().GetText(new Brain()));
+    }
+
+    [Fact]
+    public void TheBuilder_RefusesAnExtensionTheActionDoesNotAccept()
+    {
+        using var harness = new EngineHarness();
+        StandIns.Register();
+        var builder = new BrainBuilder();
+        var layer = builder.Layer("Main");
+        var super = builder.SuperAction(layer, "Super");
+        var aimOnly = builder.Action(layer, new StandInWait());
+
+        Assert.Equal(0, builder.Extension(super, new AimExtension()));
+        Assert.NotEqual(0, builder.Extension(aimOnly, new AimExtension()));
+        Assert.Equal(0, builder.Extension(aimOnly, new Extension()));
+        Assert.Equal(2, harness.LogLines.Count);
+        Assert.Single(builder.Brain.Extensions);
+    }
+
+    public sealed class NoDefaultConstructor : BaseExpression
+    {
+        public NoDefaultConstructor(int seed)
+        {
+            _ = seed;
+        }
+
+        public override Value Evaluate(int id, State state) => default;
+
+        public override Vostrel.AI.ValueType GetReturnType(Brain brain) => Vostrel.AI.ValueType.Float;
+    }
+
+    [AllowMove(true)]
+    [AllowAim(true)]
+    private abstract class AllowingAction : BaseAction
+    {
+    }
+
+    private sealed class DerivedWait : AllowingAction
+    {
+        public override AIResult Update(State state, int layer, ref ActionState values) => default;
+    }
+}
