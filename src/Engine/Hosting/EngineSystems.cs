@@ -9,5 +9,6 @@ internal static class EngineSystems
     private static IEngineSystem[] Create() => new IEngineSystem[]
     {
         new Animation.AnimatorSystem(),
+        new Audio.AudioSystem(),
     };
 }
