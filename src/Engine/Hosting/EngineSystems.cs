@@ -10,5 +10,7 @@ internal static class EngineSystems
     {
         new Animation.AnimatorSystem(),
         new Audio.AudioSystem(),
+        new Rendering.EffectsSystem(),
+        new Rendering.VisibilitySystem(),
     };
 }
