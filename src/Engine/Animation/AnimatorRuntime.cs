@@ -14,6 +14,7 @@ internal sealed class AnimatorRuntime
 {
     private readonly Animator _owner;
     private readonly Dictionary<AnimatorState, StateMachineBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AnimationEvent> _passed = new();
     private HashSet<string>? _reportedEvents;
 
     public AnimatorRuntime(Animator owner, RuntimeAnimatorController controller)
@@ -259,34 +260,10 @@ internal sealed class AnimatorRuntime
 
     private bool FireEvents(LayerPlayback layer, StatePlayback playback)
     {
-        var clip = playback.Clip;
-        if (ReferenceEquals(clip, null) || clip.Events.Count == 0 || playback.Time <= playback.PreviousTime)
+        playback.CollectPassedEvents(_passed);
+        for (var i = 0; i < _passed.Count; i++)
         {
-            return true;
-        }
-
-        var from = playback.PreviousTime;
-        var to = playback.Time;
-        var length = playback.LengthSeconds;
-        var events = clip.Events;
-        for (var e = 0; e < events.Count; e++)
-        {
-            var evt = events[e];
-            var at = evt.TimeSeconds / length;
-            if (playback.State.Loop)
-            {
-                // Once per loop: every k with from <= k + at < to, a few at most in one step.
-                var first = Math.Ceiling(from - at);
-                var last = Math.Ceiling(to - at) - 1;
-                for (var k = first; k <= last && k < first + 4; k++)
-                {
-                    if (!Fire(layer, playback, evt))
-                    {
-                        return false;
-                    }
-                }
-            }
-            else if (from <= at && at < to && !Fire(layer, playback, evt))
+            if (!Fire(layer, playback, _passed[i]))
             {
                 return false;
             }

@@ -72,4 +72,44 @@ internal sealed class StatePlayback
         // Within each loop, or crossed during this advance (a long frame may jump past the window).
         return Time - Math.Floor(Time) >= exitTime || Math.Floor(Time - exitTime) > Math.Floor(PreviousTime - exitTime);
     }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the clip's events the last advance passed, once per loop, in order.</summary>
+    public void CollectPassedEvents(List<AnimationEvent> into)
+    {
+        into.Clear();
+        if (ReferenceEquals(Clip, null) || Clip.Events.Count == 0 || Time <= PreviousTime)
+        {
+            return;
+        }
+
+        var length = LengthSeconds;
+        var events = Clip.Events;
+        if (!State.Loop)
+        {
+            foreach (var evt in events)
+            {
+                var at = evt.TimeSeconds / length;
+                if (PreviousTime <= at && at < Time)
+                {
+                    into.Add(evt);
+                }
+            }
+
+            return;
+        }
+
+        // Every loop k with PreviousTime <= k + at < Time, a few loops at most in one step.
+        var firstLoop = Math.Floor(PreviousTime);
+        for (var k = firstLoop; k < Time && k < firstLoop + 4; k++)
+        {
+            foreach (var evt in events)
+            {
+                var at = k + (evt.TimeSeconds / length);
+                if (PreviousTime <= at && at < Time)
+                {
+                    into.Add(evt);
+                }
+            }
+        }
+    }
 }
