@@ -8,5 +8,9 @@ internal static class EngineSystems
 
     private static IEngineSystem[] Create() => new IEngineSystem[]
     {
+        new Animation.AnimatorSystem(),
+        new Audio.AudioSystem(),
+        new Rendering.EffectsSystem(),
+        new Rendering.VisibilitySystem(),
     };
 }

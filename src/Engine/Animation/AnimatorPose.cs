@@ -1,0 +1,228 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Engine.Animation;
+
+/// <summary>
+/// The transforms an animator's clips animate, found by path below its object, with their pose at
+/// bind time. Each step it blends the layers' states into one local pose and writes it: layer 0
+/// poses every bound transform (the bind pose where its clips key none), higher layers override
+/// by weight the transforms their clips key.
+/// </summary>
+internal sealed class AnimatorPose
+{
+    private readonly Transform _root;
+    private readonly Dictionary<string, int> _boneIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationClip, int[]> _curveBones = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform?> _bones = new();
+    private readonly List<Vector3> _bindPositions = new();
+    private readonly List<Quaternion> _bindRotations = new();
+    private Vector3[] _pos = Array.Empty<Vector3>();
+    private Quaternion[] _rot = Array.Empty<Quaternion>();
+    private Vector3[] _aPos = Array.Empty<Vector3>();
+    private Quaternion[] _aRot = Array.Empty<Quaternion>();
+    private Vector3[] _bPos = Array.Empty<Vector3>();
+    private Quaternion[] _bRot = Array.Empty<Quaternion>();
+    private bool[] _aHasPos = Array.Empty<bool>();
+    private bool[] _aHasRot = Array.Empty<bool>();
+    private bool[] _bHasPos = Array.Empty<bool>();
+    private bool[] _bHasRot = Array.Empty<bool>();
+
+    public AnimatorPose(Transform root, RuntimeAnimatorController controller)
+    {
+        _root = root;
+        foreach (var clip in controller.AnimationClips)
+        {
+            BonesOf(clip);
+        }
+    }
+
+    public int BoneCount => _bones.Count;
+
+    /// <summary>Blends the layers into the pose buffers.</summary>
+    public void Evaluate(LayerPlayback[] layers)
+    {
+        var count = _bones.Count;
+        for (var i = 0; i < count; i++)
+        {
+            _pos[i] = _bindPositions[i];
+            _rot[i] = _bindRotations[i];
+        }
+
+        for (var l = 0; l < layers.Length; l++)
+        {
+            var layer = layers[l];
+            var current = layer.Current;
+            if (ReferenceEquals(current, null) || (l > 0 && layer.Weight <= 0f))
+            {
+                continue;
+            }
+
+            var next = layer.Next;
+            var blend = layer.Blend;
+            Sample(current, _aPos, _aRot, _aHasPos, _aHasRot);
+            if (!ReferenceEquals(next, null))
+            {
+                Sample(next, _bPos, _bRot, _bHasPos, _bHasRot);
+            }
+
+            var layerWeight = l == 0 ? 1f : Math.Clamp(layer.Weight, 0f, 1f);
+            var hasNext = !ReferenceEquals(next, null);
+            for (var i = 0; i < count; i++)
+            {
+                // Layer 0 poses every bone; a higher layer only the bones its states key.
+                var keyedA = _aHasPos[i] || _aHasRot[i];
+                var keyedB = hasNext && (_bHasPos[i] || _bHasRot[i]);
+                if (l > 0 && !keyedA && !keyedB)
+                {
+                    continue;
+                }
+
+                var pa = _aHasPos[i] ? _aPos[i] : _pos[i];
+                var ra = _aHasRot[i] ? _aRot[i] : _rot[i];
+                var p = pa;
+                var r = ra;
+                if (hasNext)
+                {
+                    var pb = _bHasPos[i] ? _bPos[i] : _pos[i];
+                    var rb = _bHasRot[i] ? _bRot[i] : _rot[i];
+                    p = Vector3.Lerp(pa, pb, blend);
+                    r = Quaternion.Slerp(ra, rb, blend);
+                }
+
+                if (layerWeight >= 1f)
+                {
+                    _pos[i] = p;
+                    _rot[i] = r;
+                }
+                else
+                {
+                    _pos[i] = Vector3.Lerp(_pos[i], p, layerWeight);
+                    _rot[i] = Quaternion.Slerp(_rot[i], r, layerWeight);
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes the blended pose to the bound transforms that still exist.</summary>
+    public void Write()
+    {
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            var bone = _bones[i];
+            if (ReferenceEquals(bone, null) || bone.IsDestroyed)
+            {
+                continue;
+            }
+
+            var p = _pos[i];
+            var r = Quaternion.Normalize(_rot[i]);
+            if (bone.LocalPosition != p || bone.LocalRotation != r)
+            {
+                bone.SetLocalPositionAndRotation(p, r);
+            }
+        }
+    }
+
+    private void Sample(StatePlayback playback, Vector3[] pos, Quaternion[] rot, bool[] hasPos, bool[] hasRot)
+    {
+        Array.Clear(hasPos, 0, _bones.Count);
+        Array.Clear(hasRot, 0, _bones.Count);
+        var clip = playback.Clip;
+        if (ReferenceEquals(clip, null))
+        {
+            return;
+        }
+
+        var bones = BonesOf(clip);
+        var curves = clip.Curves;
+        var seconds = playback.ClipSeconds;
+        for (var c = 0; c < curves.Count && c < bones.Length; c++)
+        {
+            var b = bones[c];
+            if (b < 0)
+            {
+                continue;
+            }
+
+            var curve = curves[c];
+            if (curve.HasPositions)
+            {
+                pos[b] = curve.SamplePosition(seconds);
+                hasPos[b] = true;
+            }
+
+            if (curve.HasRotations)
+            {
+                rot[b] = curve.SampleRotation(seconds);
+                hasRot[b] = true;
+            }
+        }
+    }
+
+    // The bone index of each curve of a clip (-1 where no transform matches), bound on first use.
+    private int[] BonesOf(AnimationClip clip)
+    {
+        if (_curveBones.TryGetValue(clip, out var map) && map.Length == clip.Curves.Count)
+        {
+            return map;
+        }
+
+        map = new int[clip.Curves.Count];
+        for (var c = 0; c < map.Length; c++)
+        {
+            map[c] = BoneIndex(clip.Curves[c].Path);
+        }
+
+        _curveBones[clip] = map;
+        return map;
+    }
+
+    private int BoneIndex(string path)
+    {
+        if (_boneIndex.TryGetValue(path, out var index))
+        {
+            return index;
+        }
+
+        var bone = path.Length == 0 ? null : _root.Find(path);
+        if (ReferenceEquals(bone, null) && path.Length > 0 && !path.Contains('/'))
+        {
+            bone = _root.FindDeep(path);
+        }
+
+        if (ReferenceEquals(bone, null))
+        {
+            _boneIndex[path] = -1;
+            return -1;
+        }
+
+        index = _bones.Count;
+        _boneIndex[path] = index;
+        _bones.Add(bone);
+        _bindPositions.Add(bone.LocalPosition);
+        _bindRotations.Add(bone.LocalRotation);
+        Grow(_bones.Count);
+        return index;
+    }
+
+    private void Grow(int count)
+    {
+        if (_pos.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(8, count * 2);
+        Array.Resize(ref _pos, size);
+        Array.Resize(ref _rot, size);
+        Array.Resize(ref _aPos, size);
+        Array.Resize(ref _aRot, size);
+        Array.Resize(ref _bPos, size);
+        Array.Resize(ref _bRot, size);
+        Array.Resize(ref _aHasPos, size);
+        Array.Resize(ref _aHasRot, size);
+        Array.Resize(ref _bHasPos, size);
+        Array.Resize(ref _bHasRot, size);
+    }
+}

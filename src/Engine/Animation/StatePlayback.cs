@@ -1,0 +1,115 @@
+namespace Gunfront.Engine.Animation;
+
+/// <summary>One state as an animator plays it: the clip chosen for it, its normalized time and rate.</summary>
+internal sealed class StatePlayback
+{
+    public StatePlayback(AnimatorState state, AnimationClip? clip, StateMachineBehaviour[] behaviours, double normalizedTime)
+    {
+        State = state;
+        Clip = clip;
+        Behaviours = behaviours;
+        Time = normalizedTime;
+        PreviousTime = normalizedTime;
+    }
+
+    public AnimatorState State { get; }
+
+    public AnimationClip? Clip { get; }
+
+    public StateMachineBehaviour[] Behaviours { get; }
+
+    /// <summary>Normalized time: loops played, unbounded.</summary>
+    public double Time;
+
+    /// <summary>Normalized time before the last advance.</summary>
+    public double PreviousTime;
+
+    /// <summary>The state's speed parameter value at the last advance.</summary>
+    public float Multiplier = 1f;
+
+    /// <summary>State speed times its multiplier at the last advance.</summary>
+    public float Rate;
+
+    /// <summary>Seconds of one loop at speed 1 (never 0).</summary>
+    public float LengthSeconds
+    {
+        get
+        {
+            var length = !ReferenceEquals(Clip, null) && Clip.LengthSeconds > 0f ? Clip.LengthSeconds : State.LengthSeconds;
+            return length > 1e-4f ? length : 1e-4f;
+        }
+    }
+
+    /// <summary>Seconds into the clip to sample: wrapped when looping, held at the end otherwise.</summary>
+    public float ClipSeconds
+    {
+        get
+        {
+            var t = State.Loop ? Time - Math.Floor(Time) : Math.Clamp(Time, 0, 1);
+            return (float)(t * LengthSeconds);
+        }
+    }
+
+    public AnimatorStateInfo Info => new(State, (float)Time, LengthSeconds, Multiplier);
+
+    /// <summary>Moves time on by <paramref name="deltaSeconds"/> of animator time.</summary>
+    public void Advance(float deltaSeconds, float multiplier)
+    {
+        Multiplier = multiplier;
+        Rate = State.Speed * multiplier;
+        PreviousTime = Time;
+        Time += deltaSeconds * Rate / LengthSeconds;
+    }
+
+    /// <summary>Whether the state has played to <paramref name="exitTime"/> (within the loop when looping below 1).</summary>
+    public bool ReachedExitTime(float exitTime)
+    {
+        if (!State.Loop || exitTime >= 1f)
+        {
+            return Time >= exitTime;
+        }
+
+        // Within each loop, or crossed during this advance (a long frame may jump past the window).
+        return Time - Math.Floor(Time) >= exitTime || Math.Floor(Time - exitTime) > Math.Floor(PreviousTime - exitTime);
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the clip's events the last advance passed, once per loop, in order.</summary>
+    public void CollectPassedEvents(List<AnimationEvent> into)
+    {
+        into.Clear();
+        if (ReferenceEquals(Clip, null) || Clip.Events.Count == 0 || Time <= PreviousTime)
+        {
+            return;
+        }
+
+        var length = LengthSeconds;
+        var events = Clip.Events;
+        if (!State.Loop)
+        {
+            foreach (var evt in events)
+            {
+                var at = evt.TimeSeconds / length;
+                if (PreviousTime <= at && at < Time)
+                {
+                    into.Add(evt);
+                }
+            }
+
+            return;
+        }
+
+        // Every loop k with PreviousTime <= k + at < Time, a few loops at most in one step.
+        var firstLoop = Math.Floor(PreviousTime);
+        for (var k = firstLoop; k < Time && k < firstLoop + 4; k++)
+        {
+            foreach (var evt in events)
+            {
+                var at = k + (evt.TimeSeconds / length);
+                if (PreviousTime <= at && at < Time)
+                {
+                    into.Add(evt);
+                }
+            }
+        }
+    }
+}
