@@ -15,6 +15,7 @@ internal sealed class BehaviourType
         HasUpdate = Overrides(type, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
+        IsEngineType = type.Assembly == typeof(Behaviour).Assembly;
     }
 
     public Type Type { get; }
@@ -26,6 +27,9 @@ internal sealed class BehaviourType
     public bool HasLateUpdate { get; }
 
     public bool HasFixedUpdate { get; }
+
+    /// <summary>The engine's own components (animator, audio source, colliders) take no messages by name.</summary>
+    public bool IsEngineType { get; }
 
     public static BehaviourType Of(Type type) => Cache.GetOrAdd(type, t => new BehaviourType(t));
 

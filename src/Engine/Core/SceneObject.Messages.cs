@@ -51,7 +51,7 @@ public sealed partial class SceneObject
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed || behaviour.TypeInfo.IsEngineType)
             {
                 continue;
             }

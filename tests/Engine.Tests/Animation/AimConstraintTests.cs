@@ -66,9 +66,10 @@ public class AimConstraintTests
         h.Step(10);
         Assert.Equal(45f, Yaw(rigged.Head), 1);
 
-        rigged.Target.Position = new Vector3(0f, 1.7f, -10f);
+        // Not straight behind: half of a half-turn has no preferred side.
+        rigged.Target.Position = new Vector3(10f, 1.7f, -10f);
         h.Step();
-        Assert.Equal(90f, Yaw(rigged.Head), 1);
+        Assert.Equal(67.5f, Yaw(rigged.Head), 1);
 
         rigged.Builder.Enabled = false;
         Assert.Equal(0f, Yaw(rigged.Head), 1);

@@ -39,6 +39,26 @@ public class MessageTests
     }
 
     [Fact]
+    public void Message_SkipsTheEnginesOwnComponents()
+    {
+        using var h = new EngineHarness();
+        Gunfront.Engine.Audio.AudioSource? source = null;
+        h.StartScene("Test", () =>
+        {
+            var obj = new SceneObject("A");
+            source = obj.AddComponent<Gunfront.Engine.Audio.AudioSource>();
+            source.Clip = Gunfront.Engine.Audio.SoundSynth.Click();
+            source.PlayOnAwake = false;
+            obj.AddComponent<Receiver>().Label = "R";
+        });
+
+        source!.SceneObject.SendMessage("Play");
+        source.SceneObject.SendMessage("Only");
+        Assert.False(source.IsPlaying);
+        Assert.Equal(new[] { "R.Only()" }, Journal.All);
+    }
+
+    [Fact]
     public void Message_ToAnInactiveOrDestroyedObject_DoesNothing()
     {
         using var h = new EngineHarness();
