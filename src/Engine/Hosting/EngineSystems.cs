@@ -8,5 +8,9 @@ internal static class EngineSystems
 
     private static IEngineSystem[] Create() => new IEngineSystem[]
     {
+        new Input.InputSystem(),
+        new UI.UiSystem(),
+        new Rendering.RenderingSystem(),
+        new ApplicationSystem(),
     };
 }
