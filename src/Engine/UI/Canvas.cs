@@ -73,7 +73,16 @@ public sealed class Canvas : Behaviour
     internal Camera? ViewCamera => WorldCamera != null ? WorldCamera : Camera.Main;
 
     /// <inheritdoc />
-    public override void OnEnable() => EnabledList.Add(this);
+    public override void OnEnable()
+    {
+        EnabledList.Add(this);
+
+        // Placed over the screen at once, so positions written in Awake or Start are screen pixels.
+        if (RenderMode == CanvasRenderMode.ScreenSpaceOverlay && IsRootCanvas)
+        {
+            RectTransform.Of(SceneObject).Sync();
+        }
+    }
 
     /// <inheritdoc />
     public override void OnDisable() => EnabledList.Remove(this);

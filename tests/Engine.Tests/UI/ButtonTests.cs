@@ -95,7 +95,7 @@ public class ButtonTests
     {
         using var h = new EngineHarness();
         var (button, _) = Build(h);
-        button.TargetGraphic!.Color = Rendering.Color.White;
+        button.TargetGraphic!.Color = Engine.Rendering.Color.White;
         var input = new InputDriver(h);
 
         var idle = ColorOf("Play");
@@ -110,7 +110,7 @@ public class ButtonTests
         Assert.Equal(button.Colors.Disabled, disabled);
     }
 
-    private static Rendering.Color ColorOf(string name)
+    private static Engine.Rendering.Color ColorOf(string name)
     {
         var items = new List<UiDrawItem>();
         UiDrawList.Build(items);
