@@ -102,9 +102,11 @@ public static class EventSystem
     internal static void Process()
     {
         UiTraversal.Collect(null);
+
+        // Typing first: characters typed before a click elsewhere still reach the focused field.
+        ProcessKeyboard();
         ProcessMouse();
         ProcessTouches();
-        ProcessKeyboard();
     }
 
     internal static void Reset()
