@@ -27,11 +27,11 @@ internal static class DesktopBench
 
         using var cache = new NativeCache();
         var renderer = new SceneRenderer(cache);
-        var empty = Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, out _);
+        var empty = Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, out var emptyCalls);
         var full = Measure(BenchScenes.Full, BenchScenes.BuildFull, renderer, window, out var drawCalls);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up"));
         output.WriteLine("case                                        fps   ms/frame   3D draw calls");
-        output.WriteLine(Row("near-empty scene", empty, 1));
+        output.WriteLine(Row("near-empty scene", empty, emptyCalls));
         output.WriteLine(Row("500 static boxes, 40 spheres, 20 texts", full, drawCalls));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full / empty,6:0.00}"));
         return 0;
