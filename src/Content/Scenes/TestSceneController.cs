@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Input;
@@ -8,7 +9,7 @@ using Gunfront.Engine.UI;
 
 namespace Gunfront.Content.Scenes;
 
-/// <summary>Drives the test scene: the button's presses, the spinning shapes, the fog slider, and Esc to quit.</summary>
+/// <summary>Drives the test scene: the button's presses, the spinning shapes, a debug ray, the fog slider, and Esc to quit.</summary>
 public sealed class TestSceneController : Behaviour
 {
     /// <summary>The text that counts the presses.</summary>
@@ -37,6 +38,7 @@ public sealed class TestSceneController : Behaviour
             }
         }
 
+        DebugDraw.Ray(new Vector3(0f, 2f, 2f), new Vector3(0f, 2.5f, 0f), Color.Green);
         if (Input.GetButtonDown(InputNames.Pause))
         {
             Application.Quit();

@@ -66,7 +66,8 @@ internal static class DesktopApp
         return RunGuarded(options, script, data, errors);
     }
 
-    private static int RunGuarded(DesktopOptions options, IReadOnlyList<ScriptStep>? script, string data, TextWriter errors)
+    /// <summary>Runs <paramref name="run"/>; an exception that escapes it goes to the crash log and gives exit code 1.</summary>
+    internal static int Guarded(string data, TextWriter errors, Func<int> run)
     {
         void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
             CrashLog.Write(data, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
@@ -74,16 +75,7 @@ internal static class DesktopApp
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         try
         {
-            DataFolder.Override(data);
-            if (options.Seed.HasValue)
-            {
-                Rng.Seed(options.Seed.Value);
-            }
-
-            using var log = new LogFile(data);
-            return options.Bench
-                ? DesktopBench.Run(options.Width, options.Height, Console.Out)
-                : new DesktopHost(options, script).Run();
+            return run();
         }
         catch (Exception ex)
         {
@@ -97,6 +89,21 @@ internal static class DesktopApp
             AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         }
     }
+
+    private static int RunGuarded(DesktopOptions options, IReadOnlyList<ScriptStep>? script, string data, TextWriter errors) =>
+        Guarded(data, errors, () =>
+        {
+            DataFolder.Override(data);
+            if (options.Seed.HasValue)
+            {
+                Rng.Seed(options.Seed.Value);
+            }
+
+            using var log = new LogFile(data);
+            return options.Bench
+                ? DesktopBench.Run(options.Width, options.Height, Console.Out)
+                : new DesktopHost(options, script).Run();
+        });
 
     private static int Usage(TextWriter errors, string error)
     {

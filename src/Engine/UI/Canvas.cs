@@ -78,9 +78,10 @@ public sealed class Canvas : Behaviour
         EnabledList.Add(this);
 
         // Placed over the screen at once, so positions written in Awake or Start are screen pixels.
+        var rect = RectTransform.Of(SceneObject);
         if (RenderMode == CanvasRenderMode.ScreenSpaceOverlay && IsRootCanvas)
         {
-            RectTransform.Of(SceneObject).Sync();
+            rect.Sync();
         }
     }
 

@@ -4,8 +4,9 @@ using Gunfront.Engine.Rendering;
 namespace Gunfront.Engine.UI;
 
 /// <summary>
-/// Something drawn in a UI rectangle (text or image). Writes through a destroyed graphic log once
-/// and do nothing. A raycast target catches the pointer over its rectangle.
+/// Something drawn in a UI rectangle (text or image); an object without a rectangle gets one when
+/// the graphic wakes (subclasses that override Awake call the base). Writes through a destroyed
+/// graphic log once and do nothing. A raycast target catches the pointer over its rectangle.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
@@ -52,6 +53,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Hidden by its control (a toggle's check mark while off, a placeholder over text).</summary>
     internal bool HiddenByControl { get; set; }
+
+    /// <inheritdoc />
+    public override void Awake() => RectTransform.Of(SceneObject);
 
     /// <summary>Sets the starting colour of a subclass without the destroyed check.</summary>
     protected void SetInitialColor(Color color) => _color = color;

@@ -252,5 +252,22 @@ public class PointerTests
         Assert.Equal(1, Journal.All.Count(e => e == "Face.Click"));
     }
 
+    [Fact]
+    public void ImageAddedAtRunTime_ToAnObjectWithoutARectangle_IsGivenOneAndCatchesThePointer()
+    {
+        using var h = new EngineHarness();
+        Canvas canvas = null!;
+        h.StartScene("Ui", () => canvas = UiFactory.Canvas("Canvas"));
+        var obj = new SceneObject("Late", canvas.Transform);
+        Recorded(obj.AddComponent<Image>(), "Late");
+        var input = new InputDriver(h);
+
+        input.Click(Middle + new Vector2(40f, -40f));
+        h.Step(2);
+
+        Assert.NotNull(obj.GetComponent<RectTransform>());
+        Assert.Contains("Late.Click", Journal.All);
+    }
+
     private static void Recorded(Graphic graphic, string label) => graphic.SceneObject.AddComponent<PointerRecorder>().Label = label;
 }
