@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Gunfront.Desktop.Tests.Host;
 
@@ -22,20 +21,13 @@ public class WindowTests
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.Contains("Debug: Test scene button pressed", output, StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(data, "gunfront.log")));
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal((1280, 720), (image.Width, image.Height));
-                Assert.True(DistinctColors(image) > 50, "the screenshot is blank");
+            var image = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(DistinctColors(image) > 50, "the screenshot is blank");
 
-                // The indicator under the button turns from red to green when the button is pressed.
-                var indicator = Raylib.GetImageColor(image, 200, 330);
-                Assert.True(indicator.G > 150 && indicator.R < 80, $"the indicator is ({indicator.R}, {indicator.G}, {indicator.B}), not green");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            // The indicator under the button turns from red to green when the button is pressed.
+            var indicator = image[200, 330];
+            Assert.True(indicator.G > 150 && indicator.R < 80, $"the indicator is {indicator}, not green");
         }
         finally
         {
@@ -43,15 +35,14 @@ public class WindowTests
         }
     }
 
-    private static int DistinctColors(Image image)
+    private static int DistinctColors(PngImage image)
     {
         var colors = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < image.Height; y += 8)
         {
             for (var x = 0; x < image.Width; x += 8)
             {
-                var c = Raylib.GetImageColor(image, x, y);
-                colors.Add((c.R, c.G, c.B));
+                colors.Add(image[x, y]);
             }
         }
 
