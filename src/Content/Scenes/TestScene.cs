@@ -6,8 +6,8 @@ using Gunfront.Engine.UI;
 namespace Gunfront.Content.Scenes;
 
 /// <summary>
-/// A scene to see the desktop draw: shapes on a ground under fog and a sky, pictures drawn from
-/// code, and a canvas with texts, a button, a toggle, a slider and a text input.
+/// A scene to see the desktop draw: shapes on a ground under fog and a sky, a world-space label,
+/// pictures drawn from code, and a canvas with texts, a button, a toggle, a slider and a text input.
 /// </summary>
 public static class TestScene
 {
@@ -48,6 +48,10 @@ public static class TestScene
         Shape("Capsule", PrimitiveShape.Capsule, new Vector3(8f, 1f, 6f), Vector3.One, new Color(0.7f, 0.3f, 0.8f));
 
         BuildCanvas(controller);
+        var label = UiFactory.WorldCanvas("Ball Label", null, new Vector2(240f, 60f), 0.01f);
+        label.Transform.Position = new Vector3(0f, 4.8f, 2f);
+        UiFactory.Panel(label.Transform, "Label Back", new Color(0f, 0f, 0f, 0.6f));
+        UiFactory.Text(label.Transform, "Label Text", "World canvas", 30, Color.White, Vector2.Zero, new Vector2(240f, 60f));
     }
 
     private static MeshRenderer Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, bool isStatic = false)

@@ -206,19 +206,16 @@ public sealed class RectTransform : Component
         var reference = AnchorReference();
         var parent = Transform.Parent;
         var local = Transform.LocalPosition;
-        if (!_synced)
-        {
-            // A new element starts at its anchor point: anchored position zero.
-            Transform.LocalPosition = new Vector3(reference, local.Z);
-        }
-        else if (ReferenceEquals(parent, _syncedParent))
+
+        // The first time, the position it has is the truth (made at its parent's centre, it sits at its anchor point).
+        if (_synced && ReferenceEquals(parent, _syncedParent))
         {
             if (reference != _syncedReference)
             {
                 Transform.LocalPosition = local + new Vector3(reference - _syncedReference, 0f);
             }
         }
-        else if (local == _syncedLocal)
+        else if (_synced && local == _syncedLocal)
         {
             // Moved under another parent keeping its local pose: keep its anchored position.
             Transform.LocalPosition = new Vector3(reference + new Vector2(local.X, local.Y) - _syncedReference, local.Z);

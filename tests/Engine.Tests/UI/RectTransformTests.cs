@@ -72,6 +72,26 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void WorldSpaceCanvas_KeepsThePositionItsBuilderGaveIt()
+    {
+        using var h = new EngineHarness();
+        Canvas label = null!;
+        h.StartScene("Ui", () =>
+        {
+            label = UiFactory.WorldCanvas("Label", null, new Vector2(200f, 50f), 0.01f);
+            label.Transform.Position = new Vector3(1f, 4.5f, 2f);
+            UiFactory.Panel(label.Transform, "Back", Color.Black);
+        });
+
+        h.Step();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        SceneObject.Find("Back")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+
+        Assert.Equal(new Vector3(1f, 4.5f, 2f), label.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(0f, 4.25f, 2f), corners[0]) < 1e-4f, $"lower-left corner at {corners[0]}");
+    }
+
+    [Fact]
     public void Stretch_FillsTheParentInsideItsMargins_AndFollowsAnchorChanges()
     {
         using var h = new EngineHarness();
