@@ -69,27 +69,17 @@ public static class EventSystem
     public static SceneObject? ObjectAt(Vector2 screenPoint) => UiTraversal.TopAt(screenPoint);
 
     /// <summary>
-    /// The centre on screen of the active UI object named <paramref name="objectName"/> (the first in
-    /// drawing order that is drawn or catches the pointer); false when there is none.
+    /// The centre on screen of the rectangle of the active UI object named <paramref name="objectName"/>
+    /// (the first in drawing order under an enabled canvas); false when there is none.
     /// </summary>
     public static bool TryGetScreenCenter(string objectName, out Vector2 center)
     {
-        var draw = new List<UiDrawItem>();
-        UiTraversal.Collect(draw);
-        foreach (var item in draw)
+        UiTraversal.Collect(null);
+        foreach (var (obj, middle) in UiTraversal.PlacedElements)
         {
-            if (item.Source.Name == objectName)
+            if (obj.Name == objectName)
             {
-                center = (item.LowerLeft + item.UpperRight) / 2f;
-                return true;
-            }
-        }
-
-        foreach (var hit in UiTraversal.CurrentHits())
-        {
-            if (hit.Object.Name == objectName)
-            {
-                center = (hit.A + hit.C) / 2f;
+                center = middle;
                 return true;
             }
         }

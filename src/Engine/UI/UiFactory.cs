@@ -83,7 +83,7 @@ public static class UiFactory
         return button;
     }
 
-    /// <summary>A toggle: a box ("Background") with a check mark ("Checkmark") at the left and a label ("Label").</summary>
+    /// <summary>A toggle: a box ("Background") with a check mark ("Checkmark") at the left and a label ("Label"); a click on the box or the label flips it.</summary>
     public static Toggle Toggle(Transform parent, string name, string label, bool isOn, Vector2 position, Vector2 size, Vector2? anchor = null, int fontSize = 20)
     {
         var root = Element(parent, name, position, size, anchor);
@@ -92,7 +92,9 @@ public static class UiFactory
         var check = Image(background.Transform, "Checkmark", new Color(0.15f, 0.55f, 0.2f), Vector2.Zero, new Vector2(box * 0.6f, box * 0.6f));
         check.RaycastTarget = false;
         var text = new SceneObject("Label", root.Transform);
-        Label(RectTransform.Of(text).Stretch(left: box + 8f), label, fontSize, Rendering.Color.White, TextAnchor.MiddleLeft);
+
+        // The label catches the pointer too: a click on it flips the toggle.
+        Label(RectTransform.Of(text).Stretch(left: box + 8f), label, fontSize, Rendering.Color.White, TextAnchor.MiddleLeft).RaycastTarget = true;
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.Graphic = check;

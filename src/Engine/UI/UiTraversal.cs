@@ -14,6 +14,7 @@ internal static class UiTraversal
 {
     private static readonly List<HitTarget> Hits = new();
     private static readonly List<Selectable> Controls = new();
+    private static readonly List<(SceneObject Object, Vector2 Center)> Placed = new();
     private static readonly List<Canvas> Roots = new();
     private static int _hitsFrame = -1;
 
@@ -28,6 +29,9 @@ internal static class UiTraversal
         return Hits;
     }
 
+    /// <summary>Every element on screen with its rectangle's centre, in drawing order, as of the last walk.</summary>
+    public static IReadOnlyList<(SceneObject Object, Vector2 Center)> PlacedElements => Placed;
+
     /// <summary>The usable controls in drawing order, as of the last walk.</summary>
     public static IReadOnlyList<Selectable> ControlsInOrder => Controls;
 
@@ -36,6 +40,7 @@ internal static class UiTraversal
     {
         Hits.Clear();
         Controls.Clear();
+        Placed.Clear();
         foreach (var root in OrderedRoots())
         {
             Visit(root.SceneObject, root, 1f, true, null, draw);
@@ -63,6 +68,7 @@ internal static class UiTraversal
     {
         Hits.Clear();
         Controls.Clear();
+        Placed.Clear();
         Roots.Clear();
         _hitsFrame = -1;
     }
@@ -138,6 +144,10 @@ internal static class UiTraversal
             Span<Vector3> corners = stackalloc Vector3[4];
             rect.CornersAsSynced(corners);
             onScreen = UiGeometry.Project(corners, root, quad);
+            if (onScreen)
+            {
+                Placed.Add((obj, (quad[0] + quad[2]) / 2f));
+            }
         }
 
         foreach (var component in obj.ComponentList)

@@ -91,7 +91,7 @@ public class ValueControlTests
         });
         var input = new InputDriver(h);
 
-        input.PressUi("Background");
+        input.PressUi("Sound");
         h.Step(3);
         var afterClick = (toggle.IsOn, counter.Clicks, CheckShown: !toggle.Graphic!.HiddenByControl);
         toggle.IsOn = true;
