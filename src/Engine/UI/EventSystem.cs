@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Input;
-using Gunfront.Engine.Scenes;
 using InputState = Gunfront.Engine.Input.Input;
 
 namespace Gunfront.Engine.UI;
@@ -134,7 +133,7 @@ public static class EventSystem
         if (wheel != Vector2.Zero && hit != null)
         {
             Mouse.ScrollDelta = wheel;
-            Send<IScrollHandler>(Handler<IScrollHandler>(hit), h => h.OnScroll(Mouse));
+            UiHandlers.Send<IScrollHandler>(UiHandlers.Nearest<IScrollHandler>(hit), h => h.OnScroll(Mouse));
         }
 
         Mouse.ScrollDelta = Vector2.Zero;
@@ -252,7 +251,7 @@ public static class EventSystem
             if (!Chain.Contains(old))
             {
                 data.HoverChain.Remove(old);
-                Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+                UiHandlers.Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
             }
         }
 
@@ -261,7 +260,7 @@ public static class EventSystem
             if (!data.HoverChain.Contains(obj))
             {
                 data.HoverChain.Add(obj);
-                Send<IPointerEnterHandler>(obj, h => h.OnPointerEnter(data));
+                UiHandlers.Send<IPointerEnterHandler>(obj, h => h.OnPointerEnter(data));
             }
         }
     }
@@ -280,17 +279,17 @@ public static class EventSystem
             return;
         }
 
-        var downTarget = Handler<IPointerDownHandler>(hit);
-        var clickTarget = Handler<IPointerClickHandler>(hit);
+        var downTarget = UiHandlers.Nearest<IPointerDownHandler>(hit);
+        var clickTarget = UiHandlers.Nearest<IPointerClickHandler>(hit);
         data.PointerPress = downTarget != null ? downTarget : clickTarget;
         data.ClickCandidate = clickTarget;
-        data.PointerDrag = Handler<IDragHandler>(hit);
+        data.PointerDrag = UiHandlers.Nearest<IDragHandler>(hit);
         if (Selected != null && !hit.Transform.IsChildOf(Selected.Transform))
         {
             SetSelected(null);
         }
 
-        Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
+        UiHandlers.Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
     }
 
     private static void Drag(PointerEventData data)
@@ -303,19 +302,19 @@ public static class EventSystem
 
         if (!data.Dragging)
         {
-            var immediate = Handlers<IDragHandler>(target).Any(static h => !h.UsesDragThreshold);
+            var immediate = UiHandlers.On<IDragHandler>(target).Any(static h => !h.UsesDragThreshold);
             if (!immediate && Vector2.Distance(data.Position, data.PressPosition) < DragThresholdPixels)
             {
                 return;
             }
 
             data.Dragging = true;
-            Send<IBeginDragHandler>(target, h => h.OnBeginDrag(data));
+            UiHandlers.Send<IBeginDragHandler>(target, h => h.OnBeginDrag(data));
 
             // A drag that started on a button inside a scroll view takes the press away from the button.
             if (data.PointerPress != null && data.PointerPress != target)
             {
-                Send<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                UiHandlers.Send<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
                 data.PointerPress = null;
                 data.ClickCandidate = null;
             }
@@ -323,7 +322,7 @@ public static class EventSystem
 
         if (data.Delta != Vector2.Zero)
         {
-            Send<IDragHandler>(target, h => h.OnDrag(data));
+            UiHandlers.Send<IDragHandler>(target, h => h.OnDrag(data));
         }
     }
 
@@ -335,15 +334,15 @@ public static class EventSystem
         }
 
         var press = data.PointerPress;
-        Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
-        if (click && hit != null && data.ClickCandidate != null && Handler<IPointerClickHandler>(hit) == data.ClickCandidate)
+        UiHandlers.Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        if (click && hit != null && data.ClickCandidate != null && UiHandlers.Nearest<IPointerClickHandler>(hit) == data.ClickCandidate)
         {
-            Send<IPointerClickHandler>(data.ClickCandidate, h => h.OnPointerClick(data));
+            UiHandlers.Send<IPointerClickHandler>(data.ClickCandidate, h => h.OnPointerClick(data));
         }
 
         if (data.Dragging && data.PointerDrag != null)
         {
-            Send<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            UiHandlers.Send<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
         }
 
         data.Pressed = false;
@@ -370,58 +369,5 @@ public static class EventSystem
         data.Hovered = null;
         data.HoverChain.Clear();
         data.Position = Vector2.Zero;
-    }
-
-    /// <summary>The nearest object at or above <paramref name="obj"/> with an active, enabled handler of T.</summary>
-    private static SceneObject? Handler<T>(SceneObject obj)
-        where T : class
-    {
-        for (var t = obj.Transform; !ReferenceEquals(t, null); t = t.Parent)
-        {
-            if (Handlers<T>(t.SceneObject).Any())
-            {
-                return t.SceneObject;
-            }
-        }
-
-        return null;
-    }
-
-    private static IEnumerable<T> Handlers<T>(SceneObject obj)
-        where T : class
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-        {
-            yield break;
-        }
-
-        foreach (var component in obj.ComponentList.ToArray())
-        {
-            if (component is T handler && component is Behaviour { IsActiveAndEnabled: true })
-            {
-                yield return handler;
-            }
-        }
-    }
-
-    private static void Send<T>(SceneObject? obj, Action<T> call)
-        where T : class
-    {
-        if (obj == null)
-        {
-            return;
-        }
-
-        foreach (var handler in Handlers<T>(obj).ToArray())
-        {
-            try
-            {
-                call(handler);
-            }
-            catch (Exception ex)
-            {
-                World.LogHookException((Component)(object)handler, typeof(T).Name, ex);
-            }
-        }
     }
 }
