@@ -8,9 +8,13 @@ internal static class EngineSystems
 
     private static IEngineSystem[] Create() => new IEngineSystem[]
     {
+        new Input.InputSystem(),
+        new UI.UiSystem(),
+        new Rendering.RenderingSystem(),
         new Animation.AnimatorSystem(),
         new Audio.AudioSystem(),
         new Rendering.EffectsSystem(),
         new Rendering.VisibilitySystem(),
+        new ApplicationSystem(),
     };
 }

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Gunfront.Desktop.Input;
+using Gunfront.Desktop.Rendering;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Input;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Timing;
+
+namespace Gunfront.Desktop.Host;
+
+/// <summary>
+/// Runs the engine in the window: real frame time (a fixed 1/60 s while a script replays, so a
+/// replay repeats), input from the devices or the script, focus and minimise as application hooks,
+/// then the frame drawn. Ends when the window closes, the game quits or the frame count is reached.
+/// </summary>
+internal sealed class DesktopHost
+{
+    /// <summary>The frame time of a scripted replay, in seconds.</summary>
+    public const float ScriptFrameSeconds = 1f / 60f;
+
+    /// <summary>The longest real frame handed to the engine, in seconds.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private readonly DesktopOptions _options;
+    private readonly ScriptPlayer? _script;
+
+    /// <summary>Prepares a run with these options and, optionally, a script.</summary>
+    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptStep>? script)
+    {
+        _options = options;
+        _script = script == null ? null : new ScriptPlayer(script);
+    }
+
+    /// <summary>Opens the window and runs until the end; returns the exit code.</summary>
+    public int Run()
+    {
+        using var window = Window.Open(_options.Width, _options.Height, _options.Fullscreen, vsync: true);
+        if (window == null)
+        {
+            return 1;
+        }
+
+        using var cache = new NativeCache();
+        var renderer = new SceneRenderer(cache);
+        var devices = new DeviceReader();
+        Application.UrlOpener = UrlLauncher.Open;
+        Engine.Input.Input.DebugKeysEnabled = _options.DebugKeys;
+        if (!GameLoop.Start(_options.Scene))
+        {
+            return 1;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var screenshotSaved = false;
+        while (!window.CloseRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = _script != null ? ScriptFrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+            if (Raylib_cs.Raylib.IsWindowResized())
+            {
+                window.SyncSize();
+            }
+
+            if (_script != null)
+            {
+                _script.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
+            }
+            else
+            {
+                WatchFocus(window);
+                devices.Read(Screen.Height, Cursor.LockState == CursorLockMode.Locked);
+            }
+
+            GameLoop.Frame(frames == 0 ? ScriptFrameSeconds : delta);
+            frames++;
+
+            // A script replays into the engine only: the real cursor is never grabbed.
+            window.Apply(_script == null && Cursor.LockState == CursorLockMode.Locked, Cursor.Visible, Application.TargetFrameRate);
+            var final = GameLoop.QuitRequested || (_options.Frames.HasValue && frames >= _options.Frames.Value);
+            var shot = final ? _options.Screenshot : null;
+            renderer.Frame(clock.Elapsed.TotalSeconds, shot);
+            screenshotSaved |= shot != null;
+            if (final)
+            {
+                break;
+            }
+        }
+
+        if (_options.Screenshot != null && !screenshotSaved)
+        {
+            renderer.Frame(clock.Elapsed.TotalSeconds, _options.Screenshot);
+        }
+
+        Application.NotifyQuitting();
+        return 0;
+    }
+
+    private static void WatchFocus(Window window)
+    {
+        var focused = window.Focused;
+        if (!focused && Application.IsFocused)
+        {
+            InputDevices.ReleaseAll();
+        }
+
+        Application.SetFocused(focused);
+        Application.SetPaused(window.Minimized);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.UI;
+using Raylib_cs;
+
+namespace Gunfront.Desktop.Rendering;
+
+/// <summary>
+/// Every native resource of the window in one place (shader, material, meshes, fonts, picture
+/// textures), made on first use and unloaded together.
+/// </summary>
+internal sealed unsafe class NativeCache : IDisposable
+{
+    private const float PictureResolution = 2f;
+    private static readonly int[] FontSizes = { 20, 40, 80 };
+
+    private readonly Dictionary<PrimitiveShape, Mesh> _unitMeshes = new();
+    private readonly List<Mesh> _meshes = new();
+    private readonly List<Font> _fonts = new();
+    private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private Shader _shader;
+    private Material _material;
+    private bool _shaderLoaded;
+
+    /// <summary>The scene material (the lit shader; its diffuse colour tints each draw).</summary>
+    public Material Material
+    {
+        get
+        {
+            EnsureShader();
+            return _material;
+        }
+    }
+
+    /// <summary>The lit shader.</summary>
+    public Shader Shader
+    {
+        get
+        {
+            EnsureShader();
+            return _shader;
+        }
+    }
+
+    /// <summary>The unit mesh of a shape.</summary>
+    public Mesh UnitMesh(PrimitiveShape shape)
+    {
+        if (!_unitMeshes.TryGetValue(shape, out var mesh))
+        {
+            var (positions, normals) = PrimitiveGeometry.Build(shape);
+            mesh = MeshUpload.Create(positions, normals, null);
+            _unitMeshes.Add(shape, mesh);
+        }
+
+        return mesh;
+    }
+
+    /// <summary>Uploads a mesh this cache unloads later (or when released).</summary>
+    public Mesh AddMesh(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<Raylib_cs.Color> colors)
+    {
+        var mesh = MeshUpload.Create(positions, normals, colors);
+        _meshes.Add(mesh);
+        return mesh;
+    }
+
+    /// <summary>Unloads a mesh made with <see cref="AddMesh"/>.</summary>
+    public void ReleaseMesh(Mesh mesh)
+    {
+        var index = _meshes.FindIndex(m => m.VaoId == mesh.VaoId);
+        if (index >= 0)
+        {
+            _meshes.RemoveAt(index);
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+
+    /// <summary>The loaded font closest above a pixel size.</summary>
+    public Font FontFor(float pixels)
+    {
+        EnsureFonts();
+        for (var i = 0; i < _fonts.Count; i++)
+        {
+            if (i >= FontSizes.Length || FontSizes[i] >= pixels * 0.9f)
+            {
+                return _fonts[i];
+            }
+        }
+
+        return _fonts[^1];
+    }
+
+    /// <summary>Sets a uniform of the lit shader by name.</summary>
+    public void SetUniform<T>(string name, T value, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        var location = Location(name);
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, type);
+        }
+    }
+
+    /// <summary>Sets an array uniform of the lit shader by name.</summary>
+    public void SetUniformArray<T>(string name, T[] values, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        var location = Location(name);
+        if (location >= 0 && values.Length > 0)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, type, values.Length);
+        }
+    }
+
+    /// <summary>The picture drawn into a texture (again after it changed); the texture's top row is the picture's top.</summary>
+    public Texture2D PictureTexture(Picture picture)
+    {
+        if (_pictures.TryGetValue(picture, out var entry) && entry.Version == picture.Version)
+        {
+            return entry.Texture.Texture;
+        }
+
+        if (_pictures.ContainsKey(picture))
+        {
+            Raylib.UnloadRenderTexture(entry.Texture);
+        }
+
+        var texture = Raylib.LoadRenderTexture((int)(picture.Width * PictureResolution), (int)(picture.Height * PictureResolution));
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(texture);
+        PicturePainter.Paint(picture, PictureResolution, this);
+        Raylib.EndTextureMode();
+        _pictures[picture] = (texture, picture.Version);
+        return texture.Texture;
+    }
+
+    /// <summary>Unloads everything.</summary>
+    public void Dispose()
+    {
+        foreach (var mesh in _unitMeshes.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        foreach (var mesh in _meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        foreach (var (texture, _) in _pictures.Values)
+        {
+            Raylib.UnloadRenderTexture(texture);
+        }
+
+        foreach (var font in _fonts)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        if (_shaderLoaded)
+        {
+            // Unloading the material unloads its shader too.
+            Raylib.UnloadMaterial(_material);
+        }
+
+        _unitMeshes.Clear();
+        _meshes.Clear();
+        _pictures.Clear();
+        _fonts.Clear();
+        _shaderLoaded = false;
+    }
+
+    private int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var location))
+        {
+            location = Raylib.GetShaderLocation(Shader, name);
+            _locations.Add(name, location);
+        }
+
+        return location;
+    }
+
+    private void EnsureShader()
+    {
+        if (_shaderLoaded)
+        {
+            return;
+        }
+
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _shaderLoaded = true;
+    }
+
+    private void EnsureFonts()
+    {
+        if (_fonts.Count > 0)
+        {
+            return;
+        }
+
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"The font '{path}' is missing; texts use the built-in font.");
+            _fonts.Add(Raylib.GetFontDefault());
+            return;
+        }
+
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC }).ToArray();
+        foreach (var size in FontSizes)
+        {
+            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts.Add(font);
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.UI;
+using Raylib_cs;
+using Camera = Gunfront.Engine.Rendering.Camera;
+using Color = Gunfront.Engine.Rendering.Color;
+
+namespace Gunfront.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the rendering model: each enabled camera in depth order (its clear, the sky,
+/// the static batch, the other mesh renderers with lighting and fog, debug lines), then every
+/// canvas and the toast on top.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly NativeCache _cache;
+    private readonly StaticBatch _batch;
+    private readonly List<UiDrawItem> _ui = new();
+    private readonly List<MeshRenderer> _transparent = new();
+
+    /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
+    public SceneRenderer(NativeCache cache)
+    {
+        _cache = cache;
+        _batch = new StaticBatch(cache);
+    }
+
+    /// <summary>Draw calls of the last frame's 3D scene (batch meshes plus single renderers).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the frame; with <paramref name="screenshotPath"/> the finished frame is saved there as PNG.</summary>
+    public void Frame(double realSeconds, string? screenshotPath)
+    {
+        UiDrawList.Build(_ui);
+        foreach (var item in _ui)
+        {
+            if (item.Picture != null)
+            {
+                _cache.PictureTexture(item.Picture);
+            }
+        }
+
+        _batch.Refresh();
+        DrawCalls = 0;
+        Raylib.BeginDrawing();
+        var cameras = Camera.AllCameras;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        foreach (var camera in cameras)
+        {
+            DrawCamera(camera);
+        }
+
+        UiPainter.Draw(_ui, _cache, Screen.Height, realSeconds);
+        DrawToast();
+        if (screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Screenshot.Save(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        Clear(camera);
+        var transform = camera.Transform;
+        var position = RaylibSpace.ToRaylib(transform.Position);
+        var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Raylib.BeginMode3D(view);
+        SetLighting(position);
+        var material = _cache.Material;
+        _batch.Draw(material);
+        DrawCalls += _batch.MeshCount;
+        _transparent.Clear();
+        foreach (var renderer in Renderer.All)
+        {
+            if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh))
+            {
+                continue;
+            }
+
+            if (mesh.Color.A < 1f)
+            {
+                _transparent.Add(mesh);
+                continue;
+            }
+
+            DrawMesh(mesh, material);
+        }
+
+        // See-through shapes after the opaque ones, farthest first.
+        var eye = transform.Position;
+        _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
+        foreach (var mesh in _transparent)
+        {
+            DrawMesh(mesh, material);
+        }
+
+        foreach (var line in DebugDraw.Lines)
+        {
+            Raylib.DrawLine3D(RaylibSpace.ToRaylib(line.Start), RaylibSpace.ToRaylib(line.End), RaylibSpace.ToRaylib(line.Color));
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawMesh(MeshRenderer renderer, Material material)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(renderer.Color);
+        Raylib.DrawMesh(_cache.UnitMesh(renderer.Shape), material, RaylibSpace.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        DrawCalls++;
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.Skybox:
+                DrawSky(camera);
+                break;
+            case CameraClearMode.SolidColor:
+                Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearMode.DepthOnly:
+                // A colour mask keeps the colour: the clear reaches only the depth.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void DrawSky(Camera camera)
+    {
+        var sky = RenderSettings.Sky;
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(sky.Bottom));
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var horizon = flat.LengthSquared() < 1e-6f ? (forward.Y > 0f ? Screen.Height : 0f) : HorizonHeight(camera, Vector3.Normalize(flat));
+        var y = (int)Math.Clamp(Screen.Height - horizon, 0f, Screen.Height);
+        Raylib.DrawRectangleGradientV(0, 0, Screen.Width, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
+        Raylib.DrawRectangleGradientV(0, y, Screen.Width, Screen.Height - y, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
+    }
+
+    private static float HorizonHeight(Camera camera, Vector3 flatForward)
+    {
+        var point = camera.WorldToScreenPoint(camera.Transform.Position + (flatForward * 10000f));
+        return point.Z > 0f ? point.Y : Screen.Height / 2f;
+    }
+
+    private void SetLighting(Vector3 eye)
+    {
+        Light? sun = null;
+        var points = new List<Light>();
+        foreach (var light in Light.All)
+        {
+            if (light.Kind == LightKind.Directional)
+            {
+                if (sun == null)
+                {
+                    sun = light;
+                }
+            }
+            else if (points.Count < LitShader.MaxPointLights)
+            {
+                points.Add(light);
+            }
+        }
+
+        var ambient = RenderSettings.AmbientColor;
+        _cache.SetUniform("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var sunColor = sun == null ? Vector3.Zero : Scaled(sun.Color, sun.Intensity);
+        var sunDirection = sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(sun.Transform.Forward);
+        _cache.SetUniform("lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        _cache.SetUniform("lightColor", sunColor, ShaderUniformDataType.Vec3);
+        _cache.SetUniform("pointCount", points.Count, ShaderUniformDataType.Int);
+        if (points.Count > 0)
+        {
+            _cache.SetUniformArray("pointPos", points.Select(p => RaylibSpace.ToRaylib(p.Transform.Position)).ToArray(), ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray("pointColor", points.Select(p => Scaled(p.Color, p.Intensity)).ToArray(), ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray("pointRange", points.Select(p => p.Range).ToArray(), ShaderUniformDataType.Float);
+        }
+
+        _cache.SetUniform("viewPos", eye, ShaderUniformDataType.Vec3);
+        _cache.SetUniform("fogOn", RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        var fog = RenderSettings.FogColor;
+        _cache.SetUniform("fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        _cache.SetUniform("fogStart", RenderSettings.FogStartDistance, ShaderUniformDataType.Float);
+        _cache.SetUniform("fogEnd", RenderSettings.FogEndDistance, ShaderUniformDataType.Float);
+    }
+
+    private static Vector3 Scaled(Color color, float intensity) => new Vector3(color.R, color.G, color.B) * intensity;
+
+    private void DrawToast()
+    {
+        var message = Toast.Current;
+        if (message == null)
+        {
+            return;
+        }
+
+        var font = _cache.FontFor(24f);
+        var size = Raylib.MeasureTextEx(font, message, 24f, 0f);
+        var box = new Rectangle((Screen.Width - size.X) / 2f - 20f, Screen.Height - 110f, size.X + 40f, size.Y + 20f);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(20, 20, 20, 220));
+        Raylib.DrawTextEx(font, message, new Vector2(box.X + 20f, box.Y + 10f), 24f, 0f, Raylib_cs.Color.White);
+    }
+}

@@ -1,0 +1,44 @@
+using Gunfront.Content.Scenes;
+using Gunfront.Desktop.Input;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Timing;
+using Gunfront.Engine.UI;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Desktop.Tests.Input;
+
+public class ScriptPlayerTests
+{
+    [Fact]
+    public void Script_PressesAButtonThroughThePointerPath_AndTypesIntoAField()
+    {
+        using var h = new EngineHarness();
+        h.StartScene(TestScene.Name, TestScene.Build);
+        var (steps, _) = ScriptParser.Parse("play.txt", new[] { "wait 0.1", "press PressMe", "press Name", "type Ann", "click 1000 700" });
+        var player = new ScriptPlayer(steps!);
+        h.ScriptInput(_ => player.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height));
+
+        h.Step(30);
+
+        Assert.True(player.Finished);
+        Assert.Equal(1, EngineObject.FindObjectOfType<TestSceneController>()!.Presses);
+        Assert.Equal("Ann", SceneObject.Find("Name")!.GetComponent<TextInput>()!.Text);
+        Assert.True(h.Logged("Test scene button pressed"));
+    }
+
+    [Fact]
+    public void PressOfAnElementNeverShown_WaitsItsTimeOut_ThenLogsTheLineAndGoesOn()
+    {
+        using var h = new EngineHarness();
+        h.StartScene(TestScene.Name, TestScene.Build);
+        var (steps, _) = ScriptParser.Parse("play.txt", new[] { "press Missing", "press PressMe" });
+        var player = new ScriptPlayer(steps!);
+        h.ScriptInput(_ => player.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height));
+
+        h.StepSeconds(ScriptPlayer.PressTimeoutSeconds + 0.5f);
+
+        Assert.True(h.Logged("Script line 1: no UI element named 'Missing' was shown within 5 s."));
+        Assert.Equal(1, EngineObject.FindObjectOfType<TestSceneController>()!.Presses);
+    }
+}

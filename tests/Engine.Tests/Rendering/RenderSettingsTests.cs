@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Scenes;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Engine.Tests.Rendering;
+
+public class RenderSettingsTests
+{
+    [Fact]
+    public void Fog_SetByOneScene_IsNotInheritedByTheNextScene_ButRunTimeChangesLastWithinIt()
+    {
+        using var h = new EngineHarness();
+        SceneManager.Register("Foggy", () =>
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogColor = Color.Red;
+            RenderSettings.FogEndDistance = 40f;
+        });
+        SceneManager.Register("Clear", () => { });
+        h.Start("Foggy");
+        h.Step();
+        var foggy = (RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogEndDistance);
+        RenderSettings.FogStartDistance = 5f;
+        h.Step();
+        var changed = RenderSettings.FogStartDistance;
+
+        SceneManager.LoadScene("Clear");
+        h.Step();
+
+        Assert.Equal((true, Color.Red, 40f), foggy);
+        Assert.Equal(5f, changed);
+        Assert.False(RenderSettings.Fog);
+        Assert.Equal(300f, RenderSettings.FogEndDistance);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(10f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(30f, 1f)]
+    [InlineData(99f, 1f)]
+    public void FogAmount_IsLinearBetweenTheStartAndEndDistances(float distance, float expected)
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Fog", () =>
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogStartDistance = 10f;
+            RenderSettings.FogEndDistance = 30f;
+        });
+
+        Assert.Equal(expected, RenderSettings.FogAmount(distance), 4);
+    }
+
+    [Fact]
+    public void DebugLine_LastsItsRealSeconds_AndOneOfNoDurationLastsItsFrame()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Lines", () => { });
+        DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Green);
+        DebugDraw.Ray(Vector3.Zero, Vector3.UnitY, Color.Red, 0.5f);
+        var drawn = DebugDraw.Lines.Count;
+
+        h.Step();
+        var afterOne = DebugDraw.Lines.Count;
+        h.StepSeconds(0.6f);
+
+        Assert.Equal(2, drawn);
+        Assert.Equal(1, afterOne);
+        Assert.Empty(DebugDraw.Lines);
+    }
+}
