@@ -16,6 +16,9 @@ public sealed class CharacterMover : Collider
 {
     private const int MaxSlides = 4;
 
+    // The touch list of the pass being run (a move may try two passes and keep one).
+    private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _recording = new();
+
     [Persistent]
     private float _height = 2f;
 
@@ -37,7 +40,8 @@ public sealed class CharacterMover : Collider
     [Persistent]
     private float _minMoveDistance = 0.001f;
 
-    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = new();
+    private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = new();
+    private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _flatTouched = new();
 
     /// <summary>The capsule's length tip to tip, metres before the object's Y scale (default 2).</summary>
     public float Height
@@ -135,14 +139,21 @@ public sealed class CharacterMover : Collider
             motion = Vector3.Zero;
         }
 
-        _touched.Clear();
         var stepUp = IsGrounded && (motion.X != 0f || motion.Z != 0f) ? _stepOffset : 0f;
-        var moved = Pass(position, motion, stepUp, radius, halfSegment, out var flags, out var stepUsed);
-        if (stepUsed > 0f && (flags & CollisionFlags.Below) == 0)
+        _touched.Clear();
+        var moved = Pass(position, motion, stepUp, radius, halfSegment, _touched, out var flags, out var stepUsed);
+        if (stepUsed > 0f && ((flags & CollisionFlags.Below) == 0 || (flags & CollisionFlags.Sides) != 0))
         {
-            // The step landed nowhere walkable (a steep slope, a ledge): move as if there were no step.
-            _touched.Clear();
-            moved = Pass(position, motion, 0f, radius, halfSegment, out flags, out _);
+            // The step landed nowhere walkable (a steep slope, a ledge) or was blocked (a low
+            // ceiling): also move as if there were no step, and keep that if it did better.
+            _flatTouched.Clear();
+            var flat = Pass(position, motion, 0f, radius, halfSegment, _flatTouched, out var flatFlags, out _);
+            if ((flags & CollisionFlags.Below) == 0 || Across(flat - position) > Across(moved - position) + 1e-5f)
+            {
+                moved = flat;
+                flags = flatFlags;
+                (_touched, _flatTouched) = (_flatTouched, _touched);
+            }
         }
 
         IsGrounded = (flags & CollisionFlags.Below) != 0;
@@ -211,10 +222,12 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>One try at the move: up (motion and step), across with sliding, then down (motion, step and a skin-deep ground probe).</summary>
-    private Vector3 Pass(Vector3 position, Vector3 motion, float stepUp, float radius, float halfSegment, out CollisionFlags flags, out float stepUsed)
+    private Vector3 Pass(Vector3 position, Vector3 motion, float stepUp, float radius, float halfSegment, List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched, out CollisionFlags flags, out float stepUsed)
     {
+        _recording = touched;
         flags = CollisionFlags.None;
         var skin = _skinWidth;
+        var foot = position.Y - halfSegment - radius;
         var rise = MathF.Max(motion.Y, 0f);
         var fall = MathF.Max(-motion.Y, 0f);
 
@@ -236,7 +249,9 @@ public sealed class CharacterMover : Collider
         if (QueryEngine.MoverCast(this, origin, radius, halfSegment, -Vector3.UnitY, drop + skin, out var ground))
         {
             position = origin - (Vector3.UnitY * MathF.Min(MathF.Max(0f, ground.Distance - skin), drop));
-            flags |= Walkable(ground.Normal) ? CollisionFlags.Below : CollisionFlags.Sides;
+            // Through a step-up only ground within the step offset of the foot counts.
+            var reachable = stepUp <= 0f || ground.Point.Y - foot <= stepUp + 1e-3f;
+            flags |= reachable && Walkable(SurfaceNormal(ground)) ? CollisionFlags.Below : CollisionFlags.Sides;
             Touch(ground);
         }
         else
@@ -280,9 +295,9 @@ public sealed class CharacterMover : Collider
             Touch(hit);
             var left = direction * (distance - travel);
             var normal = hit.Normal;
-            if (Walkable(normal))
+            if (Walkable(normal) && Vector3.Dot(normal, SurfaceNormal(hit)) > 0.99f)
             {
-                // A walkable slope ahead: go up along it.
+                // A walkable slope ahead (a face, not the edge of a step, which only a step-up climbs): go up along it.
                 left -= normal * Vector3.Dot(left, normal);
             }
             else
@@ -305,9 +320,23 @@ public sealed class CharacterMover : Collider
         return flags;
     }
 
+    private static float Across(Vector3 v) => new Vector3(v.X, 0f, v.Z).Length();
+
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(_slopeLimit * MathF.PI / 180f) - 1e-4f;
 
-    private void Touch(RaycastHit hit) => _touched.Add((hit.Collider, hit.Point, hit.Normal));
+    /// <summary>
+    /// The face under a contact: the rounded bottom meeting a step's edge reports a steep normal,
+    /// so look straight down onto the surface just inside the contact point.
+    /// </summary>
+    private static Vector3 SurfaceNormal(RaycastHit hit)
+    {
+        var inward = new Vector3(-hit.Normal.X, 0f, -hit.Normal.Z);
+        inward = inward.LengthSquared() > 1e-8f ? Vector3.Normalize(inward) * 0.01f : Vector3.Zero;
+        var origin = hit.Point + inward + (Vector3.UnitY * 0.05f);
+        return QueryEngine.ColliderRay(hit.Collider, origin, -Vector3.UnitY, 0.1f, out var normal) ? normal : hit.Normal;
+    }
+
+    private void Touch(RaycastHit hit) => _recording.Add((hit.Collider, hit.Point, hit.Normal));
 
     private void SendHits(Vector3 motion, float length)
     {

@@ -181,6 +181,27 @@ internal static class QueryEngine
         return moved;
     }
 
+    /// <summary>A ray against one collider only; false when it misses within <paramref name="maxDistance"/>.</summary>
+    public static bool ColliderRay(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        var best = maxDistance;
+        var found = false;
+        JVector o = origin;
+        JVector d = direction;
+        foreach (var proxy in collider.Proxies)
+        {
+            if (proxy.RayCast(o, d, out var n, out var lambda) && lambda > 0f && lambda < best)
+            {
+                best = lambda;
+                normal = n;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
     /// <summary>The collider a query may report, or null: mask, trigger rule, and for mover sweeps the mover's own rules.</summary>
     internal static Collider? Accept(IDynamicTreeProxy proxy)
     {
