@@ -141,8 +141,17 @@ internal sealed class BodyLink
         CachedPosition = position;
         CachedRotation = rotation;
         BodyPoseOf(position, rotation, out var bodyPosition, out var bodyRotation);
-        Body.Position = bodyPosition;
-        Body.Orientation = bodyRotation;
+
+        // Each write updates Jitter's bounds and drops cached contacts: skip the ones that change nothing.
+        if ((Vector3)Body.Position != bodyPosition)
+        {
+            Body.Position = bodyPosition;
+        }
+
+        if ((Quaternion)Body.Orientation != bodyRotation)
+        {
+            Body.Orientation = bodyRotation;
+        }
     }
 
     public void RememberStepEnd()

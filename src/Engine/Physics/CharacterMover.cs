@@ -41,7 +41,7 @@ public sealed class CharacterMover : Collider
     private float _minMoveDistance = 0.001f;
 
     private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = new();
-    private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _flatTouched = new();
+    private List<(Collider Collider, Vector3 Point, Vector3 Normal)> _stepTouched = new();
 
     /// <summary>The capsule's length tip to tip, metres before the object's Y scale (default 2).</summary>
     public float Height
@@ -127,33 +127,42 @@ public sealed class CharacterMover : Collider
             return CollisionFlags.None;
         }
 
-        var world = PhysicsWorld.Instance;
-        world.SyncDirty();
+        PhysicsWorld.Instance.SyncDirty();
         var link = Link!;
         WorldSize(Transform.LossyScale, out var radius, out var halfSegment);
         var start = (Vector3)link.Body.Position;
         var position = start;
-        QueryEngine.MoverDepenetrate(this, ref position, radius, halfSegment);
         if (motion.LengthSquared() < _minMoveDistance * _minMoveDistance)
         {
             motion = Vector3.Zero;
         }
 
-        var stepUp = IsGrounded && (motion.X != 0f || motion.Z != 0f) ? _stepOffset : 0f;
-        _touched.Clear();
-        var moved = Pass(position, motion, stepUp, radius, halfSegment, _touched, out var flags, out var stepUsed);
-        if (stepUsed > 0f && ((flags & CollisionFlags.Below) == 0 || (flags & CollisionFlags.Sides) != 0))
+        var across = motion.X != 0f || motion.Z != 0f;
+        var stepUp = IsGrounded && across ? _stepOffset : 0f;
+        MoverQuery.Begin(this, start, radius, halfSegment, motion.Length() + stepUp + _skinWidth + 0.1f);
+        CollisionFlags flags;
+        Vector3 moved;
+        try
         {
-            // The step landed nowhere walkable (a steep slope, a ledge) or was blocked (a low
-            // ceiling): also move as if there were no step, and keep that if it did better.
-            _flatTouched.Clear();
-            var flat = Pass(position, motion, 0f, radius, halfSegment, _flatTouched, out var flatFlags, out _);
-            if ((flags & CollisionFlags.Below) == 0 || Across(flat - position) > Across(moved - position) + 1e-5f)
+            MoverQuery.Depenetrate(ref position);
+            _touched.Clear();
+            moved = Pass(position, motion, 0f, radius + halfSegment, _touched, out flags);
+            if (stepUp > 0f && (flags & CollisionFlags.Sides) != 0)
             {
-                moved = flat;
-                flags = flatFlags;
-                (_touched, _flatTouched) = (_flatTouched, _touched);
+                // Blocked on the flat: try stepping up onto what is in the way, and keep that if it got further onto ground.
+                _stepTouched.Clear();
+                var stepped = Pass(position, motion, stepUp, radius + halfSegment, _stepTouched, out var steppedFlags);
+                if ((steppedFlags & CollisionFlags.Below) != 0 && Across(stepped - position) > Across(moved - position) + 1e-5f)
+                {
+                    moved = stepped;
+                    flags = steppedFlags;
+                    (_touched, _stepTouched) = (_stepTouched, _touched);
+                }
             }
+        }
+        finally
+        {
+            MoverQuery.End();
         }
 
         IsGrounded = (flags & CollisionFlags.Below) != 0;
@@ -221,34 +230,38 @@ public sealed class CharacterMover : Collider
         halfSegment = MathF.Max((_height * MathF.Abs(scale.Y) * 0.5f) - radius, 0f);
     }
 
-    /// <summary>One try at the move: up (motion and step), across with sliding, then down (motion, step and a skin-deep ground probe).</summary>
-    private Vector3 Pass(Vector3 position, Vector3 motion, float stepUp, float radius, float halfSegment, List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched, out CollisionFlags flags, out float stepUsed)
+    /// <summary>
+    /// One try at the move: up (motion and step), across with sliding, then down (motion, step and
+    /// a skin-deep ground probe). <paramref name="halfHeight"/> is the centre-to-tip distance.
+    /// </summary>
+    private Vector3 Pass(Vector3 position, Vector3 motion, float stepUp, float halfHeight, List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched, out CollisionFlags flags)
     {
         _recording = touched;
         flags = CollisionFlags.None;
         var skin = _skinWidth;
-        var foot = position.Y - halfSegment - radius;
+        var foot = position.Y - halfHeight;
         var rise = MathF.Max(motion.Y, 0f);
         var fall = MathF.Max(-motion.Y, 0f);
 
         var climbed = 0f;
         if (rise + stepUp > 0f)
         {
-            climbed = Sweep(ref position, Vector3.UnitY, rise + stepUp, radius, halfSegment, out var ceiling);
+            climbed = Sweep(ref position, Vector3.UnitY, rise + stepUp, out var ceiling);
             if (ceiling && climbed < rise)
             {
                 flags |= CollisionFlags.Above;
             }
         }
 
-        stepUsed = MathF.Max(0f, climbed - rise);
-        flags |= Slide(ref position, new Vector3(motion.X, 0f, motion.Z), radius, halfSegment);
+        var stepUsed = MathF.Max(0f, climbed - rise);
+        flags |= Slide(ref position, new Vector3(motion.X, 0f, motion.Z));
 
         var drop = fall + stepUsed;
         var origin = position;
-        if (QueryEngine.MoverCast(this, origin, radius, halfSegment, -Vector3.UnitY, drop + skin, out var ground))
+        if (MoverQuery.Cast(origin, -Vector3.UnitY, drop + skin, out var ground))
         {
-            position = origin - (Vector3.UnitY * MathF.Min(MathF.Max(0f, ground.Distance - skin), drop));
+            // Settle a skin above the ground, rising back to it when closer.
+            position = origin - (Vector3.UnitY * MathF.Min(ground.Distance - skin, drop));
             // Through a step-up only ground within the step offset of the foot counts.
             var reachable = stepUp <= 0f || ground.Point.Y - foot <= stepUp + 1e-3f;
             flags |= reachable && Walkable(SurfaceNormal(ground)) ? CollisionFlags.Below : CollisionFlags.Sides;
@@ -263,9 +276,9 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Moves straight along <paramref name="direction"/> up to <paramref name="distance"/>, stopping a skin short of a hit; returns the distance moved.</summary>
-    private float Sweep(ref Vector3 position, Vector3 direction, float distance, float radius, float halfSegment, out bool blocked)
+    private float Sweep(ref Vector3 position, Vector3 direction, float distance, out bool blocked)
     {
-        blocked = QueryEngine.MoverCast(this, position, radius, halfSegment, direction, distance + _skinWidth, out var hit);
+        blocked = MoverQuery.Cast(position, direction, distance + _skinWidth, out var hit);
         var travel = blocked ? MathF.Min(MathF.Max(0f, hit.Distance - _skinWidth), distance) : distance;
         position += direction * travel;
         if (blocked)
@@ -276,7 +289,7 @@ public sealed class CharacterMover : Collider
         return travel;
     }
 
-    private CollisionFlags Slide(ref Vector3 position, Vector3 motion, float radius, float halfSegment)
+    private CollisionFlags Slide(ref Vector3 position, Vector3 motion)
     {
         var flags = CollisionFlags.None;
         var remaining = motion;
@@ -284,7 +297,7 @@ public sealed class CharacterMover : Collider
         {
             var distance = remaining.Length();
             var direction = remaining / distance;
-            if (!QueryEngine.MoverCast(this, position, radius, halfSegment, direction, distance + _skinWidth, out var hit))
+            if (!MoverQuery.Cast(position, direction, distance + _skinWidth, out var hit))
             {
                 position += remaining;
                 break;
@@ -297,8 +310,16 @@ public sealed class CharacterMover : Collider
             var normal = hit.Normal;
             if (Walkable(normal) && Vector3.Dot(normal, SurfaceNormal(hit)) > 0.99f)
             {
-                // A walkable slope ahead (a face, not the edge of a step, which only a step-up climbs): go up along it.
-                left -= normal * Vector3.Dot(left, normal);
+                // A walkable slope ahead (a face, not the edge of a step, which only a step-up
+                // climbs): go up along it, keeping the pace over the ground.
+                var along = left - (normal * Vector3.Dot(left, normal));
+                var flatLength = Across(along);
+                if (flatLength > 1e-8f)
+                {
+                    along *= Across(left) / flatLength;
+                }
+
+                left = along;
             }
             else
             {

@@ -60,9 +60,13 @@ public sealed class ConeJoint : Joint
         Socket(world, own, other, anchor, connectedAnchor, into);
         var cone = world.CreateConstraint<ConeLimit>(own, other);
         cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(_swingLimit, 0.1f, 179f)));
+        cone.Softness = LimitSoftness;
+        cone.Bias = LimitBias;
         into.Add(cone);
         var twist = world.CreateConstraint<TwistAngle>(own, other);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(MathF.Min(_twistMin, _twistMax), MathF.Max(_twistMin, _twistMax)));
+        twist.Softness = LimitSoftness;
+        twist.Bias = LimitBias;
         into.Add(twist);
     }
 }

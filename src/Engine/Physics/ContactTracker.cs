@@ -339,13 +339,14 @@ internal sealed class ContactTracker
             PairEventKind.Stay => PhysicsHooks.CollisionStay,
             _ => PhysicsHooks.CollisionExit,
         };
+        // Build a side's collision only when someone there listens: resting stacks stay every step.
         var exit = e.Kind == PairEventKind.Exit;
-        if (state.Low.Registered)
+        if (state.Low.Registered && PhysicsHooks.Wants(state.Low, collisionHook))
         {
             PhysicsHooks.Send(state.Low, collisionHook, state.High, Side(state, state.Low, state.High, exit, 1f));
         }
 
-        if (state.High.Registered)
+        if (state.High.Registered && PhysicsHooks.Wants(state.High, collisionHook))
         {
             PhysicsHooks.Send(state.High, collisionHook, state.Low, Side(state, state.High, state.Low, exit, -1f));
         }

@@ -59,6 +59,8 @@ public sealed class HingeJoint : Joint
             : AngularLimit.Full;
         var hinge = world.CreateConstraint<HingeAngle>(own, other);
         hinge.Initialize(axis, limit);
+        hinge.LimitSoftness = LimitSoftness;
+        hinge.LimitBias = LimitBias;
         into.Add(hinge);
     }
 }

@@ -13,6 +13,10 @@ namespace Gunfront.Engine.Physics;
 /// </summary>
 public abstract class Joint : Behaviour
 {
+    // Jitter's default angular limits are soft (bias 0.1): a limb pushed past a limit sinks back slowly.
+    internal const float LimitSoftness = 1e-4f;
+    internal const float LimitBias = 0.3f;
+
     [Persistent]
     private RigidBody? _connectedBody;
 

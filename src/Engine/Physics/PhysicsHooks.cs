@@ -36,6 +36,19 @@ internal static class PhysicsHooks
     public static void SendControllerHit(CharacterMover mover, ControllerColliderHit hit) =>
         SendTo(mover.SceneObject, ControllerHit, hit.Collider, null, hit);
 
+    /// <summary>Whether a behaviour of the collider's object or of its rigid body's object overrides the hook.</summary>
+    public static bool Wants(Collider self, int hook)
+    {
+        if (Wants(self.SceneObject, hook))
+        {
+            return true;
+        }
+
+        var body = self.Registered ? self.Link!.RigidBody : null;
+        return !ReferenceEquals(body, null) && !body.IsDestroyed && !ReferenceEquals(body.SceneObject, self.SceneObject) && Wants(body.SceneObject, hook);
+    }
+
+    /// <summary>Whether a behaviour on the object overrides the hook.</summary>
     public static bool Wants(SceneObject obj, int hook)
     {
         foreach (var component in obj.ComponentList)

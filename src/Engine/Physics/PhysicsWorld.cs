@@ -116,6 +116,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         Detach(collider);
+        LeaveWithoutLink(collider);
+    }
+
+    private void LeaveWithoutLink(Collider collider)
+    {
         var node = collider.Node!;
         node.Colliders.Remove(collider);
         Release(node);
@@ -200,7 +205,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             collider.Link = null;
             collider.Proxies = Array.Empty<RigidBodyShape>();
-            Attach(collider);
+
+            // A collider switched off with the body (its object deactivated) leaves now rather than turning static first.
+            if (collider.IsActiveAndEnabled)
+            {
+                Attach(collider);
+            }
+            else
+            {
+                LeaveWithoutLink(collider);
+            }
         }
     }
 

@@ -29,7 +29,6 @@ internal static class QueryEngine
 
     private static int _mask;
     private static bool _hitTriggers;
-    private static CharacterMover? _mover;
     private static bool _collect;
     private static Vector3 _origin;
     private static Vector3 _direction;
@@ -116,69 +115,7 @@ internal static class QueryEngine
         PhysicsWorld.Instance.SyncDirty();
         _mask = mask;
         _hitTriggers = triggers != QueryTriggerInteraction.Ignore;
-        _mover = null;
         return Gather(shape, center, firstOnly);
-    }
-
-    /// <summary>The nearest solid collider a mover's capsule would run into, ignoring what it already overlaps.</summary>
-    public static bool MoverCast(CharacterMover mover, Vector3 center, float radius, float halfLength, Vector3 direction, float distance, out RaycastHit hit)
-    {
-        _mover = mover;
-        _collect = false;
-        var shape = new CastShape(ColliderKind.Capsule, radius, Vector3.Zero, halfLength, Quaternion.Identity);
-        var found = SweepTree(shape, center, direction, distance, out var proxy, out var point, out var normal, out var lambda);
-        _mover = null;
-        hit = found ? MakeSweepHit(proxy!, point, normal, lambda) : default;
-        return found;
-    }
-
-    /// <summary>Pushes a mover's capsule out of the solid colliders it overlaps (a few rounds); returns whether it moved.</summary>
-    public static bool MoverDepenetrate(CharacterMover mover, ref Vector3 center, float radius, float halfLength)
-    {
-        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
-        var tree = PhysicsWorld.Instance.JitterWorld.DynamicTree;
-        var moved = false;
-        _mover = mover;
-        try
-        {
-            for (var round = 0; round < 3; round++)
-            {
-                var bounds = CapsuleCollider.CapsuleBounds(center, Quaternion.Identity, radius, halfLength);
-                Candidates.Clear();
-                tree.Query(Candidates, new JBoundingBox(bounds.Min, bounds.Max));
-                var pushed = false;
-                foreach (var candidate in Candidates)
-                {
-                    if (ReferenceEquals(Accept(candidate), null))
-                    {
-                        continue;
-                    }
-
-                    var target = (RigidBodyShape)candidate;
-                    var body = target.RigidBody!;
-                    JVector position = center;
-                    if (NarrowPhase.MprEpa(capsule, target, JQuaternion.Identity, body.Orientation, position, body.Position, out _, out _, out var normal, out var depth) && depth > 1e-5f)
-                    {
-                        // The normal separates the other shape; the capsule goes the opposite way.
-                        center -= (Vector3)normal * (depth + 1e-4f);
-                        pushed = true;
-                    }
-                }
-
-                if (!pushed)
-                {
-                    break;
-                }
-
-                moved = true;
-            }
-        }
-        finally
-        {
-            _mover = null;
-        }
-
-        return moved;
     }
 
     /// <summary>A ray against one collider only; false when it misses within <paramref name="maxDistance"/>.</summary>
@@ -202,18 +139,13 @@ internal static class QueryEngine
         return found;
     }
 
-    /// <summary>The collider a query may report, or null: mask, trigger rule, and for mover sweeps the mover's own rules.</summary>
+    /// <summary>The collider a query may report, or null: the mask and the trigger rule.</summary>
     internal static Collider? Accept(IDynamicTreeProxy proxy)
     {
         var collider = BodyLink.ColliderOf(proxy);
         if (ReferenceEquals(collider, null))
         {
             return null;
-        }
-
-        if (!ReferenceEquals(_mover, null))
-        {
-            return ReferenceEquals(collider, _mover) || collider.IsTrigger || !PhysicsWorld.Instance.Rules.MayOverlap(_mover, collider) ? null : collider;
         }
 
         if ((_mask & (1 << collider.SceneObject.Layer)) == 0 || (collider.IsTrigger && !_hitTriggers))
@@ -229,7 +161,6 @@ internal static class QueryEngine
         PhysicsWorld.Instance.SyncDirty();
         _mask = mask;
         _hitTriggers = triggers != QueryTriggerInteraction.Ignore;
-        _mover = null;
         var length = direction.Length();
         unit = length > 1e-12f ? direction / length : Vector3.Zero;
         maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
