@@ -41,6 +41,9 @@ internal sealed class BodyLink
     /// <summary>Body rotation relative to the transform (identity for a mover, whose capsule stays upright).</summary>
     public Quaternion FrameRotation = Quaternion.Identity;
 
+    /// <summary>Counts frame changes: joints keep anchors in the body frame and are rebuilt when it moves.</summary>
+    public int FrameVersion;
+
     /// <summary>The transform pose the body was last made to agree with.</summary>
     public Vector3 CachedPosition;
 

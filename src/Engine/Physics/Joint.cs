@@ -38,6 +38,7 @@ public abstract class Joint : Behaviour
     internal readonly List<Constraint> Built = new();
     internal BodyLink? BuiltOwn;
     internal BodyLink? BuiltConnected;
+    internal (int, int) BuiltFrames;
     internal (ulong, ulong)? UnjoinedPair;
     internal bool NeedsRebuild;
     internal bool Registered;

@@ -171,6 +171,7 @@ internal sealed partial class PhysicsWorld
             var current = joint.Built.Count > 0
                 && ReferenceEquals(joint.BuiltOwn, ownLink)
                 && ReferenceEquals(joint.BuiltConnected, connectedLink)
+                && joint.BuiltFrames == (ownLink == null ? 0 : ownLink.FrameVersion, connectedLink == null ? 0 : connectedLink.FrameVersion)
                 && joint.Built.TrueForAll(static c => c.IsValid);
             if (wanted && current && !joint.NeedsRebuild)
             {

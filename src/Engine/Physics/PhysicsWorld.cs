@@ -544,6 +544,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             volume += v;
         }
 
+        var oldPosition = link.FramePosition;
+        var oldRotation = link.FrameRotation;
         if (colliders.Count == 1)
         {
             link.FramePosition = positions[0];
@@ -553,6 +555,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             link.FramePosition = colliders.Count == 0 ? Vector3.Zero : weighted / volume;
             link.FrameRotation = Quaternion.Identity;
+        }
+
+        if (link.FramePosition != oldPosition || link.FrameRotation != oldRotation)
+        {
+            link.FrameVersion++;
+            _jointsDirty = true;
         }
 
         for (var i = 0; i < colliders.Count; i++)

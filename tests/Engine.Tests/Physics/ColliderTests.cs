@@ -133,6 +133,33 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void Joint_WhenItsBodyGainsACollider_StillHoldsTheAnchorsTogether()
+    {
+        using var h = new EngineHarness();
+        BallJoint joint = null!;
+        h.StartScene("Physics", () =>
+        {
+            var top = Body(Box("Top", new Vector3(0f, 3f, 0f), new Vector3(0.2f)), kinematic: true);
+            var bob = Box("Bob", new Vector3(0f, 2f, 0f), new Vector3(0.2f));
+            Body(bob);
+            joint = bob.SceneObject.AddComponent<BallJoint>();
+            joint.ConnectedBody = top;
+            joint.Anchor = new Vector3(0f, 1f, 0f);
+        });
+        h.StepPhysics(2);
+
+        // A second shape moves the bob's centre of mass.
+        var extra = new SceneObject("Weight", joint.Transform);
+        extra.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        extra.AddComponent<SphereCollider>().Radius = 0.3f;
+        h.StepSeconds(2f);
+
+        var anchor = joint.Transform.TransformPoint(joint.Anchor);
+        Assert.True(Vector3.Distance(anchor, new Vector3(0f, 3f, 0f)) < 0.02f, $"the joint came apart: {anchor}");
+        Assert.True(joint.Transform.Position.X < -0.05f, "the weight did not swing the bob");
+    }
+
+    [Fact]
     public void LayerNames_AreRegisteredByTheGameAndBuiltInsStay()
     {
         using var h = new EngineHarness();
