@@ -18,7 +18,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, PairState> _collisions = new();
     private readonly List<PairEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly HashSet<Arbiter> _doomed = new();
+    private readonly List<Arbiter> _doomed = new();
+    private readonly List<Arbiter> _arbiters = new();
     private int _step;
 
     public void Clear()
@@ -48,19 +49,14 @@ internal sealed class ContactTracker
         {
             foreach (var arbiter in link.Body.Contacts)
             {
-                if (!CollidersOf(arbiter, out var a, out var b) || !world.Rules.MayTouch(a, b))
+                if (!_doomed.Contains(arbiter) && (!CollidersOf(arbiter, out var a, out var b) || !world.Rules.MayTouch(a, b)))
                 {
                     _doomed.Add(arbiter);
                 }
             }
         }
 
-        foreach (var arbiter in _doomed)
-        {
-            world.JitterWorld.Remove(arbiter);
-        }
-
-        _doomed.Clear();
+        RemoveInKeyOrder(world.JitterWorld, _doomed);
     }
 
     public void Step(PhysicsWorld world)
@@ -199,11 +195,46 @@ internal sealed class ContactTracker
         return NarrowPhase.Sweep(a, b, orientationA, orientationB, startA, startB, sweepA, sweepB, out _, out _, out _, out var lambda) && lambda <= 1f;
     }
 
+    /// <summary>Removes arbiters in shape-id order: a body's contact set iterates in an order that differs between processes.</summary>
+    public static void RemoveInKeyOrder(Jitter2.World world, List<Arbiter> arbiters)
+    {
+        if (arbiters.Count > 1)
+        {
+            arbiters.Sort(ByKey);
+        }
+
+        foreach (var arbiter in arbiters)
+        {
+            world.Remove(arbiter);
+        }
+
+        arbiters.Clear();
+    }
+
+    private static int ByKey(Arbiter a, Arbiter b)
+    {
+        var ka = a.Handle.Data.Key;
+        var kb = b.Handle.Data.Key;
+        return ka.Key1 != kb.Key1 ? ka.Key1.CompareTo(kb.Key1) : ka.Key2.CompareTo(kb.Key2);
+    }
+
     private void FindCollisions(PhysicsWorld world)
     {
         foreach (var link in world.MovingLinks)
         {
+            // Hash-set order differs between processes; contact lists must not.
+            _arbiters.Clear();
             foreach (var arbiter in link.Body.Contacts)
+            {
+                _arbiters.Add(arbiter);
+            }
+
+            if (_arbiters.Count > 1)
+            {
+                _arbiters.Sort(ByKey);
+            }
+
+            foreach (var arbiter in _arbiters)
             {
                 ref var data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & ContactData.MaskContactAll) == 0 || !CollidersOf(arbiter, out var first, out var second))

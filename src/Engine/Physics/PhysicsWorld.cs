@@ -336,6 +336,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             Gravity = DefaultGravity,
             BroadPhaseFilter = _rules,
+            // Runs of the regular solver differed between processes (a ragdoll settled differently); this one repeats.
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }
@@ -595,22 +597,19 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Removes live contacts between collider pairs that <paramref name="drop"/> names.</summary>
     private void RemoveArbiters(Func<Collider, Collider, bool> drop)
     {
-        var doomed = new HashSet<Arbiter>();
+        var doomed = new List<Arbiter>();
         foreach (var link in _movingLinks)
         {
             foreach (var arbiter in link.Body.Contacts)
             {
-                if (ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
+                if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
                 {
                     doomed.Add(arbiter);
                 }
             }
         }
 
-        foreach (var arbiter in doomed)
-        {
-            _world.Remove(arbiter);
-        }
+        ContactTracker.RemoveInKeyOrder(_world, doomed);
     }
 
     private void TearDown(Joint joint)

@@ -190,6 +190,12 @@ public sealed class PhysicsQueryTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var scaled));
         Assert.Equal(6.5f, scaled.Distance, 3);
 
+        var holder = new SceneObject("Holder");
+        box.Transform.SetParent(holder.Transform);
+        holder.Transform.Position = new Vector3(0f, 0f, 2f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var carried));
+        Assert.Equal(8.5f, carried.Distance, 3);
+
         box.Enabled = false;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         box.Enabled = true;
