@@ -16,6 +16,8 @@ public static class Program
         EngineBench.Run(table);
         AnimationBench.Run(table);
         table.Print("Engine benchmark (best of 5 rounds)");
+        Console.WriteLine();
+        PhysicsBench.Run();
         return 0;
     }
 }

@@ -10,7 +10,7 @@ public readonly struct Ray
     {
         Origin = origin;
         var length = direction.Length();
-        Direction = length > 0f ? direction / length : Vector3.Zero;
+        Direction = length > 1e-12f ? direction / length : Vector3.Zero;
     }
 
     /// <summary>The start point.</summary>

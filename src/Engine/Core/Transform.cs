@@ -20,6 +20,9 @@ public sealed partial class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
+    /// <summary>The service mirroring this transform (physics), told of every pose change; null when none.</summary>
+    internal ITransformWatcher? Watcher;
+
     /// <summary>The parent transform, or null for a root; setting it keeps the world pose.</summary>
     public Transform? Parent
     {
@@ -209,6 +212,7 @@ public sealed partial class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+        Watcher?.OnPoseChanged(this);
         if (_worldDirty)
         {
             MarkChildrenChanged();
@@ -228,6 +232,7 @@ public sealed partial class Transform : Component
         foreach (var child in ChildList)
         {
             child.HasChanged = true;
+            child.Watcher?.OnPoseChanged(child);
             child.MarkChildrenChanged();
         }
     }

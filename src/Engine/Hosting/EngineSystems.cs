@@ -10,6 +10,7 @@ internal static class EngineSystems
     {
         new Input.InputSystem(),
         new UI.UiSystem(),
+        Physics.PhysicsWorld.Instance,
         new Rendering.RenderingSystem(),
         new Animation.AnimatorSystem(),
         new Audio.AudioSystem(),

@@ -1,0 +1,444 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Gunfront.Engine.Physics;
+
+/// <summary>
+/// Keeps the touching pairs of the last step, finds this step's (trigger overlaps itself, solid
+/// contacts from Jitter's arbiters), and sends enter, stay and exit hooks for the difference, in
+/// a fixed order: triggers then collisions; exits, enters, stays; pairs by collider ids.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<long, PairState> _triggers = new();
+    private readonly Dictionary<long, PairState> _collisions = new();
+    private readonly List<PairEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Arbiter> _doomed = new();
+    private readonly List<Arbiter> _arbiters = new();
+    private int _step;
+
+    public void Clear()
+    {
+        _triggers.Clear();
+        _collisions.Clear();
+        _events.Clear();
+        _step = 0;
+    }
+
+    /// <summary>The colliders of an arbiter, the first one on its first body.</summary>
+    public static bool CollidersOf(Arbiter arbiter, out Collider first, out Collider second)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var a = ColliderOf(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+        var b = ColliderOf(arbiter.Body2, data.Key.Key2, data.Key.Key1);
+        first = a!;
+        second = b!;
+        return !ReferenceEquals(a, null) && !ReferenceEquals(b, null);
+    }
+
+    /// <summary>Drops contacts the rules now forbid (a layer, trigger flag or ignore changed) before they push again.</summary>
+    public void DropForbiddenContacts(PhysicsWorld world)
+    {
+        _doomed.Clear();
+        foreach (var link in world.MovingLinks)
+        {
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                if (!_doomed.Contains(arbiter) && (!CollidersOf(arbiter, out var a, out var b) || !world.Rules.MayTouch(a, b)))
+                {
+                    _doomed.Add(arbiter);
+                }
+            }
+        }
+
+        RemoveInKeyOrder(world.JitterWorld, _doomed);
+    }
+
+    public void Step(PhysicsWorld world)
+    {
+        _step++;
+        if (world.TriggerCount > 0)
+        {
+            FindTriggers(world);
+        }
+
+        FindCollisions(world);
+        CollectEvents(_triggers, isTrigger: true);
+        CollectEvents(_collisions, isTrigger: false);
+        if (_events.Count == 0)
+        {
+            return;
+        }
+
+        _events.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key));
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var e in events)
+        {
+            Deliver(e);
+        }
+    }
+
+    /// <summary>The collider of <paramref name="body"/> owning one of the two shape ids.</summary>
+    private static Collider? ColliderOf(JBody body, ulong shapeId, ulong otherShapeId)
+    {
+        if (body.Tag is not BodyLink link)
+        {
+            return null;
+        }
+
+        var colliders = link.Colliders;
+        if (colliders.Count == 1)
+        {
+            return colliders[0];
+        }
+
+        foreach (var collider in colliders)
+        {
+            foreach (var proxy in collider.Proxies)
+            {
+                if (proxy.ShapeId == shapeId || proxy.ShapeId == otherShapeId)
+                {
+                    return collider;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void FindTriggers(PhysicsWorld world)
+    {
+        var links = world.MovingLinks;
+
+        // How far each moving link went since the last pass, so that triggers passed through are found.
+        foreach (var link in links)
+        {
+            link.TriggerDisplacement = (Vector3)link.Body.Position - link.TriggerFrom;
+            link.TriggerFrom = link.Body.Position;
+        }
+
+        var tree = world.JitterWorld.DynamicTree;
+        var rules = world.Rules;
+        foreach (var link in links)
+        {
+            var displacement = link.TriggerDisplacement;
+            var swept = displacement.LengthSquared() > 1e-8f;
+            foreach (var collider in link.Colliders)
+            {
+                foreach (var proxy in collider.Proxies)
+                {
+                    var box = proxy.WorldBoundingBox;
+                    if (swept)
+                    {
+                        JVector back = -displacement;
+                        var start = new JBoundingBox(box.Min + back, box.Max + back);
+                        JBoundingBox.CreateMerged(box, start, out box);
+                    }
+
+                    _candidates.Clear();
+                    tree.Query(_candidates, box);
+                    foreach (var candidate in _candidates)
+                    {
+                        if (candidate is not RigidBodyShape other || ReferenceEquals(other.RigidBody, link.Body))
+                        {
+                            continue;
+                        }
+
+                        var otherCollider = BodyLink.ColliderOf(other);
+                        if (ReferenceEquals(otherCollider, null) || !(collider.IsTrigger || otherCollider.IsTrigger) || !rules.MayOverlap(collider, otherCollider))
+                        {
+                            continue;
+                        }
+
+                        var key = PairKey.Of(collider, otherCollider);
+                        _triggers.TryGetValue(key, out var state);
+                        if (state != null && state.Seen == _step)
+                        {
+                            continue;
+                        }
+
+                        var otherLink = otherCollider.Link!;
+                        var otherDisplacement = otherLink.Kind == LinkKind.Static ? Vector3.Zero : otherLink.TriggerDisplacement;
+                        if (Touches(proxy, displacement, other, otherDisplacement))
+                        {
+                            Touch(_triggers, key, collider, otherCollider, state);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool Touches(RigidBodyShape a, Vector3 displacementA, RigidBodyShape b, Vector3 displacementB)
+    {
+        var bodyA = a.RigidBody!;
+        var bodyB = b.RigidBody!;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if ((displacementA - displacementB).LengthSquared() <= 1e-8f)
+        {
+            return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+        }
+
+        JVector startA = (Vector3)positionA - displacementA;
+        JVector startB = (Vector3)positionB - displacementB;
+        JVector sweepA = displacementA;
+        JVector sweepB = displacementB;
+        return NarrowPhase.Sweep(a, b, orientationA, orientationB, startA, startB, sweepA, sweepB, out _, out _, out _, out var lambda) && lambda <= 1f;
+    }
+
+    /// <summary>Removes arbiters in shape-id order: a body's contact set iterates in an order that differs between processes.</summary>
+    public static void RemoveInKeyOrder(Jitter2.World world, List<Arbiter> arbiters)
+    {
+        if (arbiters.Count > 1)
+        {
+            arbiters.Sort(ByKey);
+        }
+
+        foreach (var arbiter in arbiters)
+        {
+            world.Remove(arbiter);
+        }
+
+        arbiters.Clear();
+    }
+
+    private static int ByKey(Arbiter a, Arbiter b)
+    {
+        var ka = a.Handle.Data.Key;
+        var kb = b.Handle.Data.Key;
+        return ka.Key1 != kb.Key1 ? ka.Key1.CompareTo(kb.Key1) : ka.Key2.CompareTo(kb.Key2);
+    }
+
+    private void FindCollisions(PhysicsWorld world)
+    {
+        foreach (var link in world.MovingLinks)
+        {
+            // Hash-set order differs between processes; contact lists must not.
+            _arbiters.Clear();
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                _arbiters.Add(arbiter);
+            }
+
+            if (_arbiters.Count > 1)
+            {
+                _arbiters.Sort(ByKey);
+            }
+
+            foreach (var arbiter in _arbiters)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0 || !CollidersOf(arbiter, out var first, out var second))
+                {
+                    continue;
+                }
+
+                var key = PairKey.Of(first, second);
+                _collisions.TryGetValue(key, out var state);
+                var fresh = state == null || state.Seen != _step;
+                state = Touch(_collisions, key, first, second, state);
+                if (fresh)
+                {
+                    state.Contacts.Clear();
+                    state.Impulse = Vector3.Zero;
+                    var lowLink = state.Low.Link!;
+                    var highLink = state.High.Link!;
+                    state.RelativeVelocity = highLink.PreStepVelocity - lowLink.PreStepVelocity;
+                    state.Arbiters.Clear();
+                }
+
+                // One arbiter per shape pair: a mesh pair can bring several; keep them in id order.
+                if (state.Arbiters.Contains(data.Key))
+                {
+                    continue;
+                }
+
+                state.Arbiters.Add(data.Key);
+                var flip = !ReferenceEquals(first, state.Low);
+                AddContacts(state, arbiter, ref data, flip);
+            }
+        }
+    }
+
+    private static void AddContacts(PairState state, Arbiter arbiter, ref ContactData data, bool flip)
+    {
+        var body1 = (Vector3)arbiter.Body1.Position;
+        var body2 = (Vector3)arbiter.Body2.Position;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (1u << i)) == 0)
+            {
+                continue;
+            }
+
+            var contact = i switch
+            {
+                0 => data.Contact0,
+                1 => data.Contact1,
+                2 => data.Contact2,
+                _ => data.Contact3,
+            };
+            var point1 = body1 + contact.RelativePosition1;
+            var point2 = body2 + contact.RelativePosition2;
+            Vector3 normal = contact.Normal;
+            var separation = Vector3.Dot(point2 - point1, normal);
+
+            // Jitter's normal points toward the second body; ours toward the pair's higher id.
+            if (flip)
+            {
+                normal = -normal;
+            }
+
+            state.Contacts.Add(new RawContact((point1 + point2) * 0.5f, normal, separation));
+            state.Impulse += normal * contact.Impulse;
+        }
+    }
+
+    private PairState Touch(Dictionary<long, PairState> pairs, long key, Collider a, Collider b, PairState? state)
+    {
+        if (state == null)
+        {
+            var low = a.InstanceId < b.InstanceId ? a : b;
+            var high = ReferenceEquals(low, a) ? b : a;
+            state = new PairState(low, high) { IsNew = true };
+            pairs.Add(key, state);
+        }
+
+        state.Seen = _step;
+        return state;
+    }
+
+    private void CollectEvents(Dictionary<long, PairState> pairs, bool isTrigger)
+    {
+        var group = isTrigger ? 0 : 3;
+        List<long>? gone = null;
+        foreach (var (key, state) in pairs)
+        {
+            if (state.Seen != _step)
+            {
+                _events.Add(new PairEvent(group + 0, key, state, isTrigger, PairEventKind.Exit));
+                (gone ??= new List<long>()).Add(key);
+            }
+            else if (state.IsNew)
+            {
+                state.IsNew = false;
+                _events.Add(new PairEvent(group + 1, key, state, isTrigger, PairEventKind.Enter));
+            }
+            else
+            {
+                _events.Add(new PairEvent(group + 2, key, state, isTrigger, PairEventKind.Stay));
+            }
+        }
+
+        if (gone != null)
+        {
+            foreach (var key in gone)
+            {
+                pairs.Remove(key);
+            }
+        }
+    }
+
+    private static void Deliver(PairEvent e)
+    {
+        var state = e.State;
+        if (e.IsTrigger)
+        {
+            var hook = e.Kind switch
+            {
+                PairEventKind.Enter => PhysicsHooks.TriggerEnter,
+                PairEventKind.Stay => PhysicsHooks.TriggerStay,
+                _ => PhysicsHooks.TriggerExit,
+            };
+            SendTrigger(state.Low, state.High, hook);
+            SendTrigger(state.High, state.Low, hook);
+            return;
+        }
+
+        var collisionHook = e.Kind switch
+        {
+            PairEventKind.Enter => PhysicsHooks.CollisionEnter,
+            PairEventKind.Stay => PhysicsHooks.CollisionStay,
+            _ => PhysicsHooks.CollisionExit,
+        };
+        // Build a side's collision only when someone there listens: resting stacks stay every step.
+        var exit = e.Kind == PairEventKind.Exit;
+        if (state.Low.Registered && PhysicsHooks.Wants(state.Low, collisionHook))
+        {
+            PhysicsHooks.Send(state.Low, collisionHook, state.High, Side(state, state.Low, state.High, exit, 1f));
+        }
+
+        if (state.High.Registered && PhysicsHooks.Wants(state.High, collisionHook))
+        {
+            PhysicsHooks.Send(state.High, collisionHook, state.Low, Side(state, state.High, state.Low, exit, -1f));
+        }
+    }
+
+    private static void SendTrigger(Collider self, Collider other, int hook)
+    {
+        if (self.Registered)
+        {
+            PhysicsHooks.Send(self, hook, other, null);
+        }
+    }
+
+    /// <summary>The collision as one side sees it; <paramref name="sign"/> is +1 for the lower id (normals stored toward the higher).</summary>
+    private static Collision Side(PairState state, Collider self, Collider other, bool exit, float sign)
+    {
+        if (exit)
+        {
+            return new Collision(self, other, Array.Empty<ContactPoint>(), state.RelativeVelocity * sign, Vector3.Zero);
+        }
+
+        var contacts = new ContactPoint[state.Contacts.Count];
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            var raw = state.Contacts[i];
+
+            // Toward this side: the lower id receives the normal pointing away from the higher one.
+            contacts[i] = new ContactPoint(raw.Point, raw.NormalTowardHigh * -sign, raw.Separation, self, other);
+        }
+
+        return new Collision(self, other, contacts, state.RelativeVelocity * sign, state.Impulse * -sign);
+    }
+
+    private enum PairEventKind
+    {
+        Exit,
+        Enter,
+        Stay,
+    }
+
+    private readonly record struct PairEvent(int Order, long Key, PairState State, bool IsTrigger, PairEventKind Kind);
+
+    private readonly record struct RawContact(Vector3 Point, Vector3 NormalTowardHigh, float Separation);
+
+    private sealed class PairState
+    {
+        public PairState(Collider low, Collider high)
+        {
+            Low = low;
+            High = high;
+        }
+
+        public Collider Low { get; }
+
+        public Collider High { get; }
+
+        public int Seen;
+        public bool IsNew;
+        public Vector3 RelativeVelocity;
+        public Vector3 Impulse;
+        public readonly List<RawContact> Contacts = new(4);
+        public readonly List<ArbiterKey> Arbiters = new(1);
+    }
+}

@@ -1,0 +1,634 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Gunfront.Engine.Physics;
+
+/// <summary>
+/// The physics service: mirrors colliders, rigid bodies, movers and joints into one Jitter world,
+/// keeps it in step with transform writes, steps it single-threaded after FixedUpdate and sends
+/// the trigger and collision hooks.
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem
+{
+    /// <summary>Friction of every contact (Jitter's default of 0.2 lets crates slide like ice).</summary>
+    internal const float DefaultFriction = 0.6f;
+
+    /// <summary>The gravity a reset restores, m/s² (declared before the instance, which reads it).</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    public static readonly PhysicsWorld Instance = new();
+
+    private readonly PhysicsRules _rules = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<BodyLink> _movingLinks = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _adoptScratch = new();
+    private readonly ContactTracker _contacts = new();
+    private List<PhysicsNode> _dirty = new();
+    private List<PhysicsNode> _dirtySpare = new();
+    private World _world;
+    private int _generation;
+    private int _order;
+    private int _triggerCount;
+    private bool _jointsDirty;
+    private bool _syncing;
+
+    private PhysicsWorld()
+    {
+        _world = CreateWorld();
+    }
+
+    public World JitterWorld => _world;
+
+    public PhysicsRules Rules => _rules;
+
+    public int Generation => _generation;
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Rigid-body and mover links in creation order.</summary>
+    public IReadOnlyList<BodyLink> MovingLinks => _movingLinks;
+
+    public int TriggerCount => _triggerCount;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    public void Reset()
+    {
+        _world.Dispose();
+        _world = CreateWorld();
+        _generation++;
+        _order = 0;
+        _rules.Clear();
+        _colliders.Clear();
+        _movingLinks.Clear();
+        _joints.Clear();
+        _dirty.Clear();
+        _dirtySpare.Clear();
+        _contacts.Clear();
+        _triggerCount = 0;
+        _jointsDirty = false;
+        _syncing = false;
+    }
+
+    public void QueueDirty(PhysicsNode node) => _dirty.Add(node);
+
+    public void Register(Collider collider)
+    {
+        Refresh(collider);
+        if (collider.Registered)
+        {
+            return;
+        }
+
+        collider.Registered = true;
+        collider.Generation = _generation;
+        collider.RegistryIndex = _colliders.Count;
+        _colliders.Add(collider);
+        if (collider.IsTrigger)
+        {
+            _triggerCount++;
+        }
+
+        var node = NodeFor(collider.Transform);
+        node.Colliders.Add(collider);
+        collider.Node = node;
+        Attach(collider);
+    }
+
+    public void Unregister(Collider collider)
+    {
+        Refresh(collider);
+        if (!collider.Registered)
+        {
+            return;
+        }
+
+        Detach(collider);
+        LeaveWithoutLink(collider);
+    }
+
+    private void LeaveWithoutLink(Collider collider)
+    {
+        var node = collider.Node!;
+        node.Colliders.Remove(collider);
+        Release(node);
+        collider.Node = null;
+
+        // Swap-remove keeps unregistering cheap; walks that need an order use the links.
+        var index = collider.RegistryIndex;
+        var last = _colliders[^1];
+        _colliders[index] = last;
+        last.RegistryIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.RegistryIndex = -1;
+        if (collider.IsTrigger)
+        {
+            _triggerCount--;
+        }
+
+        collider.Registered = false;
+    }
+
+    public void Forget(Collider collider) => _rules.Forget(collider);
+
+    public void Register(RigidBody rigidBody)
+    {
+        Refresh(rigidBody);
+        if (rigidBody.Registered)
+        {
+            return;
+        }
+
+        var body = _world.CreateRigidBody();
+        var link = new BodyLink(LinkKind.Body, body, rigidBody.Transform, rigidBody, _order++);
+        rigidBody.Link = link;
+        rigidBody.Registered = true;
+        rigidBody.Generation = _generation;
+        var node = NodeFor(rigidBody.Transform);
+        node.Body = rigidBody;
+        rigidBody.Node = node;
+        body.Friction = DefaultFriction;
+        body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+
+        _adoptScratch.Clear();
+        CollectAdoptable(rigidBody.Transform, rigidBody, _adoptScratch);
+        foreach (var collider in _adoptScratch)
+        {
+            Detach(collider);
+            link.Colliders.Add(collider);
+            collider.Link = link;
+        }
+
+        _adoptScratch.Clear();
+        RebuildBody(link);
+        rigidBody.ApplySettings();
+        link.Depth = DepthOf(rigidBody.Transform);
+        _movingLinks.Add(link);
+        _jointsDirty = true;
+    }
+
+    public void Unregister(RigidBody rigidBody)
+    {
+        Refresh(rigidBody);
+        if (!rigidBody.Registered)
+        {
+            return;
+        }
+
+        var link = rigidBody.Link!;
+        rigidBody.SaveState();
+        rigidBody.ClearPending();
+        var colliders = link.Colliders.ToArray();
+        link.Colliders.Clear();
+        var node = rigidBody.Node!;
+        node.Body = null;
+        Release(node);
+        rigidBody.Node = null;
+        rigidBody.Registered = false;
+        rigidBody.Link = null;
+        _world.Remove(link.Body);
+        _movingLinks.Remove(link);
+        _jointsDirty = true;
+        foreach (var collider in colliders)
+        {
+            collider.Link = null;
+            collider.Proxies = Array.Empty<RigidBodyShape>();
+
+            // A collider switched off with the body (its object deactivated) leaves now rather than turning static first.
+            if (collider.IsActiveAndEnabled)
+            {
+                Attach(collider);
+            }
+            else
+            {
+                LeaveWithoutLink(collider);
+            }
+        }
+    }
+
+    public void AddJoint(Joint joint)
+    {
+        if (joint.Generation != _generation)
+        {
+            joint.ForgetBuild();
+            joint.Generation = _generation;
+            joint.Registered = false;
+        }
+
+        if (!joint.Registered)
+        {
+            joint.Registered = true;
+            _joints.Add(joint);
+            _jointsDirty = true;
+        }
+    }
+
+    public void RemoveJoint(Joint joint)
+    {
+        if (joint.Generation != _generation || !joint.Registered)
+        {
+            return;
+        }
+
+        TearDown(joint);
+        joint.Registered = false;
+        _joints.Remove(joint);
+    }
+
+    public void MarkJointsDirty() => _jointsDirty = true;
+
+    public void OnShapeChanged(Collider collider)
+    {
+        Refresh(collider);
+        if (!collider.Registered)
+        {
+            return;
+        }
+
+        var link = collider.Link!;
+        if (link.Kind == LinkKind.Body)
+        {
+            RebuildBody(link);
+        }
+        else
+        {
+            RebuildSingle(link, collider);
+        }
+    }
+
+    public void OnTriggerFlagChanged(Collider collider)
+    {
+        Refresh(collider);
+        if (!collider.Registered)
+        {
+            return;
+        }
+
+        _triggerCount += collider.IsTrigger ? 1 : -1;
+        if (collider.IsTrigger)
+        {
+            RemoveArbiters((a, b) => ReferenceEquals(a, collider) || ReferenceEquals(b, collider));
+        }
+    }
+
+    public void OnKinematicChanged(RigidBody rigidBody)
+    {
+        SyncDirty();
+        var link = rigidBody.Link!;
+        var body = link.Body;
+        link.SweepPending = false;
+        body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rigidBody.ClearPending();
+        link.RememberStepEnd();
+        link.DampingStep = -1f;
+        body.SetActivationState(true);
+    }
+
+    public void SetIgnored(Collider a, Collider b, bool ignore)
+    {
+        _rules.SetIgnored(a, b, ignore);
+        if (ignore)
+        {
+            RemoveArbiters((x, y) => (ReferenceEquals(x, a) && ReferenceEquals(y, b)) || (ReferenceEquals(x, b) && ReferenceEquals(y, a)));
+        }
+    }
+
+    public void SetLayerIgnored(int layerA, int layerB, bool ignore)
+    {
+        _rules.SetLayerCollision(layerA, layerB, ignore);
+        if (ignore)
+        {
+            RemoveArbiters((x, y) => !_rules.LayersCollide(x.SceneObject.Layer, y.SceneObject.Layer));
+        }
+    }
+
+    /// <summary>The rigid body colliders on <paramref name="transform"/> belong to: the nearest registered one on it or above it.</summary>
+    internal RigidBody? FindBodyFor(Transform transform)
+    {
+        for (var t = transform; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            if (t.Watcher is PhysicsNode node && node.Generation == _generation && !ReferenceEquals(node.Body, null))
+            {
+                return node.Body;
+            }
+        }
+
+        return null;
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            Gravity = DefaultGravity,
+            BroadPhaseFilter = _rules,
+            // Runs of the regular solver differed between processes (a ragdoll settled differently); this one repeats.
+            SolveMode = SolveMode.Deterministic,
+        };
+        return world;
+    }
+
+    private static int DepthOf(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    /// <summary>Drops state left from before an engine reset.</summary>
+    private void Refresh(Collider collider)
+    {
+        if (collider.Generation != _generation && collider.Registered)
+        {
+            collider.Registered = false;
+            collider.Link = null;
+            collider.Node = null;
+            collider.Proxies = Array.Empty<RigidBodyShape>();
+            collider.RegistryIndex = -1;
+        }
+    }
+
+    private void Refresh(RigidBody rigidBody)
+    {
+        if (rigidBody.Generation != _generation && rigidBody.Registered)
+        {
+            rigidBody.Registered = false;
+            rigidBody.Link = null;
+            rigidBody.Node = null;
+        }
+    }
+
+    private PhysicsNode NodeFor(Transform transform)
+    {
+        if (transform.Watcher is PhysicsNode node && node.Generation == _generation)
+        {
+            return node;
+        }
+
+        node = new PhysicsNode(transform, _generation);
+        transform.Watcher = node;
+        return node;
+    }
+
+    private static void Release(PhysicsNode node)
+    {
+        if (node.IsEmpty && ReferenceEquals(node.Transform.Watcher, node))
+        {
+            node.Transform.Watcher = null;
+        }
+    }
+
+    private void CollectAdoptable(Transform transform, RigidBody owner, List<Collider> into)
+    {
+        if (transform.Watcher is PhysicsNode node && node.Generation == _generation)
+        {
+            if (!ReferenceEquals(node.Body, null) && !ReferenceEquals(node.Body, owner))
+            {
+                return;
+            }
+
+            foreach (var collider in node.Colliders)
+            {
+                if (collider.Registered && collider.Link!.Kind != LinkKind.Mover && collider is not MeshCollider && !ReferenceEquals(collider.Link.RigidBody, owner))
+                {
+                    into.Add(collider);
+                }
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            CollectAdoptable(child, owner, into);
+        }
+    }
+
+    private void Attach(Collider collider)
+    {
+        if (collider is CharacterMover mover)
+        {
+            CreateMoverLink(mover);
+            return;
+        }
+
+        var owner = collider is MeshCollider ? null : FindBodyFor(collider.Transform);
+        if (!ReferenceEquals(owner, null))
+        {
+            var link = owner.Link!;
+            link.Colliders.Add(collider);
+            collider.Link = link;
+            RebuildBody(link);
+            return;
+        }
+
+        var body = _world.CreateRigidBody();
+        var staticLink = new BodyLink(LinkKind.Static, body, collider.Transform, null, _order++);
+        staticLink.Colliders.Add(collider);
+        collider.Link = staticLink;
+        body.Friction = DefaultFriction;
+        RebuildSingle(staticLink, collider);
+        body.MotionType = MotionType.Static;
+    }
+
+    private void CreateMoverLink(CharacterMover mover)
+    {
+        var body = _world.CreateRigidBody();
+        var link = new BodyLink(LinkKind.Mover, body, mover.Transform, null, _order++);
+        link.Colliders.Add(mover);
+        mover.Link = link;
+        body.Friction = DefaultFriction;
+        body.AffectedByGravity = false;
+        RebuildSingle(link, mover);
+        body.MotionType = MotionType.Kinematic;
+        link.RememberStepEnd();
+        link.TriggerFrom = body.Position;
+        link.Depth = DepthOf(mover.Transform);
+        _movingLinks.Add(link);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var link = collider.Link;
+        if (link == null)
+        {
+            return;
+        }
+
+        collider.Link = null;
+        link.Colliders.Remove(collider);
+        switch (link.Kind)
+        {
+            case LinkKind.Static:
+                _world.Remove(link.Body);
+                break;
+            case LinkKind.Mover:
+                _world.Remove(link.Body);
+                _movingLinks.Remove(link);
+                break;
+            default:
+                RebuildBody(link);
+                break;
+        }
+
+        collider.Proxies = Array.Empty<RigidBodyShape>();
+    }
+
+    /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
+    private void RebuildSingle(BodyLink link, Collider collider)
+    {
+        var body = link.Body;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var scale = collider.Transform.LossyScale;
+        collider.CachedScale = scale;
+        collider.GetLocalFrame(scale, out var offset, out var rotation);
+        link.FramePosition = offset;
+        link.FrameRotation = link.Kind == LinkKind.Mover ? Quaternion.Identity : rotation;
+        _shapeScratch.Clear();
+        collider.CreateShapes(scale, _shapeScratch);
+        collider.Proxies = _shapeScratch.ToArray();
+        foreach (var shape in collider.Proxies)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        link.PlaceFromTransform();
+        link.RememberStepEnd();
+        link.TriggerFrom = body.Position;
+    }
+
+    /// <summary>
+    /// Rebuilds a rigid body's shapes: one collider becomes the body frame itself; several are
+    /// offset from their volume-weighted centre, which becomes the body origin (centre of mass).
+    /// </summary>
+    private void RebuildBody(BodyLink link)
+    {
+        var body = link.Body;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var rbPosition = link.Transform.Position;
+        var inverse = Quaternion.Conjugate(link.Transform.Rotation);
+        var colliders = link.Colliders;
+        Span<Vector3> positions = colliders.Count <= 16 ? stackalloc Vector3[colliders.Count] : new Vector3[colliders.Count];
+        Span<Quaternion> rotations = colliders.Count <= 16 ? stackalloc Quaternion[colliders.Count] : new Quaternion[colliders.Count];
+        var weighted = Vector3.Zero;
+        var volume = 0f;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var t = collider.Transform;
+            var scale = t.LossyScale;
+            collider.CachedScale = scale;
+            var relativePosition = Vector3.Transform(t.Position - rbPosition, inverse);
+            var relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
+            collider.CachedRelativePosition = relativePosition;
+            collider.CachedRelativeRotation = relativeRotation;
+            collider.GetLocalFrame(scale, out var offset, out var localRotation);
+            positions[i] = relativePosition + Vector3.Transform(offset, relativeRotation);
+            rotations[i] = Quaternion.Normalize(relativeRotation * localRotation);
+            var v = MathF.Max(collider.Volume(scale), 1e-9f);
+            weighted += positions[i] * v;
+            volume += v;
+        }
+
+        var oldPosition = link.FramePosition;
+        var oldRotation = link.FrameRotation;
+        if (colliders.Count == 1)
+        {
+            link.FramePosition = positions[0];
+            link.FrameRotation = rotations[0];
+        }
+        else
+        {
+            link.FramePosition = colliders.Count == 0 ? Vector3.Zero : weighted / volume;
+            link.FrameRotation = Quaternion.Identity;
+        }
+
+        if (link.FramePosition != oldPosition || link.FrameRotation != oldRotation)
+        {
+            link.FrameVersion++;
+            _jointsDirty = true;
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            _shapeScratch.Clear();
+            collider.CreateShapes(collider.CachedScale, _shapeScratch);
+            if (colliders.Count > 1)
+            {
+                JVector translation = positions[i] - link.FramePosition;
+                var matrix = JMatrix.CreateFromQuaternion(rotations[i]);
+                for (var j = 0; j < _shapeScratch.Count; j++)
+                {
+                    _shapeScratch[j] = new TransformedShape(_shapeScratch[j], translation, matrix);
+                }
+            }
+
+            collider.Proxies = _shapeScratch.ToArray();
+            foreach (var shape in collider.Proxies)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        body.SetMassInertia(link.RigidBody!.Mass);
+        link.PlaceFromTransform();
+        link.SweepPending = false;
+        link.RememberStepEnd();
+        link.TriggerFrom = body.Position;
+    }
+
+    /// <summary>Removes live contacts between collider pairs that <paramref name="drop"/> names.</summary>
+    private void RemoveArbiters(Func<Collider, Collider, bool> drop)
+    {
+        var doomed = new List<Arbiter>();
+        foreach (var link in _movingLinks)
+        {
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
+                {
+                    doomed.Add(arbiter);
+                }
+            }
+        }
+
+        ContactTracker.RemoveInKeyOrder(_world, doomed);
+    }
+
+    private void TearDown(Joint joint)
+    {
+        foreach (var constraint in joint.Built)
+        {
+            if (constraint.IsValid)
+            {
+                _world.Remove(constraint);
+            }
+        }
+
+        if (joint.UnjoinedPair is { } pair)
+        {
+            _rules.SetUnjoined(pair.Item1, pair.Item2, add: false);
+        }
+
+        joint.ForgetBuild();
+    }
+
+    private JBody? JitterBodyOf(RigidBody? rigidBody) => rigidBody != null && rigidBody.Registered ? rigidBody.Link!.Body : null;
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.TestSupport;
+using static Gunfront.Engine.Tests.Physics.PhysicsScene;
+
+namespace Gunfront.Engine.Tests.Physics;
+
+using Physics = Gunfront.Engine.Physics.Physics;
+
+public sealed class PhysicsContactTests
+{
+    private static ContactRecorder Record(Component c, string label)
+    {
+        var recorder = c.SceneObject.AddComponent<ContactRecorder>();
+        recorder.Label = label;
+        return recorder;
+    }
+
+    private static List<string> Entries() => Journal.All.ToList();
+
+    [Fact]
+    public void Trigger_EnterAndExit_ReachBothSidesOnce()
+    {
+        using var h = new EngineHarness();
+        RigidBody ball = null!;
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true), "Zone");
+            var sphere = Sphere("Ball", new Vector3(0f, 0f, -3f), 0.25f);
+            Record(sphere, "Ball");
+            ball = Body(sphere);
+            ball.UseGravity = false;
+            ball.Velocity = new Vector3(0f, 0f, 5f);
+        });
+
+        h.StepSeconds(2f);
+
+        Assert.Equal(
+            new[] { "Zone.TriggerEnter(Ball)", "Ball.TriggerEnter(Zone)", "Zone.TriggerExit(Ball)", "Ball.TriggerExit(Zone)" },
+            Entries());
+        Assert.True(ball.Transform.Position.Z > 2f);
+    }
+
+    [Fact]
+    public void Trigger_ColliderCreatedInside_EntersOnTheNextStep()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () => Record(Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true), "Zone"));
+        h.StepPhysics(2);
+
+        var sphere = Sphere("Probe", Vector3.Zero, 0.5f);
+        Body(sphere, kinematic: true);
+        Assert.Empty(Entries());
+
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Zone.TriggerEnter(Probe)" }, Entries());
+        h.StepPhysics(5);
+        Assert.Single(Entries());
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    public void Trigger_ColliderGoneInside_ExitsOnTheNextStepToTheSideStillAlive(string how)
+    {
+        using var h = new EngineHarness();
+        SphereCollider probe = null!;
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true), "Zone");
+            probe = Sphere("Probe", Vector3.Zero, 0.5f);
+            Record(probe, "Probe");
+            Body(probe, kinematic: true);
+        });
+        h.StepPhysics(2);
+        Journal.Clear();
+
+        switch (how)
+        {
+            case "destroy":
+                EngineObject.Destroy(probe.SceneObject);
+                break;
+            case "disable":
+                probe.Enabled = false;
+                break;
+            default:
+                probe.SceneObject.SetActive(false);
+                break;
+        }
+
+        h.StepPhysics(3);
+
+        var other = how == "destroy" ? "destroyed" : "Probe";
+        Assert.Equal(new[] { $"Zone.TriggerExit({other})" }, Entries());
+    }
+
+    [Fact]
+    public void Trigger_KinematicBodyMovedThroughAThinTriggerInOneWrite_EntersThenExits()
+    {
+        using var h = new EngineHarness();
+        SphereCollider bullet = null!;
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Pane", Vector3.Zero, new Vector3(2f, 2f, 0.05f), trigger: true), "Pane");
+            bullet = Sphere("Bullet", new Vector3(0f, 0f, -5f), 0.05f);
+            Body(bullet, kinematic: true);
+        });
+        h.StepPhysics(1);
+
+        bullet.Transform.Position = new Vector3(0f, 0f, 5f);
+        h.StepPhysics(2);
+
+        Assert.Equal(new[] { "Pane.TriggerEnter(Bullet)", "Pane.TriggerExit(Bullet)" }, Entries());
+    }
+
+    [Fact]
+    public void Trigger_StaticCollidersWithoutABody_NeverReport()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true), "Zone");
+            Record(Box("Crate", Vector3.Zero, Vector3.One), "Crate");
+            Record(Box("OtherZone", Vector3.Zero, Vector3.One, trigger: true), "OtherZone");
+        });
+
+        h.StepPhysics(5);
+
+        Assert.Empty(Entries());
+    }
+
+    [Fact]
+    public void Collision_FallingBallOnGround_ReportsContactsAndRelativeVelocityToBothSides()
+    {
+        using var h = new EngineHarness();
+        ContactRecorder ball = null!;
+        ContactRecorder ground = null!;
+        h.StartScene("Physics", () =>
+        {
+            ground = Record(Ground(), "Ground");
+            var sphere = Sphere("Ball", new Vector3(0f, 2f, 0f), 0.5f);
+            ball = Record(sphere, "Ball");
+            Body(sphere);
+        });
+
+        Collision? atImpact = null;
+        for (var i = 0; i < 200 && atImpact == null; i++)
+        {
+            h.StepPhysics(1);
+            atImpact = ball.LastCollision;
+        }
+
+        Assert.NotNull(atImpact);
+        Assert.Equal(new[] { "Ground.CollisionEnter(Ball)", "Ball.CollisionEnter(Ground)" }, Entries());
+        Assert.Equal("Ground", atImpact.Collider.Name);
+        Assert.True(atImpact.ContactCount > 0);
+        foreach (var contact in atImpact.Contacts)
+        {
+            Assert.Equal(0f, contact.Point.Y, 1);
+            Assert.True(contact.Normal.Y > 0.99f, $"normal {contact.Normal}");
+            Assert.Same(atImpact.ThisCollider, contact.ThisCollider);
+        }
+
+        // Fallen 1.5 m: about 5.4 m/s, the ground's velocity minus the ball's, so upward.
+        Assert.InRange(atImpact.RelativeVelocity.Y, 4.5f, 6f);
+        Assert.True(ground.LastCollision!.Contacts.All(c => c.Normal.Y < -0.99f));
+        Assert.InRange(ground.LastCollision.RelativeVelocity.Y, -6f, -4.5f);
+
+        h.StepPhysics(30);
+        Assert.Equal(2, Entries().Count);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Collision_ChildColliderOfABody_ReportsToTheChildAndTheBodyObject()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            var root = new SceneObject("Root");
+            root.Transform.Position = new Vector3(0f, 1f, 0f);
+            Record(root.Transform, "Root");
+            root.AddComponent<RigidBody>();
+            var child = new SceneObject("Foot", root.Transform);
+            child.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+            child.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            Record(child.Transform, "Foot");
+        });
+
+        h.StepSeconds(1.5f);
+
+        Assert.Equal(new[] { "Foot.CollisionEnter(Ground)", "Root.CollisionEnter(Ground)" }, Entries());
+    }
+
+    [Fact]
+    public void IgnoreCollision_BetweenTwoColliders_LetsOneFallThroughTheOther()
+    {
+        using var h = new EngineHarness();
+        Collider ground = null!;
+        SphereCollider ball = null!;
+        SphereCollider held = null!;
+        h.StartScene("Physics", () =>
+        {
+            ground = Ground(10f);
+            ball = Sphere("Ball", new Vector3(0f, 1f, 0f), 0.25f);
+            Body(ball);
+            held = Sphere("Held", new Vector3(3f, 1f, 0f), 0.25f);
+            Body(held);
+        });
+
+        Physics.IgnoreCollision(ball, ground);
+        h.StepSeconds(1.5f);
+
+        Assert.True(Physics.GetIgnoreCollision(ground, ball));
+        Assert.True(ball.Transform.Position.Y < -2f);
+        Assert.InRange(held.Transform.Position.Y, 0.2f, 0.3f);
+
+        Physics.IgnoreCollision(held, ground);
+        h.StepSeconds(1f);
+        Assert.True(held.Transform.Position.Y < -1f, "an ignore set while touching drops the contact");
+    }
+
+    [Fact]
+    public void IgnoreLayerCollision_AppliesToContactsAndTriggers()
+    {
+        using var h = new EngineHarness();
+        SphereCollider ball = null!;
+        h.StartScene("Physics", () =>
+        {
+            Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9);
+            Record(Box("Zone", new Vector3(0f, -3f, 0f), new Vector3(4f, 1f, 4f), layer: 9, trigger: true), "Zone");
+            ball = Sphere("Ball", new Vector3(0f, 1f, 0f), 0.25f, layer: 8);
+            Body(ball);
+        });
+
+        Physics.IgnoreLayerCollision(8, 9);
+        h.StepSeconds(1.5f);
+
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.True(ball.Transform.Position.Y < -4f);
+        Assert.Empty(Entries());
+    }
+
+    [Fact]
+    public void Hooks_AreSentToDisabledBehavioursToo()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true), "Zone").Enabled = false;
+            Body(Sphere("Probe", Vector3.Zero, 0.5f), kinematic: true);
+        });
+
+        h.StepPhysics(1);
+
+        Assert.Equal(new[] { "Zone.TriggerEnter(Probe)" }, Entries());
+    }
+}
