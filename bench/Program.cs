@@ -14,6 +14,7 @@ public static class Program
 
         var table = new BenchTable();
         EngineBench.Run(table);
+        NavBench.Run(table);
         table.Print("Engine benchmark (best of 5 rounds)");
         return 0;
     }

@@ -8,5 +8,6 @@ internal static class EngineSystems
 
     private static IEngineSystem[] Create() => new IEngineSystem[]
     {
+        new Navigation.NavigationSystem(),
     };
 }
