@@ -145,6 +145,7 @@ public static class NavBench
     {
         var points = RandomPoints(2 * Pairs, new Lcg(11));
         var path = new NavPath();
+
         // Long enough for the runtime to finish optimising the hot methods.
         for (var round = 0; round < 4; round++)
         {
@@ -155,60 +156,12 @@ public static class NavBench
         }
 
         var times = new List<double>(Pairs);
-        NavPathFinder.Expanded = 0;
-        NavPathFinder.Pushed = 0;
         GC.Collect();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var gcs = GC.CollectionCount(0);
         for (var i = 0; i < Pairs; i++)
         {
             var watch = Stopwatch.StartNew();
             NavMesh.CalculatePath(points[2 * i], points[(2 * i) + 1], NavMesh.AllAreas, path);
             times.Add(watch.Elapsed.TotalMilliseconds);
-            if (Environment.GetEnvironmentVariable("NAVDIAG") == "1" && watch.Elapsed.TotalMilliseconds > 0.3)
-            {
-                Console.WriteLine($"slow {i} {watch.Elapsed.TotalMilliseconds:0.000} {path.Status} corners {path.CornerCount} len {path.Length} from {points[2 * i]} to {points[(2 * i) + 1]} corridor {path.Polys.Count}");
-            }
-        }
-
-        if (Environment.GetEnvironmentVariable("NAVDIAG") == "1")
-        {
-            var w1 = Stopwatch.StartNew();
-            for (var i = 0; i < Pairs; i++)
-            {
-                NavMesh.Locate(points[2 * i], -1, out _);
-                NavMesh.Locate(points[(2 * i) + 1], -1, out _);
-            }
-
-            NavPathFinder.Expanded = 0;
-            NavPathFinder.Pushed = 0;
-            NavMesh.CalculatePath(new Vector3(34.84871f, 0, 35.943527f), new Vector3(-6.004627f, 0, 35.016235f), -1, path);
-            Console.WriteLine($"bad: expanded {NavPathFinder.Expanded} pushed {NavPathFinder.Pushed}");
-            var corners = new List<Vector3>();
-            var w0 = Stopwatch.StartNew();
-            NavFunnel.Pull(NavMesh.Mesh, path.GetCorner(0), path.Polys, path.Links, path.End, corners);
-            Console.WriteLine($"bad: funnel {w0.Elapsed.TotalMilliseconds} corners {corners.Count}");
-            w0.Restart();
-            NavMesh.CalculatePath(new Vector3(34.84871f, 0, 35.943527f), new Vector3(-6.004627f, 0, 35.016235f), -1, path);
-            Console.WriteLine($"bad: whole {w0.Elapsed.TotalMilliseconds}");
-            w0.Restart();
-            NavMesh.Locate(new Vector3(-6.004627f, 0, 35.016235f), -1, out _);
-            Console.WriteLine($"bad: locate end {w0.Elapsed.TotalMilliseconds}");
-            w0.Restart();
-            NavMesh.Locate(new Vector3(34.84871f, 0, 35.943527f), -1, out _);
-            Console.WriteLine($"bad: locate start {w0.Elapsed.TotalMilliseconds}");
-            Console.WriteLine($"locate pair {w1.Elapsed.TotalMilliseconds / Pairs} ms");
-            var w2 = Stopwatch.StartNew();
-            for (var i = 0; i < Pairs; i++)
-            {
-                var a = NavMesh.Locate(points[2 * i], -1, out var pa);
-                var b = NavMesh.Locate(points[(2 * i) + 1], -1, out _);
-                NavMesh.FillPath(path, a, pa, b, points[(2 * i) + 1], -1);
-            }
-
-            Console.WriteLine($"full pair {w2.Elapsed.TotalMilliseconds / Pairs} ms");
-            Console.WriteLine($"expanded {NavPathFinder.Expanded / (double)Pairs} pushed {NavPathFinder.Pushed / (double)Pairs} links {NavMesh.Mesh.LinkCount}");
-            Console.WriteLine($"partial {Enumerable.Range(0, Pairs).Count(i => { NavMesh.CalculatePath(points[2 * i], points[(2 * i) + 1], NavMesh.AllAreas, path); return path.Status != NavPathStatus.Complete; })}");
         }
 
         return (Median(times), times.Max());
@@ -257,9 +210,9 @@ public static class NavBench
             agent.SetDestination(targets[next++ % targets.Count]);
         }
 
-        var times = new List<double>();
+        var times = new List<double>(1200);
         const float dt = 1f / 60f;
-        for (var frame = 0; frame < 600; frame++)
+        for (var frame = 0; frame < 3200; frame++)
         {
             foreach (var agent in agents)
             {
@@ -271,27 +224,12 @@ public static class NavBench
 
             var watch = Stopwatch.StartNew();
             NavCrowd.Update(dt);
-            if (frame >= 60)
+
+            // The first 2,000 frames let the runtime finish optimising.
+            if (frame >= 2000)
             {
                 times.Add(watch.Elapsed.TotalMilliseconds);
             }
-        }
-
-        if (Environment.GetEnvironmentVariable("NAVDIAG") == "1")
-        {
-            var corners = new List<Vector3>();
-            var w = Stopwatch.StartNew();
-            var total = 0;
-            for (var r = 0; r < 100; r++)
-            {
-                foreach (var agent in agents)
-                {
-                    NavFunnel.Pull(NavMesh.Mesh, agent.SimPosition, agent.Route.Polys, agent.Route.Links, agent.RouteEnd, corners);
-                    total += agent.Route.Polys.Count;
-                }
-            }
-
-            Console.WriteLine($"funnels per frame {w.Elapsed.TotalMilliseconds / 100} ms, corridor avg {total / 6400.0}");
         }
 
         return (Median(times), times.Max());

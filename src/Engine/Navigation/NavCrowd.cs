@@ -12,15 +12,10 @@ namespace Gunfront.Engine.Navigation;
 /// </summary>
 internal static class NavCrowd
 {
-    private const float AgentHorizonSeconds = 2f;
-    private const float ObstacleHorizonSeconds = 1f;
-    private const int MaxNeighbours = 10;
     private const float ArriveMeters = 1e-3f;
 
     private static readonly List<NavAgent> AgentList = new();
     private static readonly List<NavObstacle> ObstacleList = new();
-    private static readonly OrcaSolver Solver = new();
-    private static readonly (float DistSq, int Index, float Share)[] Neighbours = new (float, int, float)[MaxNeighbours];
     private static NavAgent[] _frame = Array.Empty<NavAgent>();
 
     /// <summary>The enabled agents in the order they were enabled.</summary>
@@ -160,7 +155,7 @@ internal static class NavCrowd
 
         for (var i = 0; i < n; i++)
         {
-            Avoid(i, n, dt);
+            NavAvoidance.Choose(mesh, _frame, n, i, ObstacleList, dt);
         }
 
         for (var i = 0; i < n; i++)
@@ -217,105 +212,6 @@ internal static class NavCrowd
 
         agent.PreferredVelocity = dir / length * speed;
         agent.Walking = speed > 0f;
-    }
-
-    private static void Avoid(int index, int n, float dt)
-    {
-        var agent = _frame[index];
-        if (!agent.Walking)
-        {
-            agent.AimVelocity = agent.PreferredVelocity;
-            return;
-        }
-
-        var p = agent.SimPosition;
-        var range = agent.Radius + (MathF.Max(agent.Speed, 1f) * AgentHorizonSeconds);
-        var kept = 0;
-        for (var j = 0; j < n; j++)
-        {
-            var other = _frame[j];
-            if (j == index || other.Poly < 0)
-            {
-                continue;
-            }
-
-            var share = 1f;
-            if (other.Walking)
-            {
-                if (agent.AvoidancePriority < other.AvoidancePriority)
-                {
-                    continue;
-                }
-
-                share = agent.AvoidancePriority > other.AvoidancePriority ? 1f : 0.5f;
-            }
-
-            var q = other.SimPosition;
-            if (MathF.Abs(q.Y - p.Y) > (agent.Height + other.Height) * 0.5f)
-            {
-                continue;
-            }
-
-            var reach = range + other.Radius;
-            var distSq = ((q.X - p.X) * (q.X - p.X)) + ((q.Z - p.Z) * (q.Z - p.Z));
-            if (distSq > reach * reach)
-            {
-                continue;
-            }
-
-            Keep(ref kept, distSq, j, share);
-        }
-
-        Solver.Begin();
-        var velocity = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-        var invStep = 1f / dt;
-        for (var k = 0; k < kept; k++)
-        {
-            var other = _frame[Neighbours[k].Index];
-            var rel = new Vector2(other.SimPosition.X - p.X, other.SimPosition.Z - p.Z);
-            var otherVelocity = new Vector2(other.CurrentVelocity.X, other.CurrentVelocity.Z);
-            Solver.Add(rel, velocity, otherVelocity, agent.Radius + other.Radius, AgentHorizonSeconds, invStep, Neighbours[k].Share);
-        }
-
-        foreach (var obstacle in ObstacleList)
-        {
-            obstacle.Footprint(p, out var nearest, out var inside, out var radius, out var bottom, out var top);
-            if (inside || p.Y + agent.Height < bottom || p.Y > top)
-            {
-                continue;
-            }
-
-            var rel = new Vector2(nearest.X - p.X, nearest.Z - p.Z);
-            var reach = range + radius;
-            if (rel.LengthSquared() > reach * reach)
-            {
-                continue;
-            }
-
-            Solver.Add(rel, velocity, Vector2.Zero, agent.Radius + radius, ObstacleHorizonSeconds, invStep, 1f);
-        }
-
-        var preferred = new Vector2(agent.PreferredVelocity.X, agent.PreferredVelocity.Z);
-        var chosen = Solver.Solve(preferred, agent.Speed);
-        agent.AimVelocity = new Vector3(chosen.X, 0f, chosen.Y);
-    }
-
-    // Keeps the nearest neighbours, nearest first; ties keep the earlier agent.
-    private static void Keep(ref int kept, float distSq, int index, float share)
-    {
-        if (kept == MaxNeighbours && distSq >= Neighbours[kept - 1].DistSq)
-        {
-            return;
-        }
-
-        var i = kept == MaxNeighbours ? kept - 1 : kept++;
-        while (i > 0 && Neighbours[i - 1].DistSq > distSq)
-        {
-            Neighbours[i] = Neighbours[i - 1];
-            i--;
-        }
-
-        Neighbours[i] = (distSq, index, share);
     }
 
     private static void Integrate(NavAgent agent, NavMeshData mesh, float dt)

@@ -87,6 +87,29 @@ public sealed class NavObstacle : Behaviour
         top = center.Y + halfY;
     }
 
+    /// <summary>The footprint on the horizontal plane: centre, unit axes and half sizes of a box, or the radius of a capsule (half sizes 0).</summary>
+    internal void Shape2D(out Vector2 center, out Vector2 right, out Vector2 forward, out float halfX, out float halfZ, out float radius)
+    {
+        var c = Transform.TransformPoint(Center);
+        var scale = Vector3.Abs(Transform.LossyScale);
+        center = new Vector2(c.X, c.Z);
+        var r = Flat(Transform.Right, Vector3.UnitX);
+        var f = Flat(Transform.Forward, Vector3.UnitZ);
+        right = new Vector2(r.X, r.Z);
+        forward = new Vector2(f.X, f.Z);
+        if (Shape == NavObstacleShape.Capsule)
+        {
+            halfX = 0f;
+            halfZ = 0f;
+            radius = Radius * MathF.Max(scale.X, scale.Z);
+            return;
+        }
+
+        halfX = Size.X * scale.X * 0.5f;
+        halfZ = Size.Z * scale.Z * 0.5f;
+        radius = 0f;
+    }
+
     private static Vector3 Flat(Vector3 v, Vector3 fallback)
     {
         var flat = new Vector3(v.X, 0f, v.Z);

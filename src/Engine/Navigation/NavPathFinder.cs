@@ -18,8 +18,6 @@ internal sealed class NavPathFinder
     private int[] _stamp = Array.Empty<int>();
     private bool[] _closed = Array.Empty<bool>();
     private int _generation;
-    public static long Expanded;
-    public static long Pushed;
 
     /// <summary>
     /// Searches from <paramref name="start"/> to <paramref name="goal"/> (-1 when the target lies
@@ -63,7 +61,6 @@ internal sealed class NavPathFinder
             }
 
             _closed[node] = true;
-            Expanded++;
             ref var poly = ref mesh.Polys[node];
             var cost = costs[poly.Area];
             var from = _pos[node];
@@ -96,7 +93,6 @@ internal sealed class NavPathFinder
                     continue;
                 }
 
-                Pushed++;
                 Visit(next, node, l, g, entry);
                 _f[next] = f;
                 _heap.Push(f, next);
