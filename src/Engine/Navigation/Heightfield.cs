@@ -15,15 +15,12 @@ internal sealed class Heightfield
     /// <summary>The area of a span whose top belongs to an obstacle: it covers walkable surface just below it.</summary>
     public const int ObstacleArea = -2;
 
-    private const float RangeEpsilon = 1e-4f;
+    private const float RangeEpsilon = CellRasterizer.RangeEpsilon;
 
     private int[] _next = new int[1024];
     private int _free = -1;
 
-    // Scratch output of RasterPolygon: the cells a polygon covers and its height range in each.
-    private int[] _cellColumn = new int[256];
-    private float[] _cellMin = new float[256];
-    private float[] _cellMax = new float[256];
+    private readonly CellRasterizer _cells = new();
 
     // Per-column scratch for solid boxes.
     private float[] _boxMin = Array.Empty<float>();
@@ -164,10 +161,10 @@ internal sealed class Heightfield
     public void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, int area, int mergeThreshold)
     {
         Span<Vector3> poly = stackalloc Vector3[3] { a, b, c };
-        var n = RasterPolygon(poly, int.MinValue, int.MaxValue, int.MinValue, int.MaxValue);
+        var n = _cells.Rasterize(poly, this, int.MinValue, int.MaxValue, int.MinValue, int.MaxValue);
         for (var i = 0; i < n; i++)
         {
-            AddQuantized(_cellColumn[i], _cellMin[i], _cellMax[i], area, mergeThreshold);
+            AddQuantized(_cells.Column[i], _cells.Bottom[i], _cells.Top[i], area, mergeThreshold);
         }
     }
 
@@ -202,27 +199,29 @@ internal sealed class Heightfield
             var normal = Vector3.Cross(face[1] - face[0], face[2] - face[0]);
             var length = normal.Length();
             var walkable = area >= 0 && length > 1e-12f && normal.Y / length >= walkableCos;
-            var n = RasterPolygon(face, gx0, gx1, gz0, gz1);
+            var n = _cells.Rasterize(face, this, gx0, gx1, gz0, gz1);
             for (var i = 0; i < n; i++)
             {
-                var col = _cellColumn[i];
+                var col = _cells.Column[i];
+                var bottom = _cells.Bottom[i];
+                var top = _cells.Top[i];
                 if (_boxStamp[col] != _stamp)
                 {
                     _boxStamp[col] = _stamp;
                     _boxColumns.Add(col);
-                    _boxMin[col] = _cellMin[i];
-                    _boxMax[col] = _cellMax[i];
+                    _boxMin[col] = bottom;
+                    _boxMax[col] = top;
                     _boxWalk[col] = walkable;
                     continue;
                 }
 
-                _boxMin[col] = MathF.Min(_boxMin[col], _cellMin[i]);
-                if (_cellMax[i] > _boxMax[col] + 1e-5f)
+                _boxMin[col] = MathF.Min(_boxMin[col], bottom);
+                if (top > _boxMax[col] + 1e-5f)
                 {
-                    _boxMax[col] = _cellMax[i];
+                    _boxMax[col] = top;
                     _boxWalk[col] = walkable;
                 }
-                else if (_cellMax[i] >= _boxMax[col] - 1e-5f)
+                else if (top >= _boxMax[col] - 1e-5f)
                 {
                     _boxWalk[col] |= walkable;
                 }
@@ -235,9 +234,12 @@ internal sealed class Heightfield
         }
     }
 
+    // A span ends at the top of the height step that holds the surface, so the mesh lies a
+    // little (up to one step) above the geometry, never in it: a point placed on the ground and
+    // the mesh point under it differ, as agents' reported destinations rely on.
     private void AddQuantized(int column, float ymin, float ymax, int area, int mergeThreshold)
     {
-        var smax = (int)MathF.Ceiling(ymax / CellHeight);
+        var smax = (int)MathF.Floor((ymax / CellHeight) + 1e-3f) + 1;
         var smin = Math.Min((int)MathF.Floor(ymin / CellHeight), smax - 1);
         AddSpan(column, smin, smax, area, mergeThreshold);
     }
@@ -263,128 +265,6 @@ internal sealed class Heightfield
         quad[1] = b;
         quad[2] = c;
         quad[3] = d;
-    }
-
-    /// <summary>
-    /// Clips a convex polygon to every cell it covers inside the window (and inside the given
-    /// cell range) and records each cell's height range. Each cell is clipped from the original
-    /// polygon, so a cell's result does not depend on where the window starts.
-    /// </summary>
-    private int RasterPolygon(ReadOnlySpan<Vector3> poly, int limitX0, int limitX1, int limitZ0, int limitZ1)
-    {
-        var min = poly[0];
-        var max = poly[0];
-        for (var i = 1; i < poly.Length; i++)
-        {
-            min = Vector3.Min(min, poly[i]);
-            max = Vector3.Max(max, poly[i]);
-        }
-
-        var firstZ = (int)MathF.Floor((min.Z / CellSize) + RangeEpsilon);
-        var lastZ = Math.Max(firstZ, (int)MathF.Ceiling((max.Z / CellSize) - RangeEpsilon) - 1);
-        var gz0 = Math.Max(firstZ, Math.Max(OriginZ, limitZ0));
-        var gz1 = Math.Min(lastZ, Math.Min(OriginZ + Size - 1, limitZ1));
-        var gxLo = Math.Max(OriginX, limitX0);
-        var gxHi = Math.Min(OriginX + Size - 1, limitX1);
-        if (gz0 > gz1 || gxLo > gxHi)
-        {
-            return 0;
-        }
-
-        Span<Vector3> tmp = stackalloc Vector3[12];
-        Span<Vector3> row = stackalloc Vector3[12];
-        Span<Vector3> cell = stackalloc Vector3[12];
-        var count = 0;
-        for (var gz = gz0; gz <= gz1; gz++)
-        {
-            var n = Clip(poly, tmp, false, gz * CellSize, true);
-            n = Clip(tmp[..n], row, false, (gz + 1) * CellSize, false);
-            if (n < 3)
-            {
-                continue;
-            }
-
-            var rowMinX = row[0].X;
-            var rowMaxX = row[0].X;
-            for (var i = 1; i < n; i++)
-            {
-                rowMinX = MathF.Min(rowMinX, row[i].X);
-                rowMaxX = MathF.Max(rowMaxX, row[i].X);
-            }
-
-            var first = (int)MathF.Floor((rowMinX / CellSize) + RangeEpsilon);
-            var gx0 = Math.Max(first, gxLo);
-            var gx1 = Math.Min(Math.Max(first, (int)MathF.Ceiling((rowMaxX / CellSize) - RangeEpsilon) - 1), gxHi);
-            for (var gx = gx0; gx <= gx1; gx++)
-            {
-                var m = Clip(row[..n], tmp, true, gx * CellSize, true);
-                m = Clip(tmp[..m], cell, true, (gx + 1) * CellSize, false);
-                if (m < 3)
-                {
-                    continue;
-                }
-
-                var ymin = cell[0].Y;
-                var ymax = cell[0].Y;
-                for (var i = 1; i < m; i++)
-                {
-                    ymin = MathF.Min(ymin, cell[i].Y);
-                    ymax = MathF.Max(ymax, cell[i].Y);
-                }
-
-                if (count == _cellColumn.Length)
-                {
-                    Array.Resize(ref _cellColumn, count * 2);
-                    Array.Resize(ref _cellMin, count * 2);
-                    Array.Resize(ref _cellMax, count * 2);
-                }
-
-                _cellColumn[count] = ((gz - OriginZ) * Size) + (gx - OriginX);
-                _cellMin[count] = ymin;
-                _cellMax[count] = ymax;
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    // Sutherland–Hodgman against one axis-aligned plane (x when onX, else z), keeping the side at or above the value when keepAbove.
-    private static int Clip(ReadOnlySpan<Vector3> input, Span<Vector3> output, bool onX, float value, bool keepAbove)
-    {
-        var n = 0;
-        if (input.Length == 0)
-        {
-            return 0;
-        }
-
-        var prev = input[^1];
-        var prevD = Side(prev, onX, value, keepAbove);
-        foreach (var cur in input)
-        {
-            var curD = Side(cur, onX, value, keepAbove);
-            if ((prevD >= 0f) != (curD >= 0f))
-            {
-                var t = prevD / (prevD - curD);
-                output[n++] = prev + ((cur - prev) * t);
-            }
-
-            if (curD >= 0f)
-            {
-                output[n++] = cur;
-            }
-
-            prev = cur;
-            prevD = curD;
-        }
-
-        return n;
-    }
-
-    private static float Side(Vector3 p, bool onX, float value, bool keepAbove)
-    {
-        var d = (onX ? p.X : p.Z) - value;
-        return keepAbove ? d : -d;
     }
 
     private int Allocate()

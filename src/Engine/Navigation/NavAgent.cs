@@ -223,20 +223,20 @@ public sealed class NavAgent : Behaviour
     public Vector3 NextPosition
     {
         get => Poly >= 0 ? SimPosition : Transform.Position;
-        set => NavCrowd.MoveTo(this, value, false);
+        set => NavPlacement.MoveTo(this, value, false);
     }
 
     /// <summary>Sends it to a point: calculates a path (partial when the point cannot be reached). False when it is not active on the mesh.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled || !NavCrowd.Refresh(this))
+        if (!IsActiveAndEnabled || !NavPlacement.Refresh(this))
         {
             Log.Error("SetDestination can only be called on an active agent that has been placed on a navigation mesh.");
             return false;
         }
 
         RequestedTarget = target;
-        NavCrowd.Replan(this);
+        NavPlacement.Replan(this);
         return true;
     }
 
@@ -252,7 +252,7 @@ public sealed class NavAgent : Behaviour
             return found;
         }
 
-        return NavCrowd.Place(this, position);
+        return NavPlacement.Place(this, position);
     }
 
     /// <summary>Clears its path; it brakes where it is.</summary>
@@ -269,7 +269,7 @@ public sealed class NavAgent : Behaviour
     {
         if (Poly >= 0 && IsActiveAndEnabled)
         {
-            NavCrowd.MoveTo(this, SimPosition + offset, true);
+            NavPlacement.MoveTo(this, SimPosition + offset, true);
         }
     }
 
@@ -277,7 +277,7 @@ public sealed class NavAgent : Behaviour
     public override void OnEnable()
     {
         NavCrowd.Add(this);
-        NavCrowd.Place(this, Transform.Position);
+        NavPlacement.Place(this, Transform.Position);
     }
 
     /// <inheritdoc />

@@ -21,9 +21,6 @@ internal static class NavCrowd
     /// <summary>The enabled agents in the order they were enabled.</summary>
     public static IReadOnlyList<NavAgent> Agents => AgentList;
 
-    /// <summary>The enabled obstacles in the order they were enabled.</summary>
-    public static IReadOnlyList<NavObstacle> Obstacles => ObstacleList;
-
     public static void Add(NavAgent agent) => AgentList.Add(agent);
 
     public static void Remove(NavAgent agent) => AgentList.Remove(agent);
@@ -37,90 +34,6 @@ internal static class NavCrowd
         AgentList.Clear();
         ObstacleList.Clear();
         _frame = Array.Empty<NavAgent>();
-    }
-
-    /// <summary>Puts an agent at the mesh point nearest to a position; false (and off the mesh) when there is none.</summary>
-    public static bool Place(NavAgent agent, Vector3 position)
-    {
-        var poly = NavMesh.Locate(position, agent.AreaMask, out var onMesh);
-        var mesh = NavMesh.Mesh;
-        agent.MeshVersion = mesh.Version;
-        agent.Poly = poly;
-        if (poly < 0)
-        {
-            return false;
-        }
-
-        agent.SimPosition = onMesh;
-        Write(agent);
-        return true;
-    }
-
-    /// <summary>Brings an agent up to date with a rebaked mesh and with moves of its transform by other code; true when it is on the mesh.</summary>
-    public static bool Refresh(NavAgent agent)
-    {
-        var mesh = NavMesh.Mesh;
-        if (agent.MeshVersion != mesh.Version)
-        {
-            var placed = agent.Poly >= 0;
-            if (Place(agent, placed ? agent.SimPosition : agent.Transform.Position) && agent.Following)
-            {
-                Replan(agent);
-            }
-
-            return agent.Poly >= 0;
-        }
-
-        if (agent.Poly >= 0 && agent.UpdatePosition && agent.Transform.Position != agent.WrittenPosition)
-        {
-            var moved = agent.Transform.Position;
-            var poly = NavMesh.Locate(moved, agent.AreaMask, out var onMesh);
-            if (poly < 0)
-            {
-                poly = NavWalker.Move(mesh, agent.Poly, agent.SimPosition, moved, agent.AreaMask, out onMesh);
-            }
-
-            agent.Poly = poly;
-            agent.SimPosition = onMesh;
-            agent.WrittenPosition = moved;
-            FollowCorridor(agent, mesh);
-        }
-
-        return agent.Poly >= 0;
-    }
-
-    /// <summary>Calculates the agent's path from where it stands to its requested target.</summary>
-    public static void Replan(NavAgent agent)
-    {
-        var goal = NavMesh.Locate(agent.RequestedTarget, agent.AreaMask, out _);
-        NavMesh.FillPath(agent.Route, agent.Poly, agent.SimPosition, goal, agent.RequestedTarget, agent.AreaMask);
-        agent.Following = true;
-        agent.RouteEnd = agent.Route.End;
-        Measure(agent);
-    }
-
-    /// <summary>Moves an agent along the surface to a point at once.</summary>
-    public static void MoveTo(NavAgent agent, Vector3 target, bool keepVelocity)
-    {
-        if (!agent.IsActiveAndEnabled || !Refresh(agent))
-        {
-            if (agent.UpdatePosition)
-            {
-                agent.Transform.Position = target;
-            }
-
-            return;
-        }
-
-        var mesh = NavMesh.Mesh;
-        agent.Poly = NavWalker.Move(mesh, agent.Poly, agent.SimPosition, target, agent.AreaMask, out agent.SimPosition);
-        if (!keepVelocity)
-        {
-            agent.CurrentVelocity = Vector3.Zero;
-        }
-
-        Write(agent);
-        FollowCorridor(agent, mesh);
     }
 
     /// <summary>One frame of <paramref name="dt"/> scaled seconds for every agent.</summary>
@@ -142,7 +55,7 @@ internal static class NavCrowd
         for (var i = 0; i < n; i++)
         {
             var agent = _frame[i];
-            if (Refresh(agent))
+            if (NavPlacement.Refresh(agent))
             {
                 Steer(agent, mesh);
             }
@@ -183,7 +96,7 @@ internal static class NavCrowd
         }
 
         NavFunnel.Pull(mesh, agent.SimPosition, agent.Route.Polys, agent.Route.Links, agent.RouteEnd, agent.Route.CornerList);
-        Measure(agent);
+        NavPlacement.Measure(agent);
         var toGo = agent.Remaining - agent.StoppingDistance;
         if (agent.IsStopped)
         {
@@ -326,7 +239,7 @@ internal static class NavCrowd
             return;
         }
 
-        Write(agent);
+        NavPlacement.Write(agent);
         var v = agent.CurrentVelocity;
         if (agent.UpdateRotation && (v.X * v.X) + (v.Z * v.Z) > 0.01f)
         {
@@ -334,66 +247,12 @@ internal static class NavCrowd
             agent.Transform.Rotation = Rotations.RotateTowards(agent.Transform.Rotation, target, agent.AngularSpeed * dt);
         }
 
-        FollowCorridor(agent, mesh);
+        NavPlacement.FollowCorridor(agent, mesh);
         if (agent.Following && agent.Route.CornerCount > 0)
         {
             agent.Route.CornerList[0] = agent.SimPosition;
             agent.Remaining = Vector3.Distance(agent.SimPosition, agent.Steering) + agent.RestLength;
         }
-    }
-
-    /// <summary>Trims or extends the corridor after the agent moved; replans when it left it.</summary>
-    private static void FollowCorridor(NavAgent agent, NavMeshData mesh)
-    {
-        var polys = agent.Route.Polys;
-        if (!agent.Following || polys.Count == 0 || polys[0] == agent.Poly)
-        {
-            return;
-        }
-
-        var links = agent.Route.Links;
-        var index = polys.IndexOf(agent.Poly);
-        if (index > 0)
-        {
-            polys.RemoveRange(0, index);
-            links.RemoveRange(0, index);
-            links[0] = -1;
-            return;
-        }
-
-        ref var poly = ref mesh.Polys[agent.Poly];
-        for (var l = poly.LinkStart; l < poly.LinkStart + poly.LinkCount; l++)
-        {
-            if (mesh.Links[l].To == polys[0])
-            {
-                polys.Insert(0, agent.Poly);
-                links[0] = l;
-                links.Insert(0, -1);
-                return;
-            }
-        }
-
-        Replan(agent);
-    }
-
-    // Path length from the position, and the rest beyond the steering corner.
-    private static void Measure(NavAgent agent)
-    {
-        var corners = agent.Route.CornerList;
-        agent.Route.UpdateLength();
-        agent.Remaining = agent.Route.Length;
-        agent.Steering = corners.Count >= 2 ? corners[1] : agent.RouteEnd;
-        agent.RestLength = corners.Count >= 2 ? agent.Remaining - Vector3.Distance(corners[0], corners[1]) : 0f;
-    }
-
-    private static void Write(NavAgent agent)
-    {
-        if (agent.UpdatePosition)
-        {
-            agent.Transform.Position = agent.SimPosition;
-        }
-
-        agent.WrittenPosition = agent.Transform.Position;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

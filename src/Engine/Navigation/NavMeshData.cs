@@ -47,9 +47,6 @@ internal sealed class NavMeshData
         TileCells = tileCells;
     }
 
-    /// <summary>Whether a tile exists.</summary>
-    public bool HasTile(long key) => _tiles.ContainsKey(key);
-
     /// <summary>Puts a tile at its key, or removes the one there when <paramref name="tile"/> is null.</summary>
     public void SetTile(long key, NavTile? tile)
     {
@@ -249,13 +246,6 @@ internal sealed class NavMeshData
         var x = Math.Clamp(p.X, q.MinX, q.MaxX);
         var z = Math.Clamp(p.Z, q.MinZ, q.MaxZ);
         return new Vector3(x, HeightAt(poly, x, z), z);
-    }
-
-    /// <summary>Whether a point lies inside a polygon's rectangle horizontally (edges included).</summary>
-    public bool Contains(int poly, float x, float z)
-    {
-        ref var q = ref Polys[poly];
-        return x >= q.MinX && x <= q.MaxX && z >= q.MinZ && z <= q.MaxZ;
     }
 
     /// <summary>

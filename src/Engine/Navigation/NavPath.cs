@@ -71,18 +71,4 @@ public sealed class NavPath
 
         Length = length;
     }
-
-    /// <summary>Copies another path into this one.</summary>
-    internal void CopyFrom(NavPath other)
-    {
-        _corners.Clear();
-        _corners.AddRange(other._corners);
-        Polys.Clear();
-        Polys.AddRange(other.Polys);
-        Links.Clear();
-        Links.AddRange(other.Links);
-        Status = other.Status;
-        Length = other.Length;
-        MeshVersion = other.MeshVersion;
-    }
 }

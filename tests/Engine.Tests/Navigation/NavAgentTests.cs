@@ -35,7 +35,10 @@ public class NavAgentTests
         var goal = new Vector3(6, 0, -6);
 
         Assert.True(agent!.SetDestination(goal));
-        Assert.Equal(goal, agent.Destination);
+
+        // The destination reported is the mesh point over the goal, not the goal itself.
+        Assert.Equal(NavLevel.On(6, -6), agent.Destination);
+        Assert.NotEqual(goal, agent.Destination);
         var start = agent.RemainingDistance;
         Assert.True(start > 20f, "the path goes round the wall");
         var frames = 0;
@@ -78,7 +81,7 @@ public class NavAgentTests
         Assert.Equal(held, agent.Transform.Position);
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.True(agent.HasPath);
-        Assert.Equal(new Vector3(8, 0, 0), agent.Destination);
+        Assert.Equal(NavLevel.On(8, 0), agent.Destination);
         Assert.Equal(8f - held.X, agent.RemainingDistance, 0.01f);
 
         agent.IsStopped = false;
@@ -102,15 +105,15 @@ public class NavAgentTests
 
         Assert.True(agent.Warp(new Vector3(35, 0.4f, 2)));
 
-        Assert.Equal(new Vector3(35, 0, 2), agent.Transform.Position);
+        Assert.Equal(NavLevel.On(35, 2), agent.Transform.Position);
         Assert.False(agent.HasPath);
         Assert.Equal(Vector3.Zero, agent.Velocity);
         h.StepSeconds(0.5f);
-        Assert.Equal(new Vector3(35, 0, 2), agent.Transform.Position);
+        Assert.Equal(NavLevel.On(35, 2), agent.Transform.Position);
 
         Assert.True(agent.SetDestination(new Vector3(38, 0, 2)));
         Assert.False(agent.Warp(new Vector3(20, 0, 0)));
-        Assert.Equal(new Vector3(35, 0, 2), agent.Transform.Position);
+        Assert.Equal(NavLevel.On(35, 2), agent.Transform.Position);
     }
 
     [Theory]
@@ -132,7 +135,7 @@ public class NavAgentTests
         agent.Enabled = true;
 
         Assert.Equal(snaps, agent.IsOnNavMesh);
-        Assert.Equal(snaps ? new Vector3(9.5f, 0, 3) : new Vector3(x, y, 3), agent.Transform.Position);
+        Assert.Equal(snaps ? NavLevel.On(9.5f, 3) : new Vector3(x, y, 3), agent.Transform.Position);
         Assert.Equal(snaps, agent.SetDestination(Vector3.Zero));
         Assert.Equal(!snaps, h.Logged("SetDestination can only be called on an active agent that has been placed on a navigation mesh."));
     }
@@ -232,6 +235,6 @@ public class NavAgentTests
         h.StepSeconds(10f);
 
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
-        Assert.True(Vector3.Distance(new Vector3(6, 0, 0), agent.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(NavLevel.On(6, 0), agent.Transform.Position) < 0.01f);
     }
 }

@@ -7,6 +7,12 @@ namespace Gunfront.Engine.Tests.Navigation;
 /// <summary>Builds small test levels out of navigation boxes.</summary>
 internal static class NavLevel
 {
+    /// <summary>The height of the mesh over a floor whose top is at 0: one height step above it.</summary>
+    public const float Surface = 0.02f;
+
+    /// <summary>The mesh point over a floor point whose top is at 0.</summary>
+    public static Vector3 On(float x, float z) => new(x, Surface, z);
+
     /// <summary>A box whose top face is at <paramref name="top"/>, spanning x0..x1 and z0..z1.</summary>
     public static NavSurfaceBox Box(string name, float x0, float z0, float x1, float z1, float top, float height = 0.2f, bool walkable = true, int area = 0, Transform? parent = null)
     {

@@ -28,8 +28,8 @@ public class NavQueryTests
 
         Assert.Equal(NavPathStatus.Complete, path.Status);
         var corners = path.Corners;
-        Assert.Equal(new Vector3(-10, 0, 0), corners[0]);
-        Assert.Equal(new Vector3(10, 0, 0), corners[^1]);
+        Assert.Equal(NavLevel.On(-10, 0), corners[0]);
+        Assert.Equal(NavLevel.On(10, 0), corners[^1]);
         Assert.InRange(corners.Length, 4, 6);
         for (var i = 1; i < corners.Length - 1; i++)
         {
@@ -60,7 +60,7 @@ public class NavQueryTests
 
         Assert.True(NavMesh.CalculatePath(new Vector3(-10, 0, 0), new Vector3(-10, 0, -35), NavMesh.AllAreas, path));
         Assert.Equal(NavPathStatus.Partial, path.Status);
-        Assert.Equal(new Vector3(-10, 0, -19.5f), path.End);
+        Assert.Equal(NavLevel.On(-10, -19.5f), path.End);
 
         Assert.False(NavMesh.CalculatePath(new Vector3(30, 0, 0), new Vector3(-10, 0, 0), NavMesh.AllAreas, path));
         Assert.Equal(NavPathStatus.Invalid, path.Status);
@@ -90,7 +90,7 @@ public class NavQueryTests
         Assert.Equal(found, hit.Hit);
         if (found)
         {
-            Assert.Equal(new Vector3(expectedX, 0, 0), hit.Position);
+            Assert.Equal(NavLevel.On(expectedX, 0), hit.Position);
             Assert.Equal(Vector3.Distance(query, hit.Position), hit.Distance, 0.001f);
             Assert.True((hit.Mask & mask) != 0);
         }
@@ -110,16 +110,16 @@ public class NavQueryTests
         });
 
         Assert.True(NavMesh.FindClosestEdge(new Vector3(0, 0, 0.5f), out var edge, NavMesh.AllAreas));
-        Assert.Equal(new Vector3(0, 0, 1.5f), edge.Position);
+        Assert.Equal(NavLevel.On(0, 1.5f), edge.Position);
         Assert.Equal(1f, edge.Distance, 0.001f);
         Assert.Equal(-Vector3.UnitZ, edge.Normal);
 
         Assert.False(NavMesh.Raycast(new Vector3(-10, 0, 0), new Vector3(10, 0, 1), out var clear, NavMesh.AllAreas));
         Assert.False(clear.Hit);
-        Assert.Equal(new Vector3(10, 0, 1), clear.Position);
+        Assert.Equal(NavLevel.On(10, 1), clear.Position);
 
         Assert.True(NavMesh.Raycast(new Vector3(0, 0, 0), new Vector3(0, 0, -5), out var across, NavMesh.AllAreas));
-        Assert.Equal(new Vector3(0, 0, -1.5f), across.Position);
+        Assert.Equal(NavLevel.On(0, -1.5f), across.Position);
         Assert.Equal(Vector3.UnitZ, across.Normal);
         Assert.Equal(1.5f, across.Distance, 0.001f);
 
