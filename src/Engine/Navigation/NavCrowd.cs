@@ -21,14 +21,19 @@ internal static class NavCrowd
     /// <summary>The enabled agents in the order they were enabled.</summary>
     public static IReadOnlyList<NavAgent> Agents => AgentList;
 
+    /// <summary>Adds an agent that was enabled.</summary>
     public static void Add(NavAgent agent) => AgentList.Add(agent);
 
+    /// <summary>Removes an agent that was disabled.</summary>
     public static void Remove(NavAgent agent) => AgentList.Remove(agent);
 
+    /// <summary>Adds an obstacle that was enabled.</summary>
     public static void AddObstacle(NavObstacle obstacle) => ObstacleList.Add(obstacle);
 
+    /// <summary>Removes an obstacle that was disabled.</summary>
     public static void RemoveObstacle(NavObstacle obstacle) => ObstacleList.Remove(obstacle);
 
+    /// <summary>Forgets every agent and obstacle (engine reset).</summary>
     public static void Reset()
     {
         AgentList.Clear();

@@ -47,6 +47,7 @@ public static class NavGeometry
         }
     }
 
+    /// <summary>Drops the added collectors (engine reset).</summary>
     internal static void Reset() => Added.Clear();
 
     private static void Run(Func<IEnumerable<NavSource>> collector, List<NavSource> into)

@@ -250,10 +250,19 @@ public static class NavMesh
     /// <summary>Searches a corridor from a located start and pulls its corners.</summary>
     internal static void FillPath(NavPath path, int start, Vector3 from, int goal, Vector3 target, int mask)
     {
-        var reached = Finder.Find(Data, start, from, goal, target, mask, Costs, path.Polys, path.Links);
+        var partial = false;
+        var islands = Data.IslandsHold(mask);
+        if (islands && (goal < 0 || Data.IslandOf(goal) != Data.IslandOf(start)))
+        {
+            // Unreachable: head straight for the reachable polygon nearest the target instead of searching everything.
+            goal = Data.NearestInIsland(Data.IslandOf(start), target, mask);
+            partial = true;
+        }
+
+        var reached = Finder.Find(Data, start, from, goal, target, mask, Costs, path.Polys, path.Links, !islands);
         var end = Data.ClosestPoint(path.Polys[^1], target);
         NavFunnel.Pull(Data, from, path.Polys, path.Links, end, path.CornerList);
-        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        path.Status = reached && !partial ? NavPathStatus.Complete : NavPathStatus.Partial;
         path.MeshVersion = Data.Version;
         path.UpdateLength();
     }

@@ -11,6 +11,8 @@ internal sealed class NavMeshData
     private readonly Dictionary<long, NavTile> _tiles = new();
     private readonly List<NavTile> _ordered = new();
     private int[] _scratch = new int[256];
+    private int[] _islands = Array.Empty<int>();
+    private int _areas;
 
     /// <summary>Polygons; the first <see cref="PolyCount"/> are in use.</summary>
     public NavPoly[] Polys { get; private set; } = Array.Empty<NavPoly>();
@@ -127,7 +129,85 @@ internal sealed class NavMeshData
             }
         }
 
+        LabelIslands();
         Version++;
+    }
+
+    /// <summary>The island (set of polygons linked to each other, all areas counted) of a polygon.</summary>
+    public int IslandOf(int poly) => _islands[poly];
+
+    /// <summary>Whether islands answer reachability for a mask: it lets every area the mesh has.</summary>
+    public bool IslandsHold(int mask) => (mask & _areas) == _areas;
+
+    /// <summary>The polygon of an island (in the mask) whose point nearest to <paramref name="target"/> is nearest; ties go to the lower index.</summary>
+    public int NearestInIsland(int island, Vector3 target, int mask)
+    {
+        var best = -1;
+        var bestSq = float.MaxValue;
+        for (var i = 0; i < PolyCount; i++)
+        {
+            if (_islands[i] != island || (mask & (1 << Polys[i].Area)) == 0)
+            {
+                continue;
+            }
+
+            ref var q = ref Polys[i];
+            var dx = MathF.Max(MathF.Max(q.MinX - target.X, target.X - q.MaxX), 0f);
+            var dz = MathF.Max(MathF.Max(q.MinZ - target.Z, target.Z - q.MaxZ), 0f);
+            var dy = MathF.Max(MathF.Max(q.MinY - target.Y, target.Y - q.MaxY), 0f);
+            if ((dx * dx) + (dz * dz) + (dy * dy) >= bestSq)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(ClosestPoint(i, target), target);
+            if (d < bestSq)
+            {
+                best = i;
+                bestSq = d;
+            }
+        }
+
+        return best;
+    }
+
+    private void LabelIslands()
+    {
+        if (_islands.Length < PolyCount)
+        {
+            _islands = new int[PolyCount];
+        }
+
+        Array.Fill(_islands, -1, 0, PolyCount);
+        _areas = 0;
+        var island = 0;
+        var stack = new Stack<int>();
+        for (var seed = 0; seed < PolyCount; seed++)
+        {
+            _areas |= 1 << Polys[seed].Area;
+            if (_islands[seed] >= 0)
+            {
+                continue;
+            }
+
+            _islands[seed] = island;
+            stack.Push(seed);
+            while (stack.Count > 0)
+            {
+                ref var poly = ref Polys[stack.Pop()];
+                for (var l = poly.LinkStart; l < poly.LinkStart + poly.LinkCount; l++)
+                {
+                    var to = Links[l].To;
+                    if (to >= 0 && _islands[to] < 0)
+                    {
+                        _islands[to] = island;
+                        stack.Push(to);
+                    }
+                }
+            }
+
+            island++;
+        }
     }
 
     private void AddLinks(NavTile tile, int r)

@@ -22,9 +22,10 @@ internal sealed class NavPathFinder
     /// <summary>
     /// Searches from <paramref name="start"/> to <paramref name="goal"/> (-1 when the target lies
     /// off the mesh) and writes the corridor: polygons from start to end and the link entering
-    /// each (-1 for the first). Returns true when the goal was reached.
+    /// each (-1 for the first). Returns true when the goal was reached. Without
+    /// <paramref name="trackNearest"/> the caller knows the goal is reachable.
     /// </summary>
-    public bool Find(NavMeshData mesh, int start, Vector3 startPos, int goal, Vector3 target, int mask, float[] costs, List<int> polys, List<int> links)
+    public bool Find(NavMeshData mesh, int start, Vector3 startPos, int goal, Vector3 target, int mask, float[] costs, List<int> polys, List<int> links, bool trackNearest = true)
     {
         Prepare(mesh.PolyCount);
         var minCost = float.MaxValue;
@@ -96,7 +97,7 @@ internal sealed class NavPathFinder
                 Visit(next, node, l, g, entry);
                 _f[next] = f;
                 _heap.Push(f, next);
-                if (fresh)
+                if (fresh && trackNearest)
                 {
                     var distance = Distance(mesh.ClosestPoint(next, target), target);
                     if (distance < bestDistance)

@@ -123,7 +123,7 @@ internal static class NavPlacement
         Replan(agent);
     }
 
-    // Path length from the position, and the rest beyond the steering corner.
+    /// <summary>Takes the path's length from the agent, its steering corner and the length beyond that corner.</summary>
     public static void Measure(NavAgent agent)
     {
         var corners = agent.Route.CornerList;
@@ -133,6 +133,7 @@ internal static class NavPlacement
         agent.RestLength = corners.Count >= 2 ? agent.Remaining - Vector3.Distance(corners[0], corners[1]) : 0f;
     }
 
+    /// <summary>Writes the simulated position to the transform (when the agent moves it) and notes what the transform now says.</summary>
     public static void Write(NavAgent agent)
     {
         if (agent.UpdatePosition)

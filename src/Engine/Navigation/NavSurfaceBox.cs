@@ -80,5 +80,6 @@ public sealed class NavSurfaceBox : Behaviour
         return sources;
     }
 
+    /// <summary>Forgets every box (engine reset).</summary>
     internal static void ResetRegistry() => Registered.Clear();
 }

@@ -12,6 +12,7 @@ internal sealed class NavTile
     /// <summary>Side reference kind: a span of the neighbouring tile (value = its height in quanta).</summary>
     public const int RefOuter = 2;
 
+    /// <summary>An empty tile at a tile coordinate.</summary>
     public NavTile(int tx, int tz, int cells)
     {
         Tx = tx;

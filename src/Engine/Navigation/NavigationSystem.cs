@@ -10,11 +10,13 @@ namespace Gunfront.Engine.Navigation;
 /// </summary>
 internal sealed class NavigationSystem : IEngineSystem
 {
+    /// <summary>Creates the system, listening for loaded scenes.</summary>
     public NavigationSystem()
     {
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>Forgets the mesh and every agent (engine reset).</summary>
     public void Reset()
     {
         NavMesh.Reset();
@@ -24,8 +26,10 @@ internal sealed class NavigationSystem : IEngineSystem
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>Rebakes what was switched on or off since the last frame.</summary>
     public void BeginFrame() => NavMesh.EnsureBaked();
 
+    /// <summary>Moves the agents by one frame of scaled time.</summary>
     public void AfterRoutines()
     {
         NavMesh.EnsureBaked();

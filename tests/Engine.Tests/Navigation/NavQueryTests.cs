@@ -130,7 +130,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void AreaCosts_SteerPathsAroundExpensiveGround()
+    public void AreaCostsAndMasks_SteerPathsAroundGround()
     {
         using var h = new EngineHarness();
         h.StartScene("Test", () =>
@@ -152,6 +152,10 @@ public class NavQueryTests
 
         NavMesh.CalculatePath(from, to, ~(1 << 4), path);
         Assert.True(path.Corners.Max(c => c.Z) >= 6f, "a mask without the swamp goes round it too");
+
+        NavMesh.CalculatePath(from, Vector3.Zero, ~(1 << 4), path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(NavLevel.On(-3, 0), path.End);
     }
 
     [Fact]
