@@ -223,7 +223,7 @@ public sealed class NavAgent : Behaviour
     public Vector3 NextPosition
     {
         get => Poly >= 0 ? SimPosition : Transform.Position;
-        set => NavPlacement.MoveTo(this, value, false);
+        set => NavPlacement.MoveTo(this, value);
     }
 
     /// <summary>Sends it to a point: calculates a path (partial when the point cannot be reached). False when it is not active on the mesh.</summary>
@@ -269,7 +269,7 @@ public sealed class NavAgent : Behaviour
     {
         if (Poly >= 0 && IsActiveAndEnabled)
         {
-            NavPlacement.MoveTo(this, SimPosition + offset, true);
+            NavPlacement.MoveTo(this, SimPosition + offset);
         }
     }
 

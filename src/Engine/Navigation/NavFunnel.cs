@@ -79,6 +79,36 @@ internal static class NavFunnel
         {
             Add(corners, end);
         }
+
+        DropStraightCorners(corners);
+    }
+
+    // A corner the line runs straight through (a portal's end lying exactly on it) is no bend.
+    private static void DropStraightCorners(List<Vector3> corners)
+    {
+        var kept = 1;
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var a = corners[kept - 1];
+            var b = corners[i];
+            var c = corners[i + 1];
+            var ab = b - a;
+            var bc = c - b;
+            var cross = Cross(ab, bc);
+            var lengths = MathF.Sqrt(((ab.X * ab.X) + (ab.Z * ab.Z)) * ((bc.X * bc.X) + (bc.Z * bc.Z)));
+            if (MathF.Abs(cross) <= 1e-4f * lengths && (ab.X * bc.X) + (ab.Z * bc.Z) > 0f)
+            {
+                continue;
+            }
+
+            corners[kept++] = b;
+        }
+
+        if (corners.Count > 1)
+        {
+            corners[kept++] = corners[^1];
+            corners.RemoveRange(kept, corners.Count - kept);
+        }
     }
 
     /// <summary>A portal's left and right end as seen walking through it out of the polygon that owns the link.</summary>

@@ -65,8 +65,8 @@ internal static class NavPlacement
         Measure(agent);
     }
 
-    /// <summary>Moves an agent along the surface to a point at once.</summary>
-    public static void MoveTo(NavAgent agent, Vector3 target, bool keepVelocity)
+    /// <summary>Moves an agent along the surface toward a point at once, keeping its velocity; off the mesh only its transform moves.</summary>
+    public static void MoveTo(NavAgent agent, Vector3 target)
     {
         if (!agent.IsActiveAndEnabled || !Refresh(agent))
         {
@@ -80,13 +80,13 @@ internal static class NavPlacement
 
         var mesh = NavMesh.Mesh;
         agent.Poly = NavWalker.Move(mesh, agent.Poly, agent.SimPosition, target, agent.AreaMask, out agent.SimPosition);
-        if (!keepVelocity)
-        {
-            agent.CurrentVelocity = Vector3.Zero;
-        }
-
         Write(agent);
         FollowCorridor(agent, mesh);
+        if (agent.Following)
+        {
+            NavFunnel.Pull(mesh, agent.SimPosition, agent.Route.Polys, agent.Route.Links, agent.RouteEnd, agent.Route.CornerList);
+            Measure(agent);
+        }
     }
 
     /// <summary>Trims or extends the corridor after the agent moved; replans when it left it.</summary>

@@ -116,6 +116,51 @@ public class NavAgentTests
         Assert.Equal(NavLevel.On(35, 2), agent.Transform.Position);
     }
 
+    [Fact]
+    public void Move_SlidesAlongTheMeshEdge_AndKeepsThePath()
+    {
+        using var h = new EngineHarness();
+        NavAgent? agent = null;
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-10, -10, 10, 10);
+            agent = Agent("Walker", new Vector3(8, 0, 0));
+        });
+        agent!.SetDestination(new Vector3(-8, 0, 0));
+
+        agent.Move(new Vector3(5, 0, 1));
+
+        Assert.True(Vector3.Distance(NavLevel.On(9.5f, 1), agent.Transform.Position) < 0.002f, $"{agent.Transform.Position} stops at the edge, sliding along it");
+        Assert.Equal(agent.Transform.Position, agent.NextPosition);
+        Assert.True(agent.HasPath);
+        Assert.InRange(agent.RemainingDistance, Vector3.Distance(agent.Transform.Position, NavLevel.On(-8, 0)), 17.6f);
+    }
+
+    [Fact]
+    public void WithoutUpdatePositionAndRotation_TheAgentWalksButLeavesItsTransformAlone()
+    {
+        using var h = new EngineHarness();
+        NavAgent? agent = null;
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-10, -10, 10, 10);
+            agent = Agent("Walker", new Vector3(-8, 0, 0));
+            agent.UpdatePosition = false;
+            agent.UpdateRotation = false;
+        });
+        var placed = agent!.Transform.Position;
+        agent.SetDestination(new Vector3(8, 0, 0));
+
+        h.StepSeconds(1f);
+
+        Assert.Equal(placed, agent.Transform.Position);
+        Assert.Equal(Quaternion.Identity, agent.Transform.Rotation);
+        Assert.True(agent.NextPosition.X > -6f);
+        Assert.Equal(agent.NextPosition.X + 8f, 16f - agent.RemainingDistance, 0.01f);
+        Assert.True(agent.Velocity.X > 0f && agent.DesiredVelocity.X > 0f);
+        Assert.Equal(NavLevel.On(8, 0), agent.SteeringTarget);
+    }
+
     [Theory]
     [InlineData(10.2f, 0.6f, true)]
     [InlineData(10.4f, -1.5f, true)]
