@@ -28,6 +28,9 @@ public static class NavBench
         var (frame, worstFrame) = Agents();
         table.Add("nav: frame of 64 agents with avoidance, median", frame, "ms", "< 0.5");
         table.Add("nav: frame of 64 agents with avoidance, worst", worstFrame, "ms");
+        var (squads, worstSquads) = Squads();
+        table.Add("nav: frame of two squads of 32 crossing, median", squads, "ms", "< 0.5");
+        table.Add("nav: frame of two squads of 32 crossing, worst", worstSquads, "ms");
     }
 
     private static void Fresh()
@@ -230,6 +233,43 @@ public static class NavBench
             {
                 times.Add(watch.Elapsed.TotalMilliseconds);
             }
+        }
+
+        return (Median(times), times.Max());
+    }
+
+    /// <summary>Two tight squads of 32 walk through each other on an open floor.</summary>
+    private static (double Median, double Worst) Squads()
+    {
+        var agents = new List<NavAgent>();
+        var goals = new List<Vector3>();
+        GameLoop.Reset();
+        SceneManager.Register("Squads", () =>
+        {
+            Box("Floor", Vector3.Zero, new Vector3(60f, 0.4f, 60f), 0f, true, -0.2f);
+            for (var i = 0; i < 64; i++)
+            {
+                var side = i < 32 ? -1f : 1f;
+                var row = (i % 32) / 8;
+                var column = i % 8;
+                var obj = new SceneObject("Soldier" + i);
+                obj.Transform.Position = new Vector3(side * (12f + (row * 1.5f)), 0f, (column - 3.5f) * 1.5f);
+                agents.Add(obj.AddComponent<NavAgent>());
+                goals.Add(new Vector3(-side * (12f + (row * 1.5f)), 0f, (column - 3.5f) * 1.5f));
+            }
+        });
+        GameLoop.Start();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(goals[i]);
+        }
+
+        var times = new List<double>(900);
+        for (var frame = 0; frame < 900; frame++)
+        {
+            var watch = Stopwatch.StartNew();
+            NavCrowd.Update(1f / 60f);
+            times.Add(watch.Elapsed.TotalMilliseconds);
         }
 
         return (Median(times), times.Max());

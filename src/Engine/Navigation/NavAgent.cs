@@ -89,6 +89,12 @@ public sealed class NavAgent : Behaviour
     /// <summary>True while it walks this frame (has a path, not stopped, not yet arrived).</summary>
     internal bool Walking;
 
+    /// <summary>True while it takes part in avoidance: on the mesh, not stopped, able to move. Standing agents step aside too.</summary>
+    internal bool Avoiding;
+
+    /// <summary>True once it stands within its stopping distance of its path's end.</summary>
+    internal bool Arrived;
+
     /// <summary>The push it gets this frame from overlapping agents and obstacles.</summary>
     internal Vector3 Push;
 

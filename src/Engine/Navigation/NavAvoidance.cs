@@ -15,6 +15,7 @@ internal static class NavAvoidance
     private const float AgentHorizonSeconds = 1f;
     private const float SteerHorizonSeconds = 3f;
     private const float ObstacleHorizonSeconds = 0.5f;
+    private const float PressHorizonSeconds = 0.1f;
     private const float Margin = 0.05f;
     private const int MaxNeighbours = 10;
 
@@ -25,7 +26,7 @@ internal static class NavAvoidance
     public static void Choose(NavMeshData mesh, NavAgent[] frame, int n, int index, IReadOnlyList<NavObstacle> obstacles, float dt)
     {
         var agent = frame[index];
-        if (!agent.Walking)
+        if (!agent.Avoiding)
         {
             agent.AimVelocity = agent.PreferredVelocity;
             return;
@@ -43,7 +44,7 @@ internal static class NavAvoidance
             }
 
             var share = 1f;
-            if (other.Walking)
+            if (other.Avoiding)
             {
                 if (agent.AvoidancePriority < other.AvoidancePriority)
                 {
@@ -79,7 +80,11 @@ internal static class NavAvoidance
             var other = frame[Neighbours[k].Index];
             var rel = new Vector2(other.SimPosition.X, other.SimPosition.Z) - pos;
             var otherVelocity = new Vector2(other.CurrentVelocity.X, other.CurrentVelocity.Z);
-            Solver.Add(rel, velocity, otherVelocity, agent.Radius + other.Radius, AgentHorizonSeconds, invStep, Neighbours[k].Share);
+
+            // A walker only keeps clear of standing agents at arm's length: when they stand in
+            // its way it presses on, and they are pushed aside rather than walling it in.
+            var horizon = agent.Walking && other.Avoiding && !other.Walking ? PressHorizonSeconds : AgentHorizonSeconds;
+            Solver.Add(rel, velocity, otherVelocity, agent.Radius + other.Radius, horizon, invStep, Neighbours[k].Share);
         }
 
         foreach (var obstacle in obstacles)
@@ -188,7 +193,7 @@ internal static class NavAvoidance
         }
 
         // The sooner the meeting, the wider the berth: a crowd closing in on one point turns it into a roundabout.
-        var turn = (1f - (soonest / SteerHorizonSeconds)) * 0.7f * (first == right ? -1f : 1f);
+        var turn = (1f - (soonest / SteerHorizonSeconds)) * 0.5f * (first == right ? -1f : 1f);
         var cos = MathF.Cos(turn);
         var sin = MathF.Sin(turn);
         first = new Vector2((first.X * cos) - (first.Y * sin), (first.X * sin) + (first.Y * cos));

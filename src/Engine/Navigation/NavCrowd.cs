@@ -69,6 +69,8 @@ internal static class NavCrowd
                 agent.Walking = false;
                 agent.PreferredVelocity = Vector3.Zero;
             }
+
+            agent.Avoiding = agent.Poly >= 0 && !agent.IsStopped && agent.Speed > 0f && agent.Acceleration > 0f;
         }
 
         for (var i = 0; i < n; i++)
@@ -96,6 +98,7 @@ internal static class NavCrowd
         agent.PreferredVelocity = Vector3.Zero;
         if (!agent.Following)
         {
+            agent.Arrived = false;
             agent.Steering = agent.SimPosition;
             return;
         }
@@ -110,10 +113,17 @@ internal static class NavCrowd
 
         if (toGo <= ArriveMeters)
         {
-            // Arrived: it stands still rather than coast past the stopping point.
-            agent.CurrentVelocity = Vector3.Zero;
+            // Arriving, it stands still rather than coast past the stopping point.
+            if (!agent.Arrived)
+            {
+                agent.CurrentVelocity = Vector3.Zero;
+            }
+
+            agent.Arrived = true;
             return;
         }
+
+        agent.Arrived = false;
 
         var dir = Flat(agent.Steering - agent.SimPosition);
         var length = dir.Length();
@@ -195,7 +205,7 @@ internal static class NavCrowd
                 var dist = MathF.Sqrt(distSq);
                 var normal = dist > 1e-4f ? delta / dist : Vector3.UnitX;
                 var depth = min - dist;
-                var shareA = a.Walking == b.Walking ? 0.5f : a.Walking ? 1f : 0f;
+                var shareA = a.Avoiding == b.Avoiding ? 0.5f : a.Avoiding ? 1f : 0f;
                 a.Push += normal * (depth * shareA);
                 b.Push -= normal * (depth * (1f - shareA));
             }

@@ -226,6 +226,46 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void TwoSquadsWalkingThroughEachOther_NeverOverlap_AndAllReachTheirPlaces()
+    {
+        using var h = new EngineHarness();
+        var agents = new List<NavAgent>();
+        var goals = new List<Vector3>();
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-30, -30, 30, 30);
+            for (var i = 0; i < 32; i++)
+            {
+                var side = i < 16 ? -1f : 1f;
+                var row = (i % 16) / 4;
+                var column = (i % 4) - 1.5f;
+                agents.Add(Agent("Soldier" + i, new Vector3(side * (12f + (row * 1.5f)), 0, column * 1.5f)));
+                goals.Add(new Vector3(-side * (12f + (row * 1.5f)), 0, column * 1.5f));
+            }
+        });
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(goals[i]);
+        }
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            h.Step();
+            for (var i = 0; i < agents.Count; i++)
+            {
+                for (var j = i + 1; j < agents.Count; j++)
+                {
+                    closest = MathF.Min(closest, Flat(agents[i].Transform.Position, agents[j].Transform.Position));
+                }
+            }
+        }
+
+        Assert.True(closest >= 0.95f, $"closest approach {closest} m for two 0.5 m radii");
+        Assert.All(agents, a => Assert.True(a.RemainingDistance < 0.05f, $"{a.Name} is left {a.RemainingDistance} m short"));
+    }
+
+    [Fact]
     public void Agent_SteersAroundAnObstacle_OnlyWhileItIsEnabled()
     {
         Vector3[] Walk(bool obstacleOn)
