@@ -246,19 +246,29 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    /// <summary>Puts it at the mesh point nearest to <paramref name="position"/> at once, without a path or speed. False when no mesh is near; disabled, it only moves its transform.</summary>
+    /// <summary>
+    /// Puts it at the mesh point nearest to <paramref name="position"/> at once, without a path or
+    /// speed; false, changing nothing, when no mesh is near. Disabled, it only moves its transform
+    /// there (onto the mesh when near), where it is placed when enabled.
+    /// </summary>
     public bool Warp(Vector3 position)
     {
-        ResetPath();
-        CurrentVelocity = Vector3.Zero;
+        var found = NavMesh.Locate(position, _areaMask, out var onMesh) >= 0;
         if (!IsActiveAndEnabled)
         {
-            var found = NavMesh.Locate(position, _areaMask, out var onMesh) >= 0;
             Transform.Position = found ? onMesh : position;
             return found;
         }
 
-        return NavPlacement.Place(this, position);
+        if (!found)
+        {
+            return false;
+        }
+
+        ResetPath();
+        CurrentVelocity = Vector3.Zero;
+        AimVelocity = Vector3.Zero;
+        return NavPlacement.Place(this, onMesh);
     }
 
     /// <summary>Clears its path; it brakes where it is.</summary>

@@ -114,6 +114,14 @@ public class NavAgentTests
         Assert.True(agent.SetDestination(new Vector3(38, 0, 2)));
         Assert.False(agent.Warp(new Vector3(20, 0, 0)));
         Assert.Equal(NavLevel.On(35, 2), agent.Transform.Position);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.HasPath, "a failed warp changes nothing");
+
+        agent.Enabled = false;
+        Assert.True(agent.Warp(new Vector3(-5, 0.3f, 0)));
+        Assert.Equal(NavLevel.On(-5, 0), agent.Transform.Position);
+        agent.Enabled = true;
+        Assert.True(agent.IsOnNavMesh);
     }
 
     [Fact]
