@@ -83,9 +83,6 @@ public static class NavMesh
         }
     }
 
-    /// <summary>The area costs by area.</summary>
-    internal static float[] AreaCosts => Costs;
-
     /// <summary>Bakes the whole mesh now from the sources active at this moment.</summary>
     public static void Bake()
     {
