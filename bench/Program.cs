@@ -15,6 +15,7 @@ public static class Program
         var table = new BenchTable();
         EngineBench.Run(table);
         AnimationBench.Run(table);
+        NavBench.Run(table);
         table.Print("Engine benchmark (best of 5 rounds)");
         Console.WriteLine();
         PhysicsBench.Run();

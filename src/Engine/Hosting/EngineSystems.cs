@@ -11,6 +11,7 @@ internal static class EngineSystems
         new Input.InputSystem(),
         new UI.UiSystem(),
         Physics.PhysicsWorld.Instance,
+        new Navigation.NavigationSystem(),
         new Rendering.RenderingSystem(),
         new Animation.AnimatorSystem(),
         new Audio.AudioSystem(),

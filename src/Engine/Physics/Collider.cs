@@ -97,10 +97,18 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
 
     /// <summary>Joins the physics world.</summary>
-    public sealed override void OnEnable() => PhysicsWorld.Instance.Register(this);
+    public sealed override void OnEnable()
+    {
+        PhysicsWorld.Instance.Register(this);
+        Navigation.StaticColliderSources.OnChanged(this);
+    }
 
     /// <summary>Leaves the physics world; its overlaps end on the next step.</summary>
-    public sealed override void OnDisable() => PhysicsWorld.Instance.Unregister(this);
+    public sealed override void OnDisable()
+    {
+        Navigation.StaticColliderSources.OnChanged(this);
+        PhysicsWorld.Instance.Unregister(this);
+    }
 
     /// <summary>Forgets the pairwise ignores that named this collider.</summary>
     public sealed override void OnDestroy() => PhysicsWorld.Instance.Forget(this);
