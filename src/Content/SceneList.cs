@@ -11,5 +11,8 @@ public static class SceneList
     {
         // TODO: the game's start scene takes index 0 once the game-flow scenes exist.
         SceneManager.Register(TestScene.Name, TestScene.Build);
+        SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
+        SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
+        SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
     }
 }

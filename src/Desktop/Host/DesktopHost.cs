@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Gunfront.Desktop.Audio;
 using Gunfront.Desktop.Input;
 using Gunfront.Desktop.Rendering;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Input;
 using Gunfront.Engine.Rendering;
@@ -41,7 +43,8 @@ internal sealed class DesktopHost
         }
 
         using var cache = new NativeCache();
-        var renderer = new SceneRenderer(cache);
+        using var audio = AudioOutput.Open(cache);
+        var renderer = new SceneRenderer(cache) { DebugDrawing = _options.DebugDraw };
         var devices = new DeviceReader();
         Application.UrlOpener = UrlLauncher.Open;
         Engine.Input.Input.DebugKeysEnabled = _options.DebugKeys;
@@ -76,6 +79,11 @@ internal sealed class DesktopHost
 
             GameLoop.Frame(frames == 0 ? ScriptFrameSeconds : delta);
             frames++;
+            audio.Update(AudioMixer.Voices);
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+            {
+                renderer.DebugDrawing = !renderer.DebugDrawing;
+            }
 
             // A script replays into the engine only: the real cursor is never grabbed.
             window.Apply(_script == null && Cursor.LockState == CursorLockMode.Locked, Cursor.Visible, Application.TargetFrameRate);

@@ -24,6 +24,9 @@ internal sealed record DesktopOptions
     /// <summary>Whether the game's debug keys work.</summary>
     public bool DebugKeys { get; init; }
 
+    /// <summary>Whether the debug drawing (colliders, navigation mesh, paths) starts switched on.</summary>
+    public bool DebugDraw { get; init; }
+
     /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = 1280;
 

@@ -15,14 +15,15 @@ internal static class OptionParser
           --seed N            seed the random source with the whole number N
           --script FILE       replay the input in FILE instead of the keyboard and mouse
           --debug-keys        let the game's debug keys work
+          --debug-draw        draw colliders, the navigation mesh and agents' paths (F3 toggles)
           --width N           window width in pixels (default 1280)
           --height N          window height in pixels (default 720)
           --fullscreen        cover the whole monitor
-          --bench             print frames per second of two benchmark scenes and quit
+          --bench             print frames per second of the benchmark scenes and quit
           --help              print this text
         """;
 
-    private static readonly string[] Flags = { "--debug-keys", "--fullscreen", "--bench", "--help" };
+    private static readonly string[] Flags = { "--debug-keys", "--debug-draw", "--fullscreen", "--bench", "--help" };
     private static readonly string[] Valued = { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--script", "--width", "--height" };
 
     /// <summary>The options, or the first fault found.</summary>
@@ -66,6 +67,7 @@ internal static class OptionParser
                 options = name switch
                 {
                     "--debug-keys" => options with { DebugKeys = true },
+                    "--debug-draw" => options with { DebugDraw = true },
                     "--fullscreen" => options with { Fullscreen = true },
                     "--bench" => options with { Bench = true },
                     _ => options with { Help = true },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.UI;
@@ -8,7 +9,7 @@ namespace Gunfront.Desktop.Rendering;
 
 /// <summary>
 /// Every native resource of the window in one place (shader, material, meshes, fonts, picture
-/// textures), made on first use and unloaded together.
+/// textures, sounds), made on first use and unloaded together.
 /// </summary>
 internal sealed unsafe class NativeCache : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed unsafe class NativeCache : IDisposable
     private readonly List<Font> _fonts = new();
     private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sound> _soundAliases = new();
     private Shader _shader;
     private Material _material;
     private bool _shaderLoaded;
@@ -135,9 +138,55 @@ internal sealed unsafe class NativeCache : IDisposable
         return texture.Texture;
     }
 
+    /// <summary>A device sound playing the clip with its own volume, pan and pitch (sharing the clip's samples); needs an open audio device.</summary>
+    public Sound AddSoundAlias(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var sound))
+        {
+            sound = LoadSound(clip);
+            _sounds.Add(clip, sound);
+        }
+
+        var alias = Raylib.LoadSoundAlias(sound);
+        _soundAliases.Add(alias);
+        return alias;
+    }
+
+    /// <summary>Stops and unloads a sound made with <see cref="AddSoundAlias"/>.</summary>
+    public void ReleaseSoundAlias(Sound alias)
+    {
+        var index = _soundAliases.FindIndex(s => s.Stream.Buffer == alias.Stream.Buffer);
+        if (index >= 0)
+        {
+            _soundAliases.RemoveAt(index);
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+    }
+
+    /// <summary>Unloads every sound (before the audio device closes).</summary>
+    public void UnloadSounds()
+    {
+        // Aliases borrow their clip's samples: they go first.
+        foreach (var alias in _soundAliases)
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+
+        foreach (var sound in _sounds.Values)
+        {
+            Raylib.UnloadSound(sound);
+        }
+
+        _soundAliases.Clear();
+        _sounds.Clear();
+    }
+
     /// <summary>Unloads everything.</summary>
     public void Dispose()
     {
+        UnloadSounds();
         foreach (var mesh in _unitMeshes.Values)
         {
             Raylib.UnloadMesh(mesh);
@@ -169,6 +218,24 @@ internal sealed unsafe class NativeCache : IDisposable
         _pictures.Clear();
         _fonts.Clear();
         _shaderLoaded = false;
+    }
+
+    private static Sound LoadSound(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        fixed (float* data = samples)
+        {
+            // The device copies the samples into its own format: the pin only has to last the call.
+            var wave = new Wave
+            {
+                SampleCount = (uint)(samples.Length / Math.Max(1, clip.Channels)),
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
     }
 
     private int Location(string name)

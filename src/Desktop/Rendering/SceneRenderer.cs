@@ -9,8 +9,8 @@ namespace Gunfront.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the rendering model: each enabled camera in depth order (its clear, the sky,
-/// the static batch, the other mesh renderers with lighting and fog, debug lines), then every
-/// canvas and the toast on top.
+/// the static batch, the other mesh renderers with lighting and fog, the effects, debug lines and,
+/// when switched on, the debug drawing), then every canvas and the toast on top.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -18,6 +18,8 @@ internal sealed class SceneRenderer
     private readonly StaticBatch _batch;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly EffectPainter _effects = new();
+    private readonly DebugPainter _debug = new();
 
     /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
     public SceneRenderer(NativeCache cache)
@@ -28,6 +30,12 @@ internal sealed class SceneRenderer
 
     /// <summary>Draw calls of the last frame's 3D scene (batch meshes plus single renderers).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether colliders, the navigation mesh and agents' paths are drawn.</summary>
+    public bool DebugDrawing { get; set; }
+
+    /// <summary>Effect quads of the last camera drawn.</summary>
+    public int EffectQuads => _effects.QuadCount;
 
     /// <summary>Draws the frame; with <paramref name="screenshotPath"/> the finished frame is saved there as PNG.</summary>
     public void Frame(double realSeconds, string? screenshotPath)
@@ -103,9 +111,15 @@ internal sealed class SceneRenderer
             DrawMesh(mesh, material);
         }
 
+        _effects.Draw(eye, transform.Right, transform.Up);
         foreach (var line in DebugDraw.Lines)
         {
             Raylib.DrawLine3D(RaylibSpace.ToRaylib(line.Start), RaylibSpace.ToRaylib(line.End), RaylibSpace.ToRaylib(line.Color));
+        }
+
+        if (DebugDrawing)
+        {
+            _debug.Draw();
         }
 
         Raylib.EndMode3D();
