@@ -61,7 +61,7 @@ public static class EffectsDemo
 
         // Decals look into the wall (+Z), which faces the camera at z = 5.
         Decal("Splat", new Vector3(-2.5f, 2.2f, 5f), 15f, new Vector2(1.2f, 1f), new Vector4(0.55f, 0.05f, 0.05f, 0.9f));
-        Decal("Scorch", new Vector3(3f, 1.2f, 5f), -20f, new Vector2(1.5f, 1.5f), new Vector4(0.1f, 0.1f, 0.1f, 0.8f));
+        Decal("Scorch", new Vector3(4f, 2.6f, 5f), -20f, new Vector2(1.2f, 1.2f), new Vector4(0.15f, 0.12f, 0.1f, 0.6f));
         for (var i = 0; i < 5; i++)
         {
             Decal("Bullet Hole " + i, new Vector3(0.4f + (i * 0.35f), 2.6f + (i % 2 * 0.3f), 5f), i * 40f, new Vector2(0.14f, 0.14f), new Vector4(0.05f, 0.05f, 0.05f, 1f));

@@ -17,7 +17,7 @@ public static class PhysicsDemo
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
-        DemoShapes.Camera(new Vector3(0f, 7f, -13f), new Vector3(0f, 1f, 2f));
+        DemoShapes.Camera(new Vector3(0f, 4.5f, -7f), new Vector3(0f, 0.8f, 3f));
         DemoShapes.Sun();
         DemoShapes.Block("Floor", new Vector3(0f, -0.5f, 2f), new Vector3(24f, 1f, 20f), new Color(0.45f, 0.5f, 0.42f));
         var ramp = DemoShapes.Block("Ramp", new Vector3(-5f, 0.6f, 4f), new Vector3(4f, 0.3f, 5f), new Color(0.55f, 0.5f, 0.6f));

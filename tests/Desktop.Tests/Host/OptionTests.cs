@@ -18,7 +18,7 @@ public class OptionTests
     [InlineData("--script: no file 'missing-script.txt'", "--script", "missing-script.txt")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--frames is given twice", "--frames", "3", "--frames", "4")]
-    [InlineData("--scene: no scene named 'Nowhere' (scenes: TestScene)", "--scene", "Nowhere")]
+    [InlineData("--scene: no scene named 'Nowhere' (scenes: TestScene, PhysicsDemo, NavigationDemo, EffectsDemo)", "--scene", "Nowhere")]
     public void BadCommandLine_PrintsTheFaultAndTheUsage_AndExitsWithTwo(string fault, params string[] args)
     {
         var output = new StringWriter();
@@ -41,7 +41,7 @@ public class OptionTests
             var (options, error) = OptionParser.Parse(new[]
             {
                 "--data-dir", "/tmp/d", "--scene=TestScene", "--frames", "12", "--screenshot", "a.png", "--seed=-7",
-                "--script", script, "--debug-keys", "--width", "800", "--height=600", "--fullscreen",
+                "--script", script, "--debug-keys", "--debug-draw", "--width", "800", "--height=600", "--fullscreen",
             });
 
             Assert.Null(error);
@@ -49,7 +49,7 @@ public class OptionTests
                 new DesktopOptions
                 {
                     DataDir = "/tmp/d", Scene = "TestScene", Frames = 12, Screenshot = "a.png", Seed = -7, Script = script,
-                    DebugKeys = true, Width = 800, Height = 600, Fullscreen = true,
+                    DebugKeys = true, DebugDraw = true, Width = 800, Height = 600, Fullscreen = true,
                 },
                 options);
         }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Gunfront.Desktop.Tests.Host;
 
 public class WindowTests
@@ -16,7 +14,7 @@ public class WindowTests
             var shot = Path.Combine(folder, "shot.png");
             var data = Path.Combine(folder, "data");
 
-            var (code, output) = RunGame("--frames", "40", "--script", script, "--screenshot", shot, "--data-dir", data);
+            var (code, output) = GameProcess.Run("--frames", "40", "--script", script, "--screenshot", shot, "--data-dir", data);
 
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.Contains("[Debug] Test scene button pressed", output, StringComparison.Ordinal);
@@ -47,34 +45,5 @@ public class WindowTests
         }
 
         return colors.Count;
-    }
-
-    private static (int Code, string Output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gunfront.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-
-        // A safety net against a hung window, not a measure of speed.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not exit");
-        }
-
-        return (process.ExitCode, output.Result + errors.Result);
     }
 }

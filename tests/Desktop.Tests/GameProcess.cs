@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Gunfront.Desktop.Tests;
+
+/// <summary>Runs the built game in its own process, as a player would start it.</summary>
+internal static class GameProcess
+{
+    /// <summary>Runs the game with these options; returns its exit code and everything it printed.</summary>
+    public static (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gunfront.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+
+        // A safety net against a hung window, not a measure of speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not exit");
+        }
+
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+}
