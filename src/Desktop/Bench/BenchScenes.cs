@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.UI;
 
 namespace Gunfront.Desktop.Bench;
 
-/// <summary>The two scenes the drawing benchmark compares: a near-empty one and one of 500 static boxes, 40 spheres and 20 lines of text.</summary>
+/// <summary>The scenes the drawing benchmark compares: a near-empty one, one of 500 static boxes, 40 spheres and 20 lines of text, and one of 64 animated characters and 32 particle systems.</summary>
 internal static class BenchScenes
 {
     /// <summary>The near-empty scene's name.</summary>
@@ -14,6 +15,15 @@ internal static class BenchScenes
 
     /// <summary>The full scene's name.</summary>
     public const string Full = "BenchFull";
+
+    /// <summary>The animation and effects scene's name.</summary>
+    public const string Effects = "BenchEffects";
+
+    /// <summary>Characters in the effects scene.</summary>
+    public const int CharacterCount = 64;
+
+    /// <summary>Particle systems in the effects scene.</summary>
+    public const int ParticleSystemCount = 32;
 
     /// <summary>A camera, a light and the sky.</summary>
     public static void BuildEmpty()
@@ -48,6 +58,39 @@ internal static class BenchScenes
         for (var i = 0; i < 20; i++)
         {
             UiFactory.Text(canvas.Transform, "Line " + i, string.Create(CultureInfo.InvariantCulture, $"Line {i + 1}: the quick brown fox jumps over the lazy dog"), 22, Color.White, new Vector2(20f, -20f - (i * 32f)), new Vector2(800f, 30f), anchor: new Vector2(0f, 1f), alignment: TextAnchor.MiddleLeft);
+        }
+    }
+
+    /// <summary>The empty scene plus a ground, 64 characters of primitive parts cross-fading between their clips, and 32 playing particle systems.</summary>
+    public static void BuildEffects()
+    {
+        BuildEmpty();
+        Shape("Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 20f), new Vector3(6f, 1f, 4f), new Color(0.4f, 0.45f, 0.35f), true);
+        var controller = DemoCharacter.Controller();
+        for (var i = 0; i < CharacterCount; i++)
+        {
+            var position = new Vector3(-14f + (i % 8 * 4f), 0f, 6f + (i / 8 * 3f));
+            var animator = DemoCharacter.Build("Soldier " + i, position, Rotations.Euler(0f, 180f, 0f), controller, new Color(0.3f + (i % 4 * 0.1f), 0.45f, 0.3f));
+            var actor = animator.SceneObject.AddComponent<DemoActor>();
+            actor.StepSeconds = 1f;
+            actor.OffsetSeconds = i * 0.37f;
+        }
+
+        for (var i = 0; i < ParticleSystemCount; i++)
+        {
+            var fire = new SceneObject("Fire " + i);
+            fire.Transform.Position = new Vector3(-15f + (i % 8 * 4f) + 2f, 0.1f, 7.5f + (i / 8 * 6f));
+            fire.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
+            var system = fire.AddComponent<ParticleSystem>();
+            system.EmissionRateOverTime = 60f;
+            system.StartLifetimeSeconds = 1.5f;
+            system.StartSpeed = 2f;
+            system.StartSize = 0.3f;
+            system.StartRandomness = 0.3f;
+            system.SimulationSpace = ParticleSimulationSpace.World;
+            system.ColorOverLifetimeEnd = new System.Numerics.Vector4(1f, 0.3f, 0f, 0f);
+            system.RandomSeed = i;
+            fire.AddComponent<ParticleRenderer>();
         }
     }
 

@@ -9,7 +9,8 @@ namespace Gunfront.Desktop.Bench;
 
 /// <summary>
 /// The desktop case of the engine benchmark: frames per second (engine frame plus drawing, no frame
-/// cap, no vertical sync) of the near-empty scene and of the full scene, side by side, and their ratio.
+/// cap, no vertical sync) of the near-empty scene, the full scene and the animation and effects
+/// scene, side by side, and the full scene's ratio to the near-empty one.
 /// </summary>
 internal static class DesktopBench
 {
@@ -29,10 +30,14 @@ internal static class DesktopBench
         var renderer = new SceneRenderer(cache);
         var empty = Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, out var emptyCalls);
         var full = Measure(BenchScenes.Full, BenchScenes.BuildFull, renderer, window, out var drawCalls);
+        var effects = Measure(BenchScenes.Effects, BenchScenes.BuildEffects, renderer, window, out var effectCalls);
+        var quads = renderer.EffectQuads;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up"));
         output.WriteLine("case                                        fps   ms/frame   3D draw calls");
         output.WriteLine(Row("near-empty scene", empty, emptyCalls));
         output.WriteLine(Row("500 static boxes, 40 spheres, 20 texts", full, drawCalls));
+        output.WriteLine(Row($"{BenchScenes.CharacterCount} animators, {BenchScenes.ParticleSystemCount} particle systems", effects, effectCalls));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  effect quads drawn in the last frame     {quads,6}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full / empty,6:0.00}"));
         return 0;
     }
