@@ -1,3 +1,5 @@
+using Gunfront.Engine.Core;
+
 namespace Gunfront.Engine.Audio;
 
 /// <summary>
@@ -31,10 +33,10 @@ public static class SoundSynth
             {
                 var t = (float)i / SampleRate;
                 var env = MathF.Exp(-decay * t);
-                low += tone * (noise.Next() - low);
+                low += tone * (noise.Signed() - low);
                 var body = MathF.Sin(Tau * thump * t * (1f - (0.3f * t))) * MathF.Exp(-decay * 0.6f * t);
                 var snap = t < 0.004f ? crack : 0f;
-                samples[i] = (low * env * 0.9f) + (body * 0.6f) + (snap * noise.Next());
+                samples[i] = (low * env * 0.9f) + (body * 0.6f) + (snap * noise.Signed());
             }
         });
     }
@@ -48,7 +50,7 @@ public static class SoundSynth
             for (var i = 0; i < samples.Length; i++)
             {
                 var t = (float)i / SampleRate;
-                low += 0.18f * (noise.Next() - low);
+                low += 0.18f * (noise.Signed() - low);
                 samples[i] = ((low * 1.6f) + (MathF.Sin(Tau * thump * t) * 0.5f)) * MathF.Exp(-35f * t);
             }
         });
@@ -61,7 +63,7 @@ public static class SoundSynth
             for (var i = 0; i < samples.Length; i++)
             {
                 var t = (float)i / SampleRate;
-                low += 0.3f * (noise.Next() - low);
+                low += 0.3f * (noise.Signed() - low);
                 var thud = MathF.Sin(Tau * (95f - (120f * t)) * t) * MathF.Exp(-18f * t);
                 samples[i] = (thud * 0.7f) + (low * MathF.Exp(-40f * t));
             }
@@ -76,7 +78,7 @@ public static class SoundSynth
             for (var i = 0; i < samples.Length; i++)
             {
                 var t = (float)i / SampleRate;
-                var n = noise.Next();
+                var n = noise.Signed();
                 low += 0.08f * (n - low);
                 lower += 0.02f * (low - lower);
                 var rumble = lower * 6f * MathF.Exp(-2.2f * t);
@@ -177,13 +179,13 @@ public static class SoundSynth
 
     private static float Square(float hz, float t) => (hz * t) - MathF.Floor(hz * t) < 0.5f ? 1f : -1f;
 
-    private static AudioClip Make(string name, float seconds, int seed, Action<float[], SynthNoise> fill)
+    private static AudioClip Make(string name, float seconds, int seed, Action<float[], SeededSequence> fill)
     {
         var frames = (int)(seconds * SampleRate);
         return new AudioClip(name, SampleRate, 1, frames, () =>
         {
             var samples = new float[frames];
-            fill(samples, new SynthNoise(seed));
+            fill(samples, new SeededSequence(seed));
             Normalize(samples);
             return samples;
         });

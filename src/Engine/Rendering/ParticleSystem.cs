@@ -77,7 +77,7 @@ public sealed class ParticleSystem : Behaviour
     private bool _emitting;
     private double _time;
     private double _emitAccumulator;
-    private EffectRandom _random;
+    private SeededSequence _random;
     private bool _seeded;
     private VisibilityBounds _bounds;
 
@@ -209,7 +209,7 @@ public sealed class ParticleSystem : Behaviour
 
         if (!_seeded)
         {
-            _random = new EffectRandom(RandomSeed != 0 ? RandomSeed : InstanceId);
+            _random = new SeededSequence(RandomSeed != 0 ? RandomSeed : InstanceId);
             _seeded = true;
         }
 
