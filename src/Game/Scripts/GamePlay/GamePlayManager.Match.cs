@@ -43,7 +43,7 @@ public partial class GamePlayManager
         }
 
         SetText(HPcount, record.PlayerHpBackup);
-        ReferenceManager.Instance!.gameManager!.Save();
+        SaveRecord();
     }
 
     /// <summary>The reward of the health-pack video: the packs go back to 3 (no healing).</summary>
@@ -57,7 +57,7 @@ public partial class GamePlayManager
 
         record.PlayerHpBackup = RewardedHealthPacks;
         Show(HPAdImage, false);
-        ReferenceManager.Instance!.gameManager!.Save();
+        SaveRecord();
         SetText(HPcount, RewardedHealthPacks);
     }
 
@@ -121,6 +121,15 @@ public partial class GamePlayManager
         _TestingKnfieCounter = (_TestingKnfieCounter + 1) % 5;
         SetTestWeapon(r => r.Current_Knife = _TestingKnfieCounter);
         SelectWeapons(3);
+    }
+
+    private static void SaveRecord()
+    {
+        var hub = ReferenceManager.Instance;
+        if (hub != null && hub.gameManager != null)
+        {
+            hub.gameManager.Save();
+        }
     }
 
     private static void SetTestWeapon(Action<GamerDataManager> set)
