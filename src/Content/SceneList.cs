@@ -9,7 +9,17 @@ public static class SceneList
     /// <summary>Registers every scene with the scene manager.</summary>
     public static void Register()
     {
-        // TODO: the game's start scene takes index 0 once the game-flow scenes exist.
+        GameLayers.Register();
+        SceneManager.Register(StartScene.Name, StartScene.Build);
+        SceneManager.Register("UserInfo", PlaceholderScene.For("UserInfo"));
+        SceneManager.Register("MainMenu", PlaceholderScene.For("MainMenu"));
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        SceneManager.Register("Gameplay", PlaceholderScene.For("Gameplay"));
+        SceneManager.Register("TDM2", PlaceholderScene.For("TDM2"));
+        SceneManager.Register("Zombiesmode", PlaceholderScene.For("Zombiesmode"));
+        SceneManager.Register("AdrinalinMode", PlaceholderScene.For("AdrinalinMode"));
+
+        // Engine test and demo scenes come after the game's.
         SceneManager.Register(TestScene.Name, TestScene.Build);
         SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);

@@ -14,7 +14,7 @@ public class WindowTests
             var shot = Path.Combine(folder, "shot.png");
             var data = Path.Combine(folder, "data");
 
-            var (code, output) = GameProcess.Run("--frames", "40", "--script", script, "--screenshot", shot, "--data-dir", data);
+            var (code, output) = GameProcess.Run("--scene", "TestScene", "--frames", "40", "--script", script, "--screenshot", shot, "--data-dir", data);
 
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.Contains("[Debug] Test scene button pressed", output, StringComparison.Ordinal);

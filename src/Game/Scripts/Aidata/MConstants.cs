@@ -1,4 +1,5 @@
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
 
 /// <summary>
 /// Process-wide globals of the whole run: scene names, the next scene to load, match flags,
@@ -31,7 +32,9 @@ public class MConstants
         EngineStatics.RegisterReset(Reset);
     }
 
-    // TODO: IsInternetConnection() reads the engine's network-reachability seam, which lands with the window host.
+    /// <summary>True when the network is reachable through a carrier's data network or a local network.</summary>
+    public static bool IsInternetConnection() =>
+        Application.InternetReachability is NetworkReachability.ViaCarrierDataNetwork or NetworkReachability.ViaLocalAreaNetwork;
 
     /// <summary>Back to the values of a fresh run (tests).</summary>
     public static void Reset()

@@ -1,5 +1,6 @@
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Storage;
+using Gunfront.Engine.UI;
 
 /// <summary>
 /// Owns the scene's saved record: reads "gameData.json" when the scene is created, before any
@@ -24,7 +25,14 @@ public partial class GameManger : Behaviour
     /// <summary>The full path of the file; empty until the load.</summary>
     public string fileName = "";
 
-    // TODO: img_ProfileImage, img_CurrentProfile and gamedatabase come with the UI pictures and the level tables.
+    /// <summary>The avatar pictures, indexed by the profile's <c>currentAvatarCount</c>.</summary>
+    public List<Picture> img_ProfileImage = new();
+
+    /// <summary>The picture of the profile's avatar, chosen at the start step.</summary>
+    public Picture? img_CurrentProfile;
+
+    /// <summary>The scene's template tables, read by the match's spawners.</summary>
+    public GamerDataBase? gamedatabase;
 
     public override void Awake()
     {
@@ -132,6 +140,12 @@ public partial class GameManger : Behaviour
 
     private void LoadProfile()
     {
+        if (img_ProfileImage.Count > 0)
+        {
+            var avatar = RecordIndex.Checked(Gamedata.profile?.currentAvatarCount ?? 0, img_ProfileImage.Count, "profile.currentAvatarCount");
+            img_CurrentProfile = img_ProfileImage[avatar];
+        }
+
         ProfileName = Gamedata.profile?.Name ?? "";
     }
 

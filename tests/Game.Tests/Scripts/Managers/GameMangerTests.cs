@@ -163,4 +163,28 @@ public class GameMangerTests
         var manager = StartScene(h);
         Assert.Same(manager.Gamedata, ReferenceManager.Instance!.gameManager!.Gamedata);
     }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(-1, 0, true)]
+    public void ProfilePicture_IsTheAvatarAtTheStoredIndex_ClampedAndLoggedWhenOutOfRange(int stored, int expected, bool logged)
+    {
+        using var h = new EngineHarness();
+        var pictures = Enumerable.Range(0, 3).Select(i => new Gunfront.Engine.UI.Picture("Avatar " + i, 8, 8)).ToList();
+        GameManger? manager = null;
+        h.StartScene("Menu", () =>
+        {
+            manager = new SceneObject("GameManager").AddComponent<GameManger>();
+            manager.Gamedata = DefaultRecord();
+            manager.Gamedata.profile = new PlayerProfile { Name = "Ana", currentAvatarCount = stored };
+            manager.img_ProfileImage = pictures;
+        });
+        h.Step();
+
+        Assert.Same(pictures[expected], manager!.img_CurrentProfile);
+        Assert.Equal("Ana", manager.ProfileName);
+        Assert.Equal(stored, manager.Gamedata.profile!.currentAvatarCount);
+        Assert.Equal(logged, h.Logged($"profile.currentAvatarCount {stored} from the saved record is out of range 0..2; using {expected}."));
+    }
 }

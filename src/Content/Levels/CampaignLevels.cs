@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+
+namespace Gunfront.Content.Levels;
+
+/// <summary>The 15 campaign levels of the campaign scene: kill targets, rewards and bosses grow with the level.</summary>
+public static class CampaignLevels
+{
+    /// <summary>How many campaign levels the scene holds.</summary>
+    public const int Count = 15;
+
+    private static readonly Vector3[] SpawnPoints =
+    {
+        new(0f, 0f, -52f), new(-50f, 0f, -50f), new(50f, 0f, -50f), new(-50f, 0f, 0f), new(50f, 0f, 0f),
+    };
+
+    /// <summary>Builds the levels (inactive) under a root named "Levels"; returns them in level order.</summary>
+    public static List<LevelData> Build(Transform parent)
+    {
+        var levels = new List<LevelData>();
+        for (var i = 0; i < Count; i++)
+        {
+            var number = i + 1;
+            var obj = new SceneObject("Level " + number, parent);
+            var level = obj.AddComponent<LevelData>();
+            level.EnemyToKill = 5 + (i * 2);
+            level.maxSpawnLimit = 4 + (i / 3);
+            level.LevelReward = 500 + (i * 100);
+            level.isbossMission = number % 5 == 0;
+            level.missionStatement = $"Clear the compound: kill {level.EnemyToKill} enemies" + (level.isbossMission ? " and their leader." : ".");
+            level.SpawnItem = new SpawnData
+            {
+                AiCount = 3,
+                Bullet_spawnIndex = new[] { 0 },
+                B_Mindistance = new[] { 5f },
+                B_MaxDistance = new[] { 15f },
+                Gun_spawnIndex = number >= 3 ? new[] { 0 } : Array.Empty<int>(),
+                G_Mindistance = number >= 3 ? new[] { 8f } : Array.Empty<float>(),
+                G_MaxDistance = number >= 3 ? new[] { 20f } : Array.Empty<float>(),
+            };
+
+            var spawn = new SceneObject("PlayerSpawnPoint", obj.Transform);
+            spawn.Transform.Position = SpawnPoints[i % SpawnPoints.Length];
+            spawn.Transform.Rotation = Rotations.LookRotation(-Vector3.Normalize(spawn.Transform.Position with { Y = 0f }), Vector3.UnitY);
+            level.PlayerSpawnPoint = spawn.Transform;
+            obj.SetActive(false);
+            levels.Add(level);
+        }
+
+        return levels;
+    }
+}

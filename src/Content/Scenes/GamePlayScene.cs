@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gunfront.Content.Assets;
+using Gunfront.Content.Levels;
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
+
+namespace Gunfront.Content.Scenes;
+
+/// <summary>
+/// The campaign scene "GamePlay": the compound, the 15 campaign levels, the team-match level, the
+/// player, the match manager with its HUD, and the opening cut-scene (an overview shot of 3 s).
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "GamePlay";
+
+    /// <summary>Real seconds the opening cut-scene lasts.</summary>
+    public const float CutSceneSeconds = 3f;
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.75f, 0.78f, 0.8f);
+        RenderSettings.FogStartDistance = 70f;
+        RenderSettings.FogEndDistance = 260f;
+        RenderSettings.AmbientColor = new Color(0.4f, 0.4f, 0.42f);
+
+        var hub = MatchHub.Build();
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 1f;
+
+        Compound.Build();
+
+        var levelRoot = new SceneObject("LevelManager");
+        var levels = levelRoot.AddComponent<LevelManager>();
+        levels.P_HealthIcreaseFactor = 10f;
+        levels.AihealthIncreaseFactor = 8f;
+        levels.AiDamagetoplayerFactor = 12f;
+        levels.CompaignLevels = CampaignLevels.Build(levelRoot.Transform);
+        var mp = new SceneObject("MPlayerLevel", levelRoot.Transform);
+        levels.MPLevel = mp.AddComponent<MPlayerLevel>();
+        foreach (var point in new[] { new Vector3(0f, 0f, -52f), new Vector3(0f, 0f, 52f) })
+        {
+            var spawn = new SceneObject("PlayerSpawPoint", mp.Transform);
+            spawn.Transform.Position = point;
+            spawn.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, -MathF.Sign(point.Z)));
+            levels.MPLevel.PlayerSpawPoint.Add(spawn.Transform);
+        }
+
+        mp.SetActive(false);
+
+        var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+        BuildPlayer(manager);
+        manager.CutScene = BuildCutScene();
+        var effect = new SceneObject("Healthup", manager.MainPlayer!.Transform);
+        manager.Healthup = effect.AddComponent<ParticleSystem>();
+        manager.Healthup.Loop = false;
+        manager.Healthup.DurationSeconds = 0.5f;
+        GamePlayHud.Build(manager);
+        hub.gameManager!.gamedatabase = new GamerDataBase();
+    }
+
+    private static void BuildPlayer(GamePlayManager manager)
+    {
+        var player = new SceneObject("Player") { Tag = GameLayers.PlayerTag, Layer = GameLayers.Player };
+        player.Transform.Position = new Vector3(0f, 0f, -52f);
+        var body = player.AddComponent<FPSPlayer>();
+        var weapons = player.AddComponent<PlayerWeapons>();
+        body.PlayerWeaponsComponent = weapons;
+        var look = player.AddComponent<SmoothMouseLook>();
+        look.Enabled = false;
+
+        var camera = new SceneObject("Main Camera", player.Transform) { Tag = GameLayers.MainCameraTag };
+        camera.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 65f;
+        camera.AddComponent<AudioListener>();
+
+        var knives = new SceneObject("Knives", camera.Transform);
+        for (var i = 0; i < 5; i++)
+        {
+            var knife = new SceneObject("Knife " + i, knives.Transform);
+            knife.SetActive(false);
+            manager.PlayerKnifes.Add(knife);
+        }
+
+        player.SetActive(false);
+        manager.MainPlayer = player;
+        manager.playerMain = player;
+        manager.Player = body;
+        manager.SmoothLook = look;
+        manager.maincamera = cam;
+    }
+
+    private static SceneObject BuildCutScene()
+    {
+        // Ends by switching itself off after a few real seconds, which releases the match start.
+        var cut = new SceneObject("CutScene");
+        cut.Transform.Position = new Vector3(-70f, 35f, -80f);
+        cut.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        var cam = cut.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.Depth = 1f;
+        cut.AddComponent<Loadingrestore>();
+        return cut;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Gunfront.Content.Assets;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.UI;
+
+namespace Gunfront.Content.Scenes;
+
+/// <summary>The start scene: the splash art, the 7-second router and the service objects that survive scene loads.</summary>
+public static class StartScene
+{
+    /// <summary>The scene's name (never loaded by name: it is build index 0).</summary>
+    public const string Name = "Splash";
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = GameLayers.MainCameraTag };
+        camera.AddComponent<Camera>().BackgroundColor = new Color(0.08f, 0.09f, 0.11f);
+
+        new SceneObject("SplashManager").AddComponent<SplashManager>();
+        new SceneObject("AdMob").AddComponent<AdMob>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+
+        var canvas = UiFactory.Canvas("SplashCanvas");
+        UiFactory.Panel(canvas.Transform, "Back", new Color(0.08f, 0.09f, 0.11f));
+        UiFactory.Image(canvas.Transform, "Art", Color.White, new Vector2(0f, 40f), new Vector2(960f, 540f), picture: GamePictures.Splash());
+        var spinner = UiFactory.Image(canvas.Transform, "Spinner", new Color(0.85f, 0.55f, 0.1f), new Vector2(0f, 60f), new Vector2(40f, 40f), new Vector2(0.5f, 0f));
+        spinner.SceneObject.AddComponent<RotateBar>().speed = 180f;
+    }
+}

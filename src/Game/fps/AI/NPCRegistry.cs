@@ -1,0 +1,7 @@
+using Gunfront.Engine.Core;
+
+/// <summary>The scene's list of soldier and zombie NPCs. The NPC issues complete it.</summary>
+public class NPCRegistry : Behaviour
+{
+    public List<AI> Npcs = new();
+}
