@@ -58,8 +58,12 @@ public static class GamePlayScene
         manager.CutScene = BuildCutScene();
         var effect = new SceneObject("Healthup", manager.MainPlayer!.Transform);
         manager.Healthup = effect.AddComponent<ParticleSystem>();
+        // A green burst around the player, only when a health pack is used.
+        manager.Healthup.PlayOnAwake = false;
         manager.Healthup.Loop = false;
         manager.Healthup.DurationSeconds = 0.5f;
+        manager.Healthup.StartSize = 0.15f;
+        manager.Healthup.StartColor = new System.Numerics.Vector4(0.3f, 1f, 0.4f, 0.8f);
         GamePlayHud.Build(manager);
         hub.gameManager!.gamedatabase = new GamerDataBase();
     }
