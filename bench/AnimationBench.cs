@@ -70,31 +70,6 @@ public static class AnimationBench
         table.Add("  living particles", live, "particles");
     }
 
-    private static AnimatorController Controller()
-    {
-        var controller = new AnimatorController("Soldier")
-            .AddFloat("Speed").AddBool("Aiming").AddTrigger("Fire");
-        var body = controller.AddLayer("Base Layer");
-        var idle = body.AddState("Idle", CharacterClips.Idle());
-        var walk = body.AddState("Walk", CharacterClips.Walk());
-        var run = body.AddState("Run", CharacterClips.Run());
-        idle.AddTransition(walk).When("Speed", AnimatorConditionMode.Greater, 0.5f).Over(0.25f);
-        walk.AddTransition(idle).When("Speed", AnimatorConditionMode.Less, 0.5f).Over(0.25f);
-        walk.AddTransition(run).When("Speed", AnimatorConditionMode.Greater, 3f).Over(0.25f);
-        run.AddTransition(walk).When("Speed", AnimatorConditionMode.Less, 3f).Over(0.25f);
-
-        var arms = controller.AddLayer("Upper Body");
-        var relaxed = arms.AddState("Relaxed");
-        var aim = arms.AddState("Aim", CharacterClips.Aim());
-        var shoot = arms.AddState("Shoot", CharacterClips.Shoot());
-        shoot.Loop = false;
-        relaxed.AddTransition(aim).When("Aiming").Over(0.2f);
-        aim.AddTransition(relaxed).When("Aiming", AnimatorConditionMode.IfNot).Over(0.2f);
-        aim.AddTransition(shoot).When("Fire").Over(0.05f);
-        shoot.AddTransition(aim).AfterExitTime(1f).Over(0.1f);
-        return controller;
-    }
-
     private static void Rig(SceneObject root)
     {
         var hips = new SceneObject(CharacterClips.Hips, root.Transform);
@@ -108,7 +83,7 @@ public static class AnimationBench
 
     private static double AnimatorFrame(bool animatorsOn, out double transitionsPerFrame)
     {
-        var controller = Controller();
+        var controller = Gunfront.Content.Scenes.DemoCharacter.Controller();
         var animators = new List<Animator>();
         Fresh(() =>
         {
