@@ -26,6 +26,7 @@ public static class StartScene
         // Under the surviving ads object, so every scene reaches analytics.
         new SceneObject("AnalyticsManager", ads.Transform).AddComponent<AnalyticsManager>();
         new SceneObject("FirebaseHandler").AddComponent<FirebaseHandler>();
+        new SceneObject("AdStandInView").AddComponent<AdStandInView>();
 
         var canvas = UiFactory.Canvas("SplashCanvas");
         UiFactory.Panel(canvas.Transform, "Back", new Color(0.08f, 0.09f, 0.11f));

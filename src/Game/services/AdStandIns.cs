@@ -21,6 +21,7 @@ public static class AdStandIns
             _direct = null;
             Showing = null;
             RewardEarned = false;
+            Refresh = null;
         });
     }
 
@@ -36,6 +37,9 @@ public static class AdStandIns
 
     /// <summary>The direct network's stand-in.</summary>
     public static AdNetworkStandIn Direct => _direct ??= Install(new AdNetworkStandIn("Admob", Settings.Direct));
+
+    /// <summary>Called every frame, held or not, after the networks' clock (the on-screen view redraws its ads).</summary>
+    public static Action? Refresh { get; set; }
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public static StandInAd? Showing { get; private set; }
@@ -78,6 +82,7 @@ public static class AdStandIns
         GameLoop.SceneHold = static () =>
         {
             StandInClock.Tick();
+            Refresh?.Invoke();
             return Showing != null;
         };
         return network;
