@@ -55,4 +55,38 @@ public class SceneHoldTests
         Assert.Equal(new[] { true, false }, counter.Pauses);
         Assert.True(counter.Updates > updates && counter.RoutineSteps > routineSteps && Time.TimeSeconds > scaled);
     }
+
+    [Fact]
+    public void TheSkipButton_ClosesARewardedAdEarly_ThroughThePointer_WhileTheSceneIsHeld()
+    {
+        using var f = new ServicesFixture(s => s.Mediation.Rewarded.Fill = false);
+        new SceneObject("View").AddComponent<AdStandInView>();
+        var granted = 0;
+        AdsManager.Insatance!.ShowRewardedAd(() => granted++);
+        f.Harness.Step(2);
+        var skip = SceneObject.Find("Skip")!;
+        Assert.True(skip.ActiveInHierarchy);
+
+        var start = Time.FrameCount;
+        var skipCentre = new System.Numerics.Vector2(1180f, 50f);
+        f.Harness.ScriptInput(frame =>
+        {
+            if (frame == start + 1)
+            {
+                Gunfront.Engine.Input.InputDevices.MouseMoveTo(skipCentre);
+                Gunfront.Engine.Input.InputDevices.MouseButtonDown(0);
+            }
+            else if (frame == start + 2)
+            {
+                Gunfront.Engine.Input.InputDevices.MouseButtonUp(0);
+            }
+        });
+        var held = GameLoop.HeldFrameCount;
+        f.Harness.Step(3);
+
+        // Closed before the reward: nothing granted, and the return to the app shows an app-open ad.
+        Assert.True(GameLoop.HeldFrameCount > held);
+        Assert.Equal(AdFormat.AppOpen, AdStandIns.Showing!.Format);
+        Assert.Equal(0, granted);
+    }
 }
