@@ -168,4 +168,20 @@ public class AdSwitchAndRetryTests
 
         Assert.Equal(AdFormat.AppOpen, AdStandIns.Showing!.Format);
     }
+
+    [Fact]
+    public void CallsThatReadTheOtherWrapper_SkipWithALogLine_WhenItIsGone()
+    {
+        using var f = new ServicesFixture();
+        var admob = AdMob.Instance!;
+        Gunfront.Engine.Core.EngineObject.DestroyImmediate(AdsManager.Insatance!.SceneObject);
+        var left = admob.bannerLeftView;
+
+        admob.RequestLeftBannerAd();
+        admob.RequestRectBannerAd();
+
+        Assert.Same(left, admob.bannerLeftView);
+        Assert.True(f.Harness.Logged("No mediation wrapper: the left banner request is skipped."));
+        Assert.True(f.Harness.Logged("No mediation wrapper: the rectangle banner request is skipped."));
+    }
 }
