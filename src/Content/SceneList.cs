@@ -24,5 +24,6 @@ public static class SceneList
         SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
+        SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
     }
 }

@@ -20,8 +20,13 @@ public static class StartScene
 
         new SceneObject("SplashManager").AddComponent<SplashManager>();
         new SceneObject("AdMob").AddComponent<AdMob>();
-        new SceneObject("AdsManager").AddComponent<AdsManager>();
-        new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        var ads = new SceneObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+
+        // Under the surviving ads object, so every scene reaches analytics.
+        new SceneObject("AnalyticsManager", ads.Transform).AddComponent<AnalyticsManager>();
+        new SceneObject("FirebaseHandler").AddComponent<FirebaseHandler>();
+        new SceneObject("AdStandInView").AddComponent<AdStandInView>();
 
         var canvas = UiFactory.Canvas("SplashCanvas");
         UiFactory.Panel(canvas.Transform, "Back", new Color(0.08f, 0.09f, 0.11f));

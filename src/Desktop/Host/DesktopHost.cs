@@ -106,6 +106,8 @@ internal sealed class DesktopHost
         return 0;
     }
 
+    private static bool _wasMinimized;
+
     private static void WatchFocus(Window window)
     {
         var focused = window.Focused;
@@ -115,6 +117,13 @@ internal sealed class DesktopHost
         }
 
         Application.SetFocused(focused);
-        Application.SetPaused(window.Minimized);
+
+        // Only a change of the window is reported, so game code may pause the app itself (a full-screen ad).
+        var minimized = window.Minimized;
+        if (minimized != _wasMinimized)
+        {
+            _wasMinimized = minimized;
+            Application.SetPaused(minimized);
+        }
     }
 }

@@ -28,6 +28,17 @@ public static class GameLoop
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop when it sees it.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Asked once at the start of every frame; a true answer holds the scene for that frame, as an
+    /// app suspended behind a full-screen ad: real time, input, the main-thread queue, UI pointer
+    /// events and the systems' end of frame run; scaled time, physics, hooks, routines and delayed
+    /// calls do not. Cleared by a reset.
+    /// </summary>
+    public static Func<bool>? SceneHold { get; set; }
+
+    /// <summary>Frames held by <see cref="SceneHold"/> since the reset.</summary>
+    public static long HeldFrameCount { get; private set; }
+
     /// <summary>Resets every engine static and every registered game static (see <see cref="EngineStatics"/>).</summary>
     public static void Reset()
     {
@@ -46,6 +57,8 @@ public static class GameLoop
         }
 
         Extra.Clear();
+        SceneHold = null;
+        HeldFrameCount = 0;
         IsStarted = false;
         QuitRequested = false;
         EngineStatics.ResetAll();
@@ -75,6 +88,12 @@ public static class GameLoop
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public static void Frame(float realDeltaSeconds)
     {
+        if (SceneHold != null && SceneHold())
+        {
+            HeldFrame(realDeltaSeconds);
+            return;
+        }
+
         Time.BeginFrame(realDeltaSeconds);
         Each(static s => s.BeginFrame());
         World.RunPendingStarts();
@@ -90,6 +109,17 @@ public static class GameLoop
         Each(static s => s.AfterLateUpdate());
         World.ProcessDestroyQueue();
         SceneManager.EndOfFrame();
+        Preferences.FlushIfDirty();
+        Each(static s => s.EndFrame());
+    }
+
+    private static void HeldFrame(float realDeltaSeconds)
+    {
+        HeldFrameCount++;
+        Time.BeginHeldFrame(realDeltaSeconds);
+        Each(static s => s.BeginFrame());
+        MainThread.Drain();
+        Each(static s => s.BeforeUpdate());
         Preferences.FlushIfDirty();
         Each(static s => s.EndFrame());
     }

@@ -80,6 +80,16 @@ public static class Time
         Accumulator += _delta;
     }
 
+    // A held frame moves real time only: scaled time and the physics backlog stand still.
+    internal static void BeginHeldFrame(float realDeltaSeconds)
+    {
+        var real = float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f ? realDeltaSeconds : 0f;
+        FrameCount++;
+        _unscaledDelta = real;
+        UnscaledNow += real;
+        _delta = 0f;
+    }
+
     internal static void ResetSceneClock() => SceneStart = ScaledNow;
 
     internal static void Reset()

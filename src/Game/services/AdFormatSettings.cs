@@ -1,0 +1,7 @@
+/// <summary>How a stand-in network answers loads of one format: fill or fail, latency in real seconds, revenue per paid event in dollars.</summary>
+public sealed class AdFormatSettings
+{
+    public bool Fill = true;
+    public float LoadSeconds = 1f;
+    public double Revenue = 0.001234;
+}
