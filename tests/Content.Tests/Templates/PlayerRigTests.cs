@@ -43,7 +43,7 @@ public class PlayerRigTests
     }
 
     [Fact]
-    public void ScriptedWalk_WalksSprintsJumpsCrouchesAndLeans_AtTheSpawnPoint()
+    public void ScriptedWalk_WalksSprintsJumpsCrouchesLiesProneAndLeans_AtTheSpawnPoint()
     {
         using var h = new EngineHarness();
         var w = StartMatch(h);
@@ -79,6 +79,14 @@ public class PlayerRigTests
         w.Press(Key.C);
         Assert.False(w.Body.crouched);
         Assert.Equal(w.Body.standHeight, w.Body.capsule.Height);
+
+        w.Press(Key.LeftControl);
+        Assert.True(w.Body.prone);
+        Assert.Equal(w.Body.proneHeight, w.Body.capsule.Height);
+        Assert.InRange(w.Hold(Key.W, 60), 0.7f, 1.2f);
+        w.Press(Key.LeftControl);
+        Assert.False(w.Body.prone);
+        h.Step(30);
 
         w.Input.HoldKey(Key.E, 40);
         h.Step(30);
@@ -135,6 +143,44 @@ public class PlayerRigTests
         Assert.True(w.Body.moveLocked);
         Assert.True(MConstants.isGameOver);
         Assert.True(GamePlayManager.Instance!.isGameEnd);
+    }
+
+    [Fact]
+    public void AClonedPlayer_UnderALowCeiling_StaysCrouchedUntilItIsClear()
+    {
+        using var h = new EngineHarness();
+        var template = PlayerRig.Template();
+        SceneObject? clone = null;
+        h.StartScene("Room", () =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            var roof = new SceneObject("Low roof");
+            roof.Transform.Position = new Vector3(0f, 2f, 0f);
+            roof.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        });
+        clone = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        h.Step(5);
+        var body = clone.GetComponent<FPSRigidBodyWalker>()!;
+        Assert.Same(clone.GetComponent<CharacterMover>(), body.capsule);
+        Assert.True(body.leanObj!.IsChildOf(clone.Transform));
+        Assert.True(body.grounded);
+        var input = new InputDriver(h);
+
+        input.PressKey(Key.C);
+        h.Step(2);
+        Assert.True(body.crouched);
+        input.PressKey(Key.C);
+        h.Step(2);
+        Assert.True(body.crouched, "the roof is 1.5 m up: no room to stand");
+
+        input.HoldKey(Key.W, 100);
+        h.Step(101);
+        Assert.True(clone.Transform.Position.Z > 2.5f);
+        input.PressKey(Key.C);
+        h.Step(2);
+        Assert.False(body.crouched);
     }
 
     [Fact]

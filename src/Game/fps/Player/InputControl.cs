@@ -31,7 +31,7 @@ public class InputControl : Behaviour
     {
         // the engine's table has no sprint, prone or lean: the player adds them once
         Bind(Sprint, Key.LeftShift, Key.RightShift);
-        Bind(Prone, Key.Z);
+        Bind(Prone, Key.LeftControl, Key.RightControl);
         Bind(LeanLeft, Key.Q);
         Bind(LeanRight, Key.E);
     }
