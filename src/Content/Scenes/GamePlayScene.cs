@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gunfront.Content.Assets;
 using Gunfront.Content.Levels;
-using Gunfront.Engine.Audio;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Rendering;
 
@@ -65,24 +65,16 @@ public static class GamePlayScene
         manager.Healthup.StartSize = 0.15f;
         manager.Healthup.StartColor = new System.Numerics.Vector4(0.3f, 1f, 0.4f, 0.8f);
         GamePlayHud.Build(manager);
+        PlayerRig.BuildHud(manager.Player!, manager.playerhealthBar!.Transform.Parent!, manager.playerhealthBar);
         hub.gameManager!.gamedatabase = new GamerDataBase();
     }
 
     private static void BuildPlayer(GamePlayManager manager)
     {
-        var player = new SceneObject("Player") { Tag = GameLayers.PlayerTag, Layer = GameLayers.Player };
+        var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0f, 0f, -52f);
-        var body = player.AddComponent<FPSPlayer>();
-        var weapons = player.AddComponent<PlayerWeapons>();
-        body.PlayerWeaponsComponent = weapons;
-        var look = player.AddComponent<SmoothMouseLook>();
-        look.Enabled = false;
-
-        var camera = new SceneObject("Main Camera", player.Transform) { Tag = GameLayers.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 65f;
-        camera.AddComponent<AudioListener>();
+        var body = PlayerRig.Build(player);
+        var camera = body.MouseLookComponent!.SceneObject.GetComponentInChildren<Camera>(includeInactive: true)!;
 
         var knives = new SceneObject("Knives", camera.Transform);
         for (var i = 0; i < 5; i++)
@@ -96,8 +88,8 @@ public static class GamePlayScene
         manager.MainPlayer = player;
         manager.playerMain = player;
         manager.Player = body;
-        manager.SmoothLook = look;
-        manager.maincamera = cam;
+        manager.SmoothLook = body.MouseLookComponent;
+        manager.maincamera = camera;
     }
 
     private static SceneObject BuildCutScene()

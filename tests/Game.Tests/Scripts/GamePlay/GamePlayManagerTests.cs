@@ -182,7 +182,7 @@ public class GamePlayManagerTests
     public void ChangeGun_SwitchesBetweenTheTwoChosenGuns(int gun1, int gun2, int afterOne, int afterTwoIfDifferent, int afterTwoIfSame)
     {
         using var h = new EngineHarness { FrameSeconds = 0.1f };
-        var f = Start(h, r => { r.SelectedGun1 = gun1; r.SelectedGun2 = gun2; r.CurrentSelectedGun = 0; });
+        var f = Start(h, r => { r.SelectedGun1 = gun1; r.SelectedGun2 = gun2; r.CurrentSelectedGun = gun1 + 1; });
         f.RunToStart(h);
 
         f.Manager.ChangeGun();

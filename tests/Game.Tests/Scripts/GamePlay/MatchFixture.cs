@@ -39,6 +39,15 @@ public sealed class MatchFixture
         f.Player = playerObject.AddComponent<FPSPlayer>();
         f.Weapons = playerObject.AddComponent<PlayerWeapons>();
         f.Player.PlayerWeaponsComponent = f.Weapons;
+        f.Player.maximumHitPoints = 100f;
+        for (var i = 0; i < 20; i++)
+        {
+            var weapon = new SceneObject("Weapon " + i, playerObject.Transform);
+            weapon.AddComponent<WeaponBehavior>();
+            weapon.SetActive(false);
+            f.Weapons.weaponOrder.Add(weapon);
+        }
+
         var look = playerObject.AddComponent<SmoothMouseLook>();
         look.Enabled = false;
         playerObject.SetActive(false);
