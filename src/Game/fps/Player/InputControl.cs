@@ -12,6 +12,7 @@ public class InputControl : Behaviour
     public const string Prone = "Prone";
     public const string LeanLeft = "Lean Left";
     public const string LeanRight = "Lean Right";
+    public const string ToggleCamera = "Toggle Camera";
 
     public float moveX;
     public float moveY;
@@ -26,14 +27,17 @@ public class InputControl : Behaviour
     public bool sprintHold;
     public bool leanLeftHold;
     public bool leanRightHold;
+    public bool toggleCameraDown;
+    public bool toggleCameraHold;
 
     public override void Awake()
     {
-        // the engine's table has no sprint, prone or lean: the player adds them once
+        // the engine's table has no sprint, prone, lean or view toggle: the player adds them once
         Bind(Sprint, Key.LeftShift, Key.RightShift);
         Bind(Prone, Key.LeftControl, Key.RightControl);
         Bind(LeanLeft, Key.Q);
         Bind(LeanRight, Key.E);
+        Bind(ToggleCamera, Key.V);
     }
 
     public override void Update()
@@ -51,6 +55,8 @@ public class InputControl : Behaviour
         sprintHold = Input.GetButton(Sprint);
         leanLeftHold = Input.GetButton(LeanLeft);
         leanRightHold = Input.GetButton(LeanRight);
+        toggleCameraDown = Input.GetButtonDown(ToggleCamera);
+        toggleCameraHold = Input.GetButton(ToggleCamera);
     }
 
     private static void Bind(string name, params Key[] keys)

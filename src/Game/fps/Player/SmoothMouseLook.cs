@@ -37,6 +37,12 @@ public class SmoothMouseLook : Behaviour
 
     public bool thirdPerson;
 
+    /// <summary>Whether the third-person camera orbits on its own while the player stands idle.</summary>
+    public bool tpIdleCamRotate;
+
+    /// <summary>Scaled time the view last switched between first and third person.</summary>
+    public float playerMovedTime;
+
     public InputControl? InputComponent;
 
     public override void Start()

@@ -41,4 +41,13 @@ public class WeaponBehavior : Behaviour
 
     /// <summary>Whether the weapon is blocking now.</summary>
     public bool blockState;
+
+    /// <summary>Whether aiming it from third person switches to first person (scoped weapons).</summary>
+    public bool fpZoomForTp;
+
+    /// <summary>Seconds after a switch before it may fire or aim.</summary>
+    public float readyTimeAmt = 0.5f;
+
+    /// <summary>Scaled time the fire button was last released.</summary>
+    public float releaseTimer = -10f;
 }
