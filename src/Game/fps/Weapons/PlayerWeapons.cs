@@ -44,6 +44,8 @@ public class PlayerWeapons : Behaviour
     public override void Start()
     {
         instance = this;
+        // the flag starts set: left so, the weapon would fire before the first auto-fire probe
+        MConstants.isfire = false;
         if (FPSPlayerComponent == null)
         {
             FPSPlayerComponent = FPSPlayer.Instance;

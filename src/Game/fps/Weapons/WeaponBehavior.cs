@@ -1,7 +1,7 @@
 using Gunfront.Engine.Core;
 
 /// <summary>One weapon of the player's set: ownership, fire timing, range and blocking. Its firing comes with the weapons issue.</summary>
-public class WeaponBehavior : Behaviour
+public partial class WeaponBehavior : Behaviour
 {
     /// <summary>Whether the player owns this weapon in this match.</summary>
     public bool haveWeapon;

@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Routines;
+using Time = Gunfront.Engine.Timing.Time;
+
+public partial class WeaponBehavior
+{
+    /// <summary>Hit points one bullet (or one pellet, or one swing) takes.</summary>
+    public float damage = 25f;
+
+    /// <summary>Bullets fired per shot (pellets of a shotgun).</summary>
+    public int projectileCount = 1;
+
+    /// <summary>Spread of a shot: sideways drift per metre of travel at most.</summary>
+    public float shotSpread = 0.01f;
+
+    /// <summary>Spread while aiming down the sights.</summary>
+    public float zoomSpread = 0.002f;
+
+    /// <summary>View kick in degrees of pitch per shot; the look control eases it back.</summary>
+    public float recoil = 1f;
+
+    /// <summary>Rounds a full magazine holds.</summary>
+    public int bulletsPerClip = 30;
+
+    /// <summary>Rounds in the magazine now.</summary>
+    public int bulletsLeft = 30;
+
+    /// <summary>Rounds in reserve, outside the magazine.</summary>
+    public int ammo = 90;
+
+    /// <summary>Most rounds the reserve holds.</summary>
+    public int maxAmmo = 240;
+
+    /// <summary>Scaled seconds a reload takes.</summary>
+    public float reloadTime = 1.5f;
+
+    /// <summary>Whether a reload is under way.</summary>
+    public bool reloading;
+
+    /// <summary>Layers the shots can hit; the player's own layers are taken out at start.</summary>
+    public int hitMask = Physics.DefaultRaycastLayers;
+
+    public PlayerWeapons? PlayerWeaponsComponent;
+    public InputControl? InputComponent;
+    public SmoothMouseLook? MouseLookComponent;
+
+    private bool _fireHeld;
+
+    public override void Start()
+    {
+        if (PlayerWeaponsComponent == null)
+        {
+            PlayerWeaponsComponent = GetComponentInParent<PlayerWeapons>(true);
+        }
+
+        var player = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.FPSPlayerComponent : null;
+        if (player != null)
+        {
+            // shots start inside the player's own capsule and lean collider
+            hitMask &= ~(1 << player.SceneObject.Layer);
+            var walker = player.FPSWalkerComponent;
+            if (walker != null && walker.leanCol != null)
+            {
+                hitMask &= ~(1 << walker.leanCol.SceneObject.Layer);
+            }
+
+            if (InputComponent == null)
+            {
+                InputComponent = player.InputComponent != null ? player.InputComponent : player.GetComponent<InputControl>();
+            }
+
+            if (MouseLookComponent == null)
+            {
+                MouseLookComponent = player.MouseLookComponent;
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        if (!haveWeapon || PlayerWeaponsComponent == null || PlayerWeaponsComponent.CurrentWeaponBehaviorComponent != this || InputComponent == null)
+        {
+            return;
+        }
+
+        var fire = InputComponent.fireHold;
+        if (!fire && _fireHeld)
+        {
+            releaseTimer = Time.TimeSeconds;
+        }
+
+        _fireHeld = fire;
+        if (InputComponent.reloadPress)
+        {
+            Reload();
+        }
+
+        if (fire)
+        {
+            TryFire();
+        }
+    }
+
+    /// <summary>Whether the weapon may fire now: owned, drawn long enough, not reloading or swinging, and its fire rate allows.</summary>
+    public bool CanFire =>
+        shooting && !reloading && !meleeActive
+        && (PlayerWeaponsComponent == null || Time.TimeSeconds - PlayerWeaponsComponent.switchTime >= readyTimeAmt)
+        && Time.TimeSeconds - shootStartTime >= fireRate;
+
+    /// <summary>Fires one shot or starts a swing when allowed; an empty magazine starts a reload instead. True when it fired.</summary>
+    public bool TryFire()
+    {
+        if (!CanFire)
+        {
+            return false;
+        }
+
+        if (meleeSwingDelay > 0f)
+        {
+            shootStartTime = Time.TimeSeconds;
+            StartRoutine(Swing());
+            return true;
+        }
+
+        if (bulletsLeft <= 0)
+        {
+            Reload();
+            return false;
+        }
+
+        shootStartTime = Time.TimeSeconds;
+        bulletsLeft--;
+        var view = ViewTransform();
+        var spread = PlayerWeaponsComponent != null && PlayerWeaponsComponent.FPSPlayerComponent != null && PlayerWeaponsComponent.FPSPlayerComponent.zoomed ? zoomSpread : shotSpread;
+        for (var i = 0; i < Math.Max(1, projectileCount); i++)
+        {
+            var dir = Vector3.Normalize(view.Forward + (Rng.InsideUnitSphere * spread));
+            Shoot(view.Position, dir, range);
+        }
+
+        if (MouseLookComponent != null)
+        {
+            MouseLookComponent.Kick(Rng.Range(-recoil, recoil) * 0.25f, recoil);
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts a reload when the magazine is not full and the reserve holds rounds; refills after <see cref="reloadTime"/> scaled seconds.</summary>
+    public void Reload()
+    {
+        if (reloading || meleeSwingDelay > 0f || bulletsLeft >= bulletsPerClip || ammo <= 0)
+        {
+            return;
+        }
+
+        StartRoutine(Reloading());
+    }
+
+    /// <summary>Adds rounds to the reserve up to <see cref="maxAmmo"/>; returns how many it took.</summary>
+    public int AddAmmo(int rounds)
+    {
+        var taken = Math.Clamp(maxAmmo - ammo, 0, Math.Max(0, rounds));
+        ammo += taken;
+        return taken;
+    }
+
+    private IEnumerator Reloading()
+    {
+        reloading = true;
+        try
+        {
+            yield return new WaitSeconds(reloadTime);
+            var moved = Math.Min(bulletsPerClip - bulletsLeft, ammo);
+            bulletsLeft += moved;
+            ammo -= moved;
+        }
+        finally
+        {
+            reloading = false;
+        }
+    }
+
+    private IEnumerator Swing()
+    {
+        meleeActive = true;
+        try
+        {
+            yield return new WaitSeconds(meleeSwingDelay);
+            var view = ViewTransform();
+            Shoot(view.Position, view.Forward, range);
+        }
+        finally
+        {
+            meleeActive = false;
+        }
+    }
+
+    private Transform ViewTransform()
+    {
+        var cam = Camera.Main;
+        return cam != null ? cam.Transform : Transform;
+    }
+
+    private void Shoot(Vector3 origin, Vector3 direction, float distance)
+    {
+        if (!Physics.Raycast(origin, direction, out var hit, distance, hitMask, QueryTriggerInteraction.Ignore))
+        {
+            return;
+        }
+
+        var col = hit.Collider;
+        var part = col.GetComponent<LocationDamage>();
+        if (part != null)
+        {
+            part.ApplyDamage(damage, direction, origin, Transform, true, false);
+            return;
+        }
+
+        var character = col.GetComponent<CharacterDamage>();
+        if (character != null)
+        {
+            character.ApplyDamage(damage, direction, origin, Transform, true, false, null, 0f);
+            return;
+        }
+
+        // props and other kinds of characters take the hit by message
+        col.SceneObject.SendMessage("ApplyDamage", damage);
+    }
+}
