@@ -22,6 +22,10 @@ public static class PlayerRig
     /// <summary>Index of the knife in the weapon list.</summary>
     public const int KnifeSlot = 19;
 
+    /// <summary>Slots of the shotgun and the scoped sniper rifle among the long guns.</summary>
+    public const int ShotgunSlot = 10;
+    public const int SniperSlot = 14;
+
     /// <summary>The rig as a template (stored active, like every character).</summary>
     public static Template Template() => Engine.Scenes.Template.Build("Player", root => Build(root));
 
@@ -104,6 +108,14 @@ public static class PlayerRig
         player.levelLoadFadeRef.fadeImage = fade;
     }
 
+    private static void Magazine(WeaponBehavior weapon, int clip, int reserve)
+    {
+        weapon.bulletsPerClip = clip;
+        weapon.bulletsLeft = clip;
+        weapon.ammo = reserve;
+        weapon.maxAmmo = reserve * 2;
+    }
+
     private static SceneObject Weapon(Transform parent, int index)
     {
         var kind = index == 0 ? "Hands" : index <= 6 ? "Pistol" : index <= 16 ? "Gun" : index == KnifeSlot ? "Knife" : "Spare";
@@ -115,6 +127,26 @@ public static class PlayerRig
             weapon.meleeSwingDelay = 0.35f;
             weapon.blockDefenseAmt = 0.5f;
             weapon.range = 2f;
+        }
+        else if (kind == "Pistol")
+        {
+            Magazine(weapon, 12, 48);
+        }
+        else if (index == ShotgunSlot)
+        {
+            Magazine(weapon, 8, 32);
+            weapon.projectileCount = 8;
+            weapon.range = 30f;
+        }
+        else if (index == SniperSlot)
+        {
+            Magazine(weapon, 5, 20);
+            weapon.fpZoomForTp = true;
+            weapon.range = 300f;
+        }
+        else
+        {
+            Magazine(weapon, 30, 120);
         }
 
         if (index > 0)

@@ -59,6 +59,7 @@ public class PlayerWeapons : Behaviour
             Gun2 = Slot(Gamedata.SelectedGun2 + 1, FallbackGun2, nameof(Gamedata.SelectedGun2) + " + 1");
             Own(Gun1);
             Own(Gun2);
+            ApplyStats(Gamedata);
             firstWeapon = Gun2;
             Gamedata.CurrentSelectedGun = Gun2;
         }
@@ -163,6 +164,29 @@ public class PlayerWeapons : Behaviour
 
         return false;
     }
+
+    /// <summary>Slots of the pistols and long guns in the weapon order; the knife sits in the last slot.</summary>
+    public const int FirstPistolSlot = 1;
+    public const int FirstGunSlot = 7;
+
+    // the shop's stats of each bought weapon, upgrades included, drive its fire
+    private void ApplyStats(GamerDataManager record)
+    {
+        for (var i = 0; i < weaponOrder.Count; i++)
+        {
+            var weapon = Behavior(i);
+            var stats = i >= FirstGunSlot ? At(record.AllGuns, i - FirstGunSlot)
+                : i >= FirstPistolSlot ? At(record.AllPistol, i - FirstPistolSlot)
+                : null;
+            if (weapon != null && stats != null && weapon.meleeSwingDelay == 0f)
+            {
+                weapon.ApplyStats(stats);
+            }
+        }
+    }
+
+    private static GunFeaturs? At(List<GunFeaturs>? list, int index) =>
+        list != null && index >= 0 && index < list.Count ? list[index] : null;
 
     private void Own(int index)
     {

@@ -4,6 +4,7 @@ using Gunfront.Engine.Input;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Timing;
+using Gunfront.Game.Tests.Scripts.GamePlay;
 using Gunfront.TestSupport;
 
 namespace Gunfront.Game.Tests.fps.Weapons;
@@ -192,5 +193,63 @@ public class WeaponBehaviorTests
         Assert.Equal(10, r!.Weapon.AddAmmo(30));
         Assert.Equal(0, r.Weapon.AddAmmo(30));
         Assert.Equal(240, r.Weapon.ammo);
+    }
+
+    [Fact]
+    public void ShopStats_DriveFireRateSpreadAndRecoil_OfTheBoughtGuns()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.1f };
+        MatchFixture? f = null;
+        h.StartScene("Match", () => f = MatchFixture.Build(r =>
+        {
+            r.AllGuns![0].FireRate = 90f;
+            r.AllGuns[0].Distance = 90f;
+            r.AllGuns[1].FireRate = 10f;
+            r.AllGuns[1].Distance = 10f;
+            r.AllGuns[1].Damage = 77f;
+        }));
+        f!.RunToStart(h);
+
+        var fast = f.Weapons.weaponOrder[PlayerWeapons.FirstGunSlot]!.GetComponent<WeaponBehavior>()!;
+        var slow = f.Weapons.weaponOrder[PlayerWeapons.FirstGunSlot + 1]!.GetComponent<WeaponBehavior>()!;
+        Assert.True(fast.fireRate < slow.fireRate / 3f, $"{fast.fireRate} vs {slow.fireRate}");
+        Assert.True(fast.shotSpread < slow.shotSpread / 3f, $"{fast.shotSpread} vs {slow.shotSpread}");
+        Assert.Equal(77f, slow.damage);
+    }
+
+    [Fact]
+    public void AmmoPickup_AddsItsRoundsOnce_AndIsGone()
+    {
+        using var h = new EngineHarness();
+        MatchFixture? f = null;
+        AmmoPickup? pickup = null;
+        h.StartScene("Match", () =>
+        {
+            f = MatchFixture.Build();
+            var box = new SceneObject("Ammo") { Tag = "Usable" };
+            box.Transform.Position = new Vector3(0f, 0f, 3f);
+            var trigger = box.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            pickup = box.AddComponent<AmmoPickup>();
+            pickup.rounds = 20;
+        });
+        f!.RunToStart(h);
+        var body = f.Player.SceneObject;
+        body.AddComponent<SphereCollider>();
+        body.AddComponent<RigidBody>().IsKinematic = true;
+        var weapon = f.Weapons.CurrentWeaponBehaviorComponent!;
+        weapon.ammo = 10;
+        weapon.maxAmmo = 100;
+
+        body.Transform.Position = new Vector3(0f, 0f, 3f);
+        h.StepPhysics(3);
+        body.Transform.Position = Vector3.Zero;
+        h.StepPhysics(2);
+        body.Transform.Position = new Vector3(0f, 0f, 3f);
+        h.StepPhysics(3);
+
+        Assert.Equal(30, weapon.ammo);
+        Assert.True(pickup!.taken);
+        Assert.True(pickup == null, "a taken pickup is removed");
     }
 }
