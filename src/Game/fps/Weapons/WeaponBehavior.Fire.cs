@@ -44,11 +44,18 @@ public partial class WeaponBehavior
     /// <summary>Layers the shots can hit; the player's own layers are taken out at start.</summary>
     public int hitMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>Field of view in degrees while aiming down the sights.</summary>
+    public float zoomFOV = 45f;
+
+    /// <summary>How fast the view closes in on <see cref="zoomFOV"/>, as a fraction per second.</summary>
+    public float zoomSpeed = 10f;
+
     public PlayerWeapons? PlayerWeaponsComponent;
     public InputControl? InputComponent;
     public SmoothMouseLook? MouseLookComponent;
 
     private bool _fireHeld;
+    private float _baseFov;
 
     public override void Start()
     {
@@ -94,6 +101,7 @@ public partial class WeaponBehavior
         }
 
         _fireHeld = fire;
+        Aim(InputComponent.zoomHold);
         if (InputComponent.reloadPress)
         {
             Reload();
@@ -198,6 +206,33 @@ public partial class WeaponBehavior
         {
             meleeActive = false;
         }
+    }
+
+    // aiming narrows the view; with a melee weapon it is the block stance instead
+    private void Aim(bool held)
+    {
+        var player = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.FPSPlayerComponent : null;
+        var ready = PlayerWeaponsComponent == null || Time.TimeSeconds - PlayerWeaponsComponent.switchTime >= readyTimeAmt;
+        var aiming = held && ready && !reloading;
+        if (player != null)
+        {
+            player.zoomed = aiming;
+        }
+
+        blockState = aiming && blockDefenseAmt > 0f;
+        var cam = Camera.Main;
+        if (cam == null)
+        {
+            return;
+        }
+
+        if (_baseFov <= 0f)
+        {
+            _baseFov = cam.FieldOfView;
+        }
+
+        var target = aiming && meleeSwingDelay == 0f ? zoomFOV : _baseFov;
+        cam.FieldOfView = Mathx.Lerp(cam.FieldOfView, target, Mathx.Clamp01(zoomSpeed * Time.DeltaSeconds));
     }
 
     private Transform ViewTransform()

@@ -252,4 +252,32 @@ public class WeaponBehaviorTests
         Assert.True(pickup!.taken);
         Assert.True(pickup == null, "a taken pickup is removed");
     }
+
+    [Fact]
+    public void HoldingAim_NarrowsTheViewToTheWeaponsZoom_AndReleasingRestoresIt()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.05f };
+        Range? r = null;
+        h.StartScene("Range", () => r = Build(w => w.zoomFOV = 30f, () => { }));
+        h.Step();
+        var cam = Camera.Main!;
+        var start = Time.FrameCount;
+        h.ScriptInput(frame =>
+        {
+            if (frame == start + 1)
+            {
+                InputDevices.MouseButtonDown(1);
+            }
+            else if (frame == start + 30)
+            {
+                InputDevices.MouseButtonUp(1);
+            }
+        });
+
+        h.Step(25);
+        Assert.Equal(30f, cam.FieldOfView, 0);
+
+        h.Step(30);
+        Assert.Equal(60f, cam.FieldOfView, 0);
+    }
 }
