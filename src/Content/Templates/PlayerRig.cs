@@ -135,23 +135,27 @@ public static class PlayerRig
         else if (kind == "Pistol")
         {
             Magazine(weapon, 12, 48);
+            weapon.fireSnd = SoundSynth.Shot(ShotKind.Pistol, index);
         }
         else if (index == ShotgunSlot)
         {
             Magazine(weapon, 8, 32);
             weapon.projectileCount = 8;
             weapon.range = 30f;
+            weapon.fireSnd = SoundSynth.Shot(ShotKind.Shotgun);
         }
         else if (index == SniperSlot)
         {
             Magazine(weapon, 5, 20);
             weapon.fpZoomForTp = true;
             weapon.zoomFOV = 20f;
+            weapon.fireSnd = SoundSynth.Shot(ShotKind.Sniper);
             weapon.range = 300f;
         }
         else
         {
             Magazine(weapon, 30, 120);
+            weapon.fireSnd = SoundSynth.Shot(kind == "Gun" ? ShotKind.Rifle : ShotKind.Pistol, index);
         }
 
         if (index > 0)

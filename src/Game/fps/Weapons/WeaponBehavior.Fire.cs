@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
@@ -50,6 +51,12 @@ public partial class WeaponBehavior
     /// <summary>How fast the view closes in on <see cref="zoomFOV"/>, as a fraction per second.</summary>
     public float zoomSpeed = 10f;
 
+    /// <summary>Sound of a shot or a swing, played on <see cref="aSource"/>.</summary>
+    public AudioClip? fireSnd;
+
+    /// <summary>Where the weapon's sounds play; the player's effects source when left empty.</summary>
+    public AudioSource? aSource;
+
     public PlayerWeapons? PlayerWeaponsComponent;
     public InputControl? InputComponent;
     public SmoothMouseLook? MouseLookComponent;
@@ -83,6 +90,11 @@ public partial class WeaponBehavior
             if (MouseLookComponent == null)
             {
                 MouseLookComponent = player.MouseLookComponent;
+            }
+
+            if (aSource == null)
+            {
+                aSource = player.otherfx;
             }
         }
     }
@@ -130,6 +142,7 @@ public partial class WeaponBehavior
         if (meleeSwingDelay > 0f)
         {
             shootStartTime = Time.TimeSeconds;
+            PlaySound();
             StartRoutine(Swing());
             return true;
         }
@@ -142,6 +155,7 @@ public partial class WeaponBehavior
 
         shootStartTime = Time.TimeSeconds;
         bulletsLeft--;
+        PlaySound();
         var view = ViewTransform();
         var spread = PlayerWeaponsComponent != null && PlayerWeaponsComponent.FPSPlayerComponent != null && PlayerWeaponsComponent.FPSPlayerComponent.zoomed ? zoomSpread : shotSpread;
         for (var i = 0; i < Math.Max(1, projectileCount); i++)
@@ -233,6 +247,14 @@ public partial class WeaponBehavior
 
         var target = aiming && meleeSwingDelay == 0f ? zoomFOV : _baseFov;
         cam.FieldOfView = Mathx.Lerp(cam.FieldOfView, target, Mathx.Clamp01(zoomSpeed * Time.DeltaSeconds));
+    }
+
+    private void PlaySound()
+    {
+        if (aSource != null && fireSnd != null)
+        {
+            aSource.PlayOneShot(fireSnd);
+        }
     }
 
     private Transform ViewTransform()
