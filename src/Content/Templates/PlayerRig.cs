@@ -98,8 +98,8 @@ public static class PlayerRig
         player.HealthBar = healthBar;
         player.HealthText = UiFactory.Text(hud, "HealthText", "100", 22, Color.White, new Vector2(345f, -30f), new Vector2(70f, 30f), new Vector2(0f, 1f));
         var weaponHud = hud.SceneObject.AddComponent<WeaponHud>();
-        weaponHud.ammoText = UiFactory.Text(hud, "AmmoText", "", 22, Color.White, new Vector2(-120f, 30f), new Vector2(160f, 30f), new Vector2(1f, 0f));
-        weaponHud.weaponNameText = UiFactory.Text(hud, "WeaponName", "", 18, Color.White, new Vector2(-120f, 60f), new Vector2(160f, 26f), new Vector2(1f, 0f));
+        weaponHud.ammoText = UiFactory.Text(hud, "AmmoText", "", 22, Color.White, new Vector2(-260f, 30f), new Vector2(160f, 30f), new Vector2(1f, 0f));
+        weaponHud.weaponNameText = UiFactory.Text(hud, "WeaponName", "", 18, Color.White, new Vector2(-260f, 60f), new Vector2(160f, 26f), new Vector2(1f, 0f));
         weaponHud.crosshair = UiFactory.Text(hud, "Crosshair", "+", 28, Color.White, Vector2.Zero, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f));
         player.painImage = UiFactory.Panel(hud, "PainFlash", player.PainColor);
         player.painImage.RaycastTarget = false;
