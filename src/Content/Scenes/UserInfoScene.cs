@@ -128,7 +128,7 @@ public static class UserInfoScene
         var holders = new List<AvatarPicHolder>();
         for (var i = 0; i < pictures.Count; i++)
         {
-            var position = new Vector2(-75f + ((i % 4) * 150f) + 150f, 75f - ((i / 4) * 150f));
+            var position = new Vector2(-5f + ((i % 4) * 150f), 75f - ((i / 4) * 150f));
             var button = PictureButton(canvas.Transform, "Avatar" + i, position, new Vector2(130f, 130f));
             var marker = UiFactory.Image(button.Transform, "Selected", Accent, Vector2.Zero, new Vector2(124f, 124f));
             var picture = UiFactory.Image(button.Transform, "Pic", Color.White, Vector2.Zero, new Vector2(110f, 110f), picture: pictures[i]);
@@ -168,7 +168,7 @@ public static class UserInfoScene
         var flags = ProfilePictures.Flags();
         for (var i = 0; i < flags.Count; i++)
         {
-            var x = -75f + ((i % 4) * 150f) + 150f;
+            var x = -5f + ((i % 4) * 150f);
             var y = 120f - ((i / 4) * 115f);
             var button = PictureButton(canvas.Transform, "Flag" + i, new Vector2(x, y), new Vector2(130f, 95f));
             var marker = UiFactory.Image(button.Transform, "Selected", Accent, Vector2.Zero, new Vector2(124f, 89f));
