@@ -45,8 +45,15 @@ public class UserInfoSceneTests
         input.TypeInto("AgeInput", "12345");
         h.Step(4);
         input.PressUi("Submit");
-        h.Step(2);
+        var clicks = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            h.Step();
+            clicks.AddRange(SoundHandler.sounds!.Sfx!.Voices.Select(v => v.Clip.Name));
+        }
+
         Assert.Equal(UserInfoStates.Loading, Manager().currentState);
+        Assert.Equal("Click 0", Assert.Single(clicks));
         Assert.Equal("Alexander the", Preferences.GetString(PrefKeys.NameData).TrimEnd());
         Assert.Equal("123", Preferences.GetString(PrefKeys.Age));
 
@@ -72,6 +79,7 @@ public class UserInfoSceneTests
 
         StepClosingAds(h, 100);
         Assert.Equal("MainMenu", SceneManager.ActiveScene!.Name);
+        Assert.True(SoundHandler.sounds != null && SoundHandler.sounds.Mfx != null && SoundHandler.sounds.BG_MainMenu != null);
         var screens = sink.Records
             .Where(r => r.service == AnalyticsServices.Firebase && r.name.StartsWith("GD_SCREEN_", StringComparison.Ordinal))
             .Select(r => r.name["GD_SCREEN_".Length..]);
