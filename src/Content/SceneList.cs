@@ -11,7 +11,7 @@ public static class SceneList
     {
         GameLayers.Register();
         SceneManager.Register(StartScene.Name, StartScene.Build);
-        SceneManager.Register("UserInfo", PlaceholderScene.For("UserInfo"));
+        SceneManager.Register(UserInfoScene.Name, UserInfoScene.Build);
         SceneManager.Register("MainMenu", PlaceholderScene.For("MainMenu"));
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         SceneManager.Register("Gameplay", PlaceholderScene.For("Gameplay"));

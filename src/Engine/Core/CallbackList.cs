@@ -22,8 +22,10 @@ public sealed class CallbackList : CallbackListBase, ICloneAware
     /// <summary>Raises the stored calls, then the run-time handlers; an exception in one is logged and the rest still run.</summary>
     public void Invoke()
     {
+        // The handlers are taken before the stored calls run: a stored call that removes one (closing its panel) still lets it run this time.
+        var handlers = _handlers.ToArray();
         RaisePersistent(null, hasValue: false);
-        foreach (var handler in _handlers.ToArray())
+        foreach (var handler in handlers)
         {
             try
             {

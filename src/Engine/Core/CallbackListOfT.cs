@@ -22,8 +22,10 @@ public sealed class CallbackList<T> : CallbackListBase, ICloneAware
     /// <summary>Raises the stored calls (with the value unless they carry their own), then the handlers.</summary>
     public void Invoke(T value)
     {
+        // The handlers are taken before the stored calls run: a stored call that removes one (closing its panel) still lets it run this time.
+        var handlers = _handlers.ToArray();
         RaisePersistent(value, hasValue: true);
-        foreach (var handler in _handlers.ToArray())
+        foreach (var handler in handlers)
         {
             try
             {

@@ -57,4 +57,39 @@ public class CallbackListTests
         Assert.Equal(new[] { "Volume 0.5", "Volume 0.25" }, Journal.All);
         Assert.False(popup!.ActiveSelf);
     }
+
+    private sealed class Closer : Behaviour
+    {
+        public Action? Remove;
+
+        public void Close() => Remove!();
+    }
+
+    [Fact]
+    public void AHandlerRemovedByAStoredCall_StillRunsInThatInvoke_ButNotTheNext()
+    {
+        using var h = new EngineHarness();
+        Closer? closer = null;
+        h.StartScene("Test", () => closer = new SceneObject("Panel").AddComponent<Closer>());
+        var list = new CallbackList();
+        var runs = 0;
+        Action handler = () => runs++;
+        list.AddListener(handler);
+        closer!.Remove = () => list.RemoveListener(handler);
+        list.AddPersistent(closer, nameof(Closer.Close));
+
+        list.Invoke();
+        Assert.Equal(1, runs);
+        list.Invoke();
+        Assert.Equal(1, runs);
+
+        var typed = new CallbackList<int>();
+        var seen = 0;
+        Action<int> typedHandler = v => seen += v;
+        typed.AddListener(typedHandler);
+        closer.Remove = () => typed.RemoveListener(typedHandler);
+        typed.AddPersistent(closer, nameof(Closer.Close));
+        typed.Invoke(4);
+        Assert.Equal(4, seen);
+    }
 }
