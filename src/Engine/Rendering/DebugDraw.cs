@@ -25,6 +25,12 @@ public static class DebugDraw
     /// <summary>Drops the lines whose time is over (at the start of a frame, after the clock advanced).</summary>
     internal static void Expire()
     {
+        // Most frames draw no debug lines: skip the sweep (and its closure) then.
+        if (Pending.Count == 0)
+        {
+            return;
+        }
+
         var now = Time.UnscaledTimeSeconds;
         Pending.RemoveAll(line => line.ExpiresAtRealSeconds < now);
     }
