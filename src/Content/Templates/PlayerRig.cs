@@ -160,12 +160,7 @@ public static class PlayerRig
 
         if (index > 0)
         {
-            var length = kind == "Gun" ? 0.4f : kind == "Knife" ? 0.22f : 0.18f;
-            var model = new SceneObject("Model", obj.Transform);
-            model.Transform.LocalScale = new Vector3(0.05f, 0.07f, length);
-            var renderer = model.AddComponent<MeshRenderer>();
-            renderer.Shape = PrimitiveShape.Box;
-            renderer.Color = kind == "Knife" ? new Color(0.75f, 0.75f, 0.78f) : new Color(0.15f, 0.15f, 0.17f);
+            WeaponModels.Build(index, obj.Transform);
         }
 
         obj.SetActive(false);

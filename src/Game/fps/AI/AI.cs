@@ -1,7 +1,7 @@
 using Gunfront.Engine.Core;
 
 /// <summary>The soldier and zombie NPC controller. The NPC issues complete it.</summary>
-public class AI : Behaviour
+public partial class AI : Behaviour
 {
     /// <summary>Team number: 1 fights beside the player, 2 and 3 against it.</summary>
     public int factionNum = 2;

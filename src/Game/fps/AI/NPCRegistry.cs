@@ -4,4 +4,10 @@ using Gunfront.Engine.Core;
 public class NPCRegistry : Behaviour
 {
     public List<AI> Npcs = new();
+
+    /// <summary>Removes an NPC from the list.</summary>
+    public void UnregisterNPC(AI NpcAI)
+    {
+        Npcs.Remove(NpcAI);
+    }
 }
