@@ -121,7 +121,7 @@ public class MainMenuSceneTests
         GamePlayManager.Instance!.GotoMainmenu();
         h.StepSeconds(9f);
         Assert.Equal(MainMenuScene.Name, SceneManager.ActiveScene!.Name);
-        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error || l.Text.Contains("has been destroyed", StringComparison.Ordinal));
     }
 
     [Fact]
