@@ -8,12 +8,12 @@ namespace Gunfront.Content.Levels;
 /// <summary>
 /// The soldiers of the compound: the "NPC Manager" registry, three patrol routes, patrolling and
 /// guarding enemies, a boss by the central tower, two allies beside the player's start, and a
-/// spawner of zombies that hunt the player from the north-west corner.
+/// spawner of zombies that hunt the player from the north-west corner once the level starts.
 /// </summary>
 public static class CompoundNpcs
 {
-    /// <summary>Builds the registry and places the NPCs; the templates are built once here.</summary>
-    public static NPCRegistry Build()
+    /// <summary>Builds the registry and places the NPCs; the templates are built once here. Zombie spawners go under each campaign level, so they start with the level.</summary>
+    public static NPCRegistry Build(LevelManager levels)
     {
         var registry = new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
         var root = new SceneObject("NPCs");
@@ -39,14 +39,20 @@ public static class CompoundNpcs
             a.followPlayer = true;
         }
 
-        var spawner = new SceneObject("Zombie Spawner", root.Transform).AddComponent<NPCSpawner>();
-        spawner.Transform.Position = new Vector3(-50f, 0f, 50f);
-        spawner.NPCTemplate = NpcTemplates.Get(NpcKind.Zombie);
-        spawner.huntPlayer = true;
-        spawner.spawnDelay = 20f;
-        spawner.maxActiveNpcs = 2;
-        spawner.unlimitedSpawning = false;
-        spawner.NpcsToSpawn = 4;
+        // a hunter drops a player who is not yet in the match, so the pens open with the level
+        var zombie = NpcTemplates.Get(NpcKind.Zombie);
+        foreach (var level in levels.CompaignLevels)
+        {
+            var spawner = new SceneObject("Zombie Spawner", level.Transform).AddComponent<NPCSpawner>();
+            spawner.Transform.Position = new Vector3(-50f, 0f, 50f);
+            spawner.NPCTemplate = zombie;
+            spawner.huntPlayer = true;
+            spawner.spawnDelay = 20f;
+            spawner.maxActiveNpcs = 2;
+            spawner.unlimitedSpawning = false;
+            spawner.NpcsToSpawn = 4;
+        }
+
         return registry;
     }
 
