@@ -12,6 +12,9 @@ namespace Gunfront.Content.Levels;
 /// </summary>
 public static class CompoundNpcs
 {
+    // Points keep off multiples of 16 m: an agent walking exactly along a navigation tile seam can
+    // stall at a corner.
+
     /// <summary>Builds the registry and places the NPCs; the templates are built once here. Zombie spawners go under each campaign level, so they start with the level.</summary>
     public static NPCRegistry Build(LevelManager levels)
     {
@@ -20,18 +23,18 @@ public static class CompoundNpcs
         var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);
         var ally = NpcTemplates.Get(NpcKind.AllySoldier);
 
-        var east = Route(root, "Patrol East", new Vector3(22f, 0f, -32f), new Vector3(28f, 0f, -12f), new Vector3(24f, 0f, 6f));
+        var east = Route(root, "Patrol East", new Vector3(22f, 0f, -31f), new Vector3(28f, 0f, -12f), new Vector3(24f, 0f, 6f));
         var west = Route(root, "Patrol West", new Vector3(-22f, 0f, -34f), new Vector3(-28f, 0f, -12f), new Vector3(-14f, 0f, 14f));
-        var north = Route(root, "Patrol North", new Vector3(-16f, 0f, 42f), new Vector3(0f, 0f, 46f), new Vector3(16f, 0f, 44f));
+        var north = Route(root, "Patrol North", new Vector3(-15f, 0f, 42f), new Vector3(1f, 0f, 46f), new Vector3(15f, 0f, 44f));
 
         Patroller(enemy, root, east, 1, new Vector3(22f, 0f, -30f));
         Patroller(enemy, root, east, 3, new Vector3(24f, 0f, 4f));
         Patroller(enemy, root, west, 1, new Vector3(-22f, 0f, -32f));
         Patroller(enemy, root, west, 2, new Vector3(-28f, 0f, -10f));
-        Patroller(enemy, root, north, 2, new Vector3(0f, 0f, 46f));
+        Patroller(enemy, root, north, 2, new Vector3(1f, 0f, 46f));
         Guard(enemy, root, new Vector3(-6f, 0f, -22f), 180f);
-        Guard(enemy, root, new Vector3(8f, 0f, 0f), 180f);
-        Guard(NpcTemplates.Get(NpcKind.Boss), root, new Vector3(0f, 0f, 20f), 180f);
+        Guard(enemy, root, new Vector3(8f, 0f, 1.5f), 180f);
+        Guard(NpcTemplates.Get(NpcKind.Boss), root, new Vector3(1.5f, 0f, 20f), 180f);
 
         foreach (var x in new[] { -2.5f, 2.5f })
         {
