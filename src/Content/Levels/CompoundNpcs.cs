@@ -19,6 +19,8 @@ public static class CompoundNpcs
     public static NPCRegistry Build(LevelManager levels)
     {
         var registry = new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
+        // the player's own use action is not there yet: the demo's use keys command the allies
+        registry.SceneObject.AddComponent<Gunfront.Content.Scenes.NpcDemoDriver>().registry = registry;
         var root = new SceneObject("NPCs");
         var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);
         var ally = NpcTemplates.Get(NpcKind.AllySoldier);
