@@ -88,4 +88,37 @@ public class AIMovementTests
             Assert.StartsWith("1 2 3 2 1 2", string.Join(' ', visits) + " ", StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void AWatchTurnedHunt_RunsItsSpawnRoutineAgain_ButKeepsOneModelYawRoutine()
+    {
+        using var h = new EngineHarness();
+        AI? npc = null;
+        h.StartScene("Hunt", () =>
+        {
+            Ground();
+            Match(PlayerBody(new Vector3(20.5f, 0f, 20.5f)));
+            npc = Npc("Npc", new Vector3(-10.5f, 0f, -10.5f), 2);
+            Agent(npc);
+            npc.objectWithAnims = new SceneObject("Model", npc.Transform).Transform;
+            npc.standWatch = true;
+            npc.movingYaw = 170f;
+        });
+        h.StepSeconds(1f);
+        npc!.huntPlayer = true;
+
+        // the yaw eases toward the moving offset at 180 degrees a second: twice that means two routines
+        var steepest = 0f;
+        var last = npc.yawAmt;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            h.Step();
+            steepest = MathF.Max(steepest, npc.yawAmt - last);
+            last = npc.yawAmt;
+        }
+
+        Assert.True(npc.target != null && npc.stepInterval > 0f, "the hunt never started running");
+        Assert.InRange(steepest, 2.9f, 3.01f);
+    }
 }
+
