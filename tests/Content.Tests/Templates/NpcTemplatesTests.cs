@@ -87,4 +87,53 @@ public class NpcTemplatesTests
         Assert.True(player.hitPoints < 100f);
         Assert.All(allies, a => Assert.True(Vector3.Distance(a.Transform.Position, player.Transform.Position) < 25f, $"{a.Name} strayed"));
     }
+
+    [Theory]
+    [InlineData(NpcKind.EnemySoldier)]
+    [InlineData(NpcKind.AllySoldier)]
+    [InlineData(NpcKind.Boss)]
+    [InlineData(NpcKind.Zombie)]
+    public void EachKind_EngagesAFoeTwelveMetresAhead_AndHurtsIt(NpcKind kind)
+    {
+        using var h = new EngineHarness();
+        AI? npc = null;
+        AI? foe = null;
+        FPSPlayer? player = null;
+        h.StartScene("Engage", () =>
+        {
+            MatchHub.Build();
+            DemoShapes.Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), new Gunfront.Engine.Rendering.Color(0.4f, 0.4f, 0.4f));
+            var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+            var body = new SceneObject("Player");
+            // an ally's foe is an enemy soldier; the player then stands well aside
+            body.Transform.Position = kind == NpcKind.AllySoldier ? new Vector3(20.5f, 0f, -20.5f) : new Vector3(0.5f, 0f, 12.5f);
+            player = PlayerRig.Build(body);
+            manager.MainPlayer = body;
+            manager.playerMain = body;
+            manager.Player = player;
+            manager.maincamera = player.MouseLookComponent!.SceneObject.GetComponentInChildren<Gunfront.Engine.Rendering.Camera>(true);
+            new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
+            npc = EngineObject.Instantiate(NpcTemplates.Get(kind), new Vector3(0.5f, 0f, 0.5f), Quaternion.Identity).GetComponent<AI>()!;
+            npc.standWatch = true;
+            if (kind == NpcKind.AllySoldier)
+            {
+                foe = EngineObject.Instantiate(NpcTemplates.Get(NpcKind.EnemySoldier), new Vector3(0.5f, 0f, 12.5f), Rotations.Euler(0f, 180f, 0f)).GetComponent<AI>()!;
+                foe.standWatch = true;
+            }
+        });
+        var foeHp = foe != null ? foe.GetComponent<CharacterDamage>()!.hitPoints : 0f;
+        h.StepSeconds(10f);
+
+        Assert.True(npc!.attackTime > 0f, $"the {kind} never attacked");
+        if (foe != null)
+        {
+            Assert.True(foe.GetComponent<CharacterDamage>()!.hitPoints < foeHp, "the ally never hit its foe");
+            Assert.Equal(100f, player!.hitPoints);
+        }
+        else
+        {
+            Assert.True(player!.hitPoints < 100f, $"the {kind} never hit the player");
+        }
+    }
 }
+
