@@ -195,11 +195,11 @@ public static class PlayerRig
     {
         var (hip, aimZ) = look switch
         {
-            WeaponModels.Kind.Pistol => (new Vector3(0.13f, -0.15f, 0.3f), 0.26f),
-            WeaponModels.Kind.Knife => (new Vector3(0.17f, -0.17f, 0.3f), 0.3f),
-            WeaponModels.Kind.Sniper => (new Vector3(0.16f, -0.16f, 0.26f), 0.03f),
-            WeaponModels.Kind.Shotgun => (new Vector3(0.15f, -0.16f, 0.27f), 0.2f),
-            _ => (new Vector3(0.15f, -0.16f, 0.27f), 0.18f),
+            WeaponModels.Kind.Pistol => (new Vector3(0.13f, -0.16f, 0.36f), 0.28f),
+            WeaponModels.Kind.Knife => (new Vector3(0.17f, -0.19f, 0.36f), 0.3f),
+            WeaponModels.Kind.Sniper => (new Vector3(0.15f, -0.19f, 0.34f), 0.03f),
+            WeaponModels.Kind.Shotgun => (new Vector3(0.15f, -0.19f, 0.36f), 0.22f),
+            _ => (new Vector3(0.15f, -0.2f, 0.42f), 0.2f),
         };
         weapon.hipPosition = hip;
         weapon.aimPosition = new Vector3(0f, -WeaponModels.SightHeight(index), aimZ);
@@ -267,27 +267,27 @@ public static class PlayerRig
     {
         var stone = new ImpactStyle
         {
-            debrisColor = new Vector4(0.62f, 0.6f, 0.56f, 1f), debrisCount = 10, debrisSpeed = 3f, debrisSize = 0.035f,
-            holeSize = 0.055f, holeColor = new Vector4(0.1f, 0.1f, 0.1f, 0.9f), hitSnd = SoundSynth.Hit(1), ricochetChance = 0.2f,
+            debrisColor = new Vector4(0.62f, 0.6f, 0.56f, 1f), debrisCount = 14, debrisSpeed = 3f, debrisSize = 0.07f,
+            holeSize = 0.11f, holeColor = new Vector4(0.1f, 0.1f, 0.1f, 0.9f), hitSnd = SoundSynth.Hit(1), ricochetChance = 0.2f,
         };
         var metal = new ImpactStyle
         {
-            debrisColor = new Vector4(1f, 0.82f, 0.4f, 1f), debrisCount = 12, debrisSpeed = 6f, debrisSize = 0.02f, debrisGravity = 0.6f,
-            holeSize = 0.04f, holeColor = new Vector4(0.16f, 0.16f, 0.17f, 0.95f), hitSnd = SoundSynth.Hit(3), ricochetChance = 0.45f,
+            debrisColor = new Vector4(1f, 0.82f, 0.4f, 1f), debrisCount = 16, debrisSpeed = 6f, debrisSize = 0.04f, debrisGravity = 0.6f,
+            holeSize = 0.08f, holeColor = new Vector4(0.16f, 0.16f, 0.17f, 0.95f), hitSnd = SoundSynth.Hit(3), ricochetChance = 0.45f,
         };
         var wood = new ImpactStyle
         {
-            debrisColor = new Vector4(0.58f, 0.42f, 0.22f, 1f), debrisCount = 9, debrisSpeed = 3f, debrisSize = 0.045f,
-            holeSize = 0.05f, holeColor = new Vector4(0.18f, 0.11f, 0.05f, 0.95f), hitSnd = SoundSynth.Hit(2),
+            debrisColor = new Vector4(0.58f, 0.42f, 0.22f, 1f), debrisCount = 12, debrisSpeed = 3f, debrisSize = 0.07f,
+            holeSize = 0.1f, holeColor = new Vector4(0.18f, 0.11f, 0.05f, 0.95f), hitSnd = SoundSynth.Hit(2),
         };
         var dirt = new ImpactStyle
         {
-            debrisColor = new Vector4(0.5f, 0.45f, 0.34f, 0.9f), debrisCount = 14, debrisSpeed = 2f, debrisSize = 0.08f, debrisGravity = 0.5f,
-            holeSize = 0.08f, holeColor = new Vector4(0.24f, 0.21f, 0.15f, 0.8f), hitSnd = SoundSynth.Footstep(3),
+            debrisColor = new Vector4(0.5f, 0.45f, 0.34f, 0.9f), debrisCount = 16, debrisSpeed = 2f, debrisSize = 0.14f, debrisGravity = 0.5f,
+            holeSize = 0.14f, holeColor = new Vector4(0.24f, 0.21f, 0.15f, 0.8f), hitSnd = SoundSynth.Footstep(3),
         };
         var flesh = new ImpactStyle
         {
-            debrisColor = new Vector4(0.6f, 0.03f, 0.03f, 1f), debrisCount = 10, debrisSpeed = 2.5f, debrisSize = 0.05f,
+            debrisColor = new Vector4(0.6f, 0.03f, 0.03f, 1f), debrisCount = 14, debrisSpeed = 2.5f, debrisSize = 0.08f,
             holeSize = 0f, hitSnd = SoundSynth.Hit(0),
         };
         // in the order of SurfaceKind

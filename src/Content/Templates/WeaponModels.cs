@@ -19,10 +19,10 @@ public static class WeaponModels
     public const string Pump = "Pump";
     public const string Blade = "Blade";
 
-    private static readonly Color Steel = new(0.2f, 0.2f, 0.22f);
-    private static readonly Color DarkSteel = new(0.12f, 0.12f, 0.13f);
+    private static readonly Color Steel = new(0.46f, 0.46f, 0.48f);
+    private static readonly Color DarkSteel = new(0.32f, 0.32f, 0.34f);
     private static readonly Color Silver = new(0.62f, 0.63f, 0.66f);
-    private static readonly Color Polymer = new(0.09f, 0.09f, 0.1f);
+    private static readonly Color Polymer = new(0.24f, 0.24f, 0.25f);
     private static readonly Color Tan = new(0.5f, 0.42f, 0.3f);
     private static readonly Color Olive = new(0.28f, 0.31f, 0.2f);
     private static readonly Color Wood = new(0.45f, 0.26f, 0.12f);

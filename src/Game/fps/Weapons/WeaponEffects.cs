@@ -15,12 +15,12 @@ public class WeaponEffects : Behaviour
     public int tracerPoolSize = 48;
 
     /// <summary>Metres per second a tracer's head travels (scaled time).</summary>
-    public float tracerSpeed = 260f;
+    public float tracerSpeed = 180f;
 
     /// <summary>Length in metres of a tracer's streak.</summary>
-    public float tracerLength = 5f;
+    public float tracerLength = 7f;
 
-    public float tracerWidth = 0.03f;
+    public float tracerWidth = 0.05f;
 
     /// <summary>Farthest a tracer flies when it meets nothing, in metres.</summary>
     public float tracerRange = 250f;
