@@ -56,7 +56,7 @@ public static class WeaponPickups
             Box(pickup.Transform, "Lid", new Vector3(0f, 0.31f, 0f), new Vector3(0.46f, 0.02f, 0.26f), new Color(0.2f, 0.24f, 0.14f));
         }
 
-        MarkSurfaces();
+        MarkSurfaces(root);
         return root;
     }
 
@@ -84,9 +84,10 @@ public static class WeaponPickups
         renderer.Color = color;
     }
 
-    private static void MarkSurfaces()
+    // the scene is still being built, so the compound is found among its roots rather than by a search
+    private static void MarkSurfaces(SceneObject root)
     {
-        var environment = SceneObject.Find("Environment");
+        var environment = root.Scene != null ? Array.Find(root.Scene.GetRootObjects(), o => o.Name == "Environment") : null;
         if (environment == null)
         {
             return;
