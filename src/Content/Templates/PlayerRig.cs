@@ -114,6 +114,7 @@ public static class PlayerRig
         weaponHud.ammoText = UiFactory.Text(hud, "AmmoText", "", 22, Color.White, new Vector2(-260f, 30f), new Vector2(160f, 30f), new Vector2(1f, 0f));
         weaponHud.weaponNameText = UiFactory.Text(hud, "WeaponName", "", 18, Color.White, new Vector2(-260f, 60f), new Vector2(160f, 26f), new Vector2(1f, 0f));
         weaponHud.crosshair = UiFactory.Text(hud, "Crosshair", "+", 28, Color.White, Vector2.Zero, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f));
+        ScopeOverlay(weaponHud, hud);
         player.painImage = UiFactory.Panel(hud, "PainFlash", player.PainColor);
         player.painImage.RaycastTarget = false;
         player.hitMarker = UiFactory.Image(hud, "HitMarker", new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(18f, 18f), new Vector2(0.5f, 0.5f));
@@ -123,6 +124,44 @@ public static class PlayerRig
         fade.Enabled = false;
         player.levelLoadFadeRef = fade.SceneObject.AddComponent<ScreenFade>();
         player.levelLoadFadeRef.fadeImage = fade;
+    }
+
+    // a round view with a fine cross, black to the screen's edges; the HUD sizes it to the screen
+    private static void ScopeOverlay(WeaponHud weaponHud, Transform hud)
+    {
+        var overlay = UiFactory.Element(hud, "ScopeOverlay", Vector2.Zero, Vector2.Zero);
+        overlay.Stretch();
+        const int side = 512;
+        var picture = new Picture("Scope", side, side, new Color(0f, 0f, 0f, 0f));
+        var black = Color.Black;
+        const int segments = 48;
+        const float radius = side * 0.48f;
+        var centre = new Vector2(side / 2f, side / 2f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.PI * 2f * i / segments;
+            var a1 = MathF.PI * 2f * (i + 1) / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            // out past the corners; the picture clips the rest
+            var far = side * 0.75f;
+            picture.Triangle(centre + (d0 * radius), centre + (d0 * far), centre + (d1 * far), black);
+            picture.Triangle(centre + (d0 * radius), centre + (d1 * far), centre + (d1 * radius), black);
+        }
+
+        picture.Rect(0f, (side / 2f) - 1f, side, 2f, black).Rect((side / 2f) - 1f, 0f, 2f, side, black);
+        picture.Rect((side / 2f) - 3f, (side / 2f) - 3f, 6f, 6f, new Color(0.9f, 0.1f, 0.1f));
+        var lens = UiFactory.Image(overlay.Transform, "Lens", Color.White, Vector2.Zero, new Vector2(720f, 720f), new Vector2(0.5f, 0.5f), picture);
+        lens.RaycastTarget = false;
+        var left = UiFactory.Image(overlay.Transform, "Left", black, Vector2.Zero, new Vector2(280f, 0f), new Vector2(0f, 0.5f));
+        var right = UiFactory.Image(overlay.Transform, "Right", black, Vector2.Zero, new Vector2(280f, 0f), new Vector2(1f, 0.5f));
+        left.RaycastTarget = false;
+        right.RaycastTarget = false;
+        weaponHud.scopeOverlay = overlay.SceneObject;
+        weaponHud.scopeLens = RectTransform.Of(lens.SceneObject);
+        weaponHud.scopeLeft = RectTransform.Of(left.SceneObject);
+        weaponHud.scopeRight = RectTransform.Of(right.SceneObject);
+        overlay.SceneObject.SetActive(false);
     }
 
     private static void Magazine(WeaponBehavior weapon, int clip, int reserve)
@@ -185,6 +224,11 @@ public static class PlayerRig
             weapon.fireSnd = SoundSynth.Shot(kind == "Gun" ? ShotKind.Rifle : ShotKind.Pistol, index);
         }
 
+        if (index > 0 && index != KnifeSlot)
+        {
+            weapon.reloadSnd = SoundSynth.Click(3);
+        }
+
         ViewModel(obj, weapon, index, look);
         obj.SetActive(false);
         return obj;
@@ -196,13 +240,14 @@ public static class PlayerRig
         var (hip, aimZ) = look switch
         {
             WeaponModels.Kind.Pistol => (new Vector3(0.13f, -0.16f, 0.36f), 0.28f),
-            WeaponModels.Kind.Knife => (new Vector3(0.17f, -0.19f, 0.36f), 0.3f),
-            WeaponModels.Kind.Sniper => (new Vector3(0.15f, -0.19f, 0.34f), 0.03f),
+            WeaponModels.Kind.Knife => (new Vector3(0.2f, -0.22f, 0.46f), 0.3f),
+            WeaponModels.Kind.Sniper => (new Vector3(0.15f, -0.2f, 0.4f), 0.03f),
             WeaponModels.Kind.Shotgun => (new Vector3(0.15f, -0.19f, 0.36f), 0.22f),
             _ => (new Vector3(0.15f, -0.2f, 0.42f), 0.2f),
         };
         weapon.hipPosition = hip;
-        weapon.aimPosition = new Vector3(0f, -WeaponModels.SightHeight(index), aimZ);
+        weapon.aimPosition = look == WeaponModels.Kind.Knife ? new Vector3(0.05f, -0.12f, 0.4f)
+            : new Vector3(0f, -WeaponModels.SightHeight(index), aimZ);
         obj.Transform.LocalPosition = hip;
         if (index == 0)
         {
@@ -210,6 +255,7 @@ public static class PlayerRig
         }
 
         var pose = new SceneObject(WeaponClips.Pose, obj.Transform);
+        weapon.viewModel = pose;
         var model = WeaponModels.Build(index, pose.Transform);
         if (look == WeaponModels.Kind.Knife)
         {
@@ -217,6 +263,7 @@ public static class PlayerRig
             model.Transform.LocalRotation = Rotations.Euler(-8f, -6f, 90f);
         }
 
+        Hands(pose.Transform, look);
         weapon.muzzle = model.Transform.FindDeep(WeaponModels.Muzzle);
         weapon.shellEject = model.Transform.FindDeep(WeaponModels.Eject);
         if (weapon.muzzle != null)
@@ -230,6 +277,35 @@ public static class PlayerRig
         animator.Controller = WeaponClips.Controller(index, weapon.reloadTime, weapon.readyTimeAmt, weapon.meleeSwingDelay,
             magazine != null ? magazine.LocalPosition : null, pump != null ? pump.LocalPosition : null);
         weapon.AnimatorComponent = animator;
+    }
+
+    private static readonly Color Skin = new(0.78f, 0.6f, 0.47f);
+    private static readonly Color Sleeve = new(0.3f, 0.34f, 0.24f);
+
+    // the hands that hold it: the firing hand on the grip, the other under the barrel of a long gun
+    private static void Hands(Transform pose, WeaponModels.Kind look)
+    {
+        var grip = look == WeaponModels.Kind.Knife ? new Vector3(0f, 0f, 0f) : new Vector3(0f, -0.04f, -0.02f);
+        var hand = look == WeaponModels.Kind.Knife ? new Vector3(0.045f, 0.055f, 0.08f) : new Vector3(0.05f, 0.075f, 0.075f);
+        Limb(pose, "Right Hand", grip + new Vector3(0.004f, 0f, 0f), hand, Vector3.Zero, Skin);
+        Limb(pose, "Right Arm", grip + new Vector3(0.05f, -0.07f, -0.2f), new Vector3(0.075f, 0.075f, 0.34f), new Vector3(-18f, -12f, 0f), Sleeve);
+        if (look is WeaponModels.Kind.Rifle or WeaponModels.Kind.Shotgun or WeaponModels.Kind.Sniper)
+        {
+            var fore = look == WeaponModels.Kind.Shotgun ? 0.32f : 0.26f;
+            Limb(pose, "Left Hand", new Vector3(-0.004f, 0.0f, fore), new Vector3(0.07f, 0.05f, 0.08f), Vector3.Zero, Skin);
+            Limb(pose, "Left Arm", new Vector3(-0.09f, -0.08f, fore - 0.17f), new Vector3(0.075f, 0.075f, 0.36f), new Vector3(-15f, 28f, 0f), Sleeve);
+        }
+    }
+
+    private static void Limb(Transform parent, string name, Vector3 position, Vector3 size, Vector3 euler, Color color)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalRotation = Rotations.Euler(euler);
+        part.Transform.LocalScale = size;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Color = color;
     }
 
     private static SceneObject Flash(Transform muzzle, WeaponModels.Kind look)

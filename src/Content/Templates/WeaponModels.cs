@@ -84,7 +84,12 @@ public static class WeaponModels
     }
 
     // 0 a modern carbine with a carry handle, 1 a wooden-stocked assault rifle, 2 a compact sub-machine gun
-    private static int RifleStyle(int index) => Math.Max(0, index - 7) % 3;
+    private static int RifleStyle(int index) => index switch
+    {
+        9 or 17 => 2,
+        11 or 12 or 15 or 18 => 1,
+        _ => 0,
+    };
 
     private static void Pistol(Transform m, int v)
     {

@@ -126,6 +126,13 @@ public class PlayerWeapons : Behaviour
     // 1, 2 and 3 take the pistol, the gun and the knife; the wheel steps through them
     private void SwitchKeys()
     {
+        // debug key: every weapon of the list in turn
+        if (Input.GetKeyDown(Key.N) && weaponOrder.Count > 1)
+        {
+            Selectgun((currentWeapon % (weaponOrder.Count - 1)) + 1);
+            return;
+        }
+
         var kind = Input.GetButtonDown(InputNames.Weapon1) ? 1
             : Input.GetButtonDown(InputNames.Weapon2) ? 2
             : Input.GetButtonDown(InputNames.Weapon3) ? 3
@@ -213,6 +220,13 @@ public class PlayerWeapons : Behaviour
             {
                 weapon.ApplyStats(stats);
             }
+        }
+
+        var knife = Behavior(weaponOrder.Count - 1);
+        var blade = At(record.AllKnive, record.Current_Knife);
+        if (knife != null && blade != null && knife.meleeSwingDelay > 0f)
+        {
+            knife.weaponName = blade.Name;
         }
     }
 

@@ -55,6 +55,9 @@ public partial class WeaponBehavior
     /// <summary>Sound of a shot or a swing, played on <see cref="aSource"/>.</summary>
     public AudioClip? fireSnd;
 
+    /// <summary>Sound of a reload starting.</summary>
+    public AudioClip? reloadSnd;
+
     /// <summary>Where the weapon's sounds play; the player's effects source when left empty.</summary>
     public AudioSource? aSource;
 
@@ -195,6 +198,11 @@ public partial class WeaponBehavior
         }
 
         Play(ReloadState);
+        if (aSource != null && reloadSnd != null)
+        {
+            aSource.PlayOneShot(reloadSnd, 0.6f);
+        }
+
         StartRoutine(Reloading());
     }
 

@@ -30,6 +30,12 @@ public partial class WeaponBehavior
     public Vector3 hipPosition = new(0.2f, -0.2f, 0.5f);
     public Vector3 aimPosition = new(0f, -0.1f, 0.4f);
 
+    /// <summary>The animated pose holding the model; hidden while looking through a scope.</summary>
+    public SceneObject? viewModel;
+
+    /// <summary>Whether the eye is at the scope now (scoped weapons fully aimed); the HUD draws the scope then.</summary>
+    public bool scoped;
+
     public Animator? AnimatorComponent;
     public WeaponEffects? WeaponEffectsComponent;
 
@@ -40,6 +46,7 @@ public partial class WeaponBehavior
         // a switch brings the weapon up from below
         Play(DrawState);
         _flashUntil = -10f;
+        scoped = false;
         if (muzzleFlash != null)
         {
             muzzleFlash.SetActive(false);
@@ -48,6 +55,11 @@ public partial class WeaponBehavior
 
     public override void LateUpdate()
     {
+        if (viewModel != null && viewModel.ActiveSelf == scoped)
+        {
+            viewModel.SetActive(!scoped);
+        }
+
         if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.TimeSeconds >= _flashUntil)
         {
             muzzleFlash.SetActive(false);
