@@ -195,7 +195,9 @@ public static class PlayerRig
         }
         else if (kind == "Pistol")
         {
-            Magazine(weapon, 12, 48);
+            Magazine(weapon, index == 6 ? 6 : index == 3 || index == 5 ? 20 : 12, 48);
+            // the revolver drops no shells
+            weapon.ejectShells = index != 6;
             weapon.fireSnd = SoundSynth.Shot(ShotKind.Pistol, index);
             weapon.reloadTime = 1.2f;
         }
