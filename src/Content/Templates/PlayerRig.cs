@@ -220,6 +220,13 @@ public static class PlayerRig
             weapon.fireSnd = SoundSynth.Shot(ShotKind.Sniper);
             weapon.range = 300f;
         }
+        else if (index == 12 || index == 16)
+        {
+            // the belt-fed guns
+            Magazine(weapon, 100, 300);
+            weapon.reloadTime = 3f;
+            weapon.fireSnd = SoundSynth.Shot(ShotKind.MachineGun, index);
+        }
         else
         {
             Magazine(weapon, 30, 120);
