@@ -37,6 +37,9 @@ public class PlayerWeapons : Behaviour
 
     public bool offhandThrowActive;
 
+    /// <summary>The camera's field of view in degrees when no weapon aims; taken from the camera when first needed.</summary>
+    public float baseFov;
+
     static PlayerWeapons()
     {
         EngineStatics.RegisterReset(() => instance = null);
@@ -45,6 +48,12 @@ public class PlayerWeapons : Behaviour
     public override void Start()
     {
         instance = this;
+        var view = Camera.Main;
+        if (baseFov <= 0f && view != null)
+        {
+            baseFov = view.FieldOfView;
+        }
+
         // the flag starts set: left so, the weapon would fire before the first auto-fire probe
         MConstants.isfire = false;
         if (FPSPlayerComponent == null)

@@ -265,7 +265,14 @@ public partial class WeaponBehavior
 
         if (_baseFov <= 0f)
         {
-            _baseFov = cam.FieldOfView;
+            // the set keeps the view's own width: a weapon drawn while another was zoomed must not take the zoom for it
+            var set = PlayerWeaponsComponent;
+            if (set != null && set.baseFov <= 0f)
+            {
+                set.baseFov = cam.FieldOfView;
+            }
+
+            _baseFov = set != null ? set.baseFov : cam.FieldOfView;
         }
 
         var target = aiming && meleeSwingDelay == 0f ? zoomFOV : _baseFov;

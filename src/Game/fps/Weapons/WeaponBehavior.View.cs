@@ -47,11 +47,19 @@ public partial class WeaponBehavior
         Play(DrawState);
         _flashUntil = -10f;
         scoped = false;
+        if (viewModel != null)
+        {
+            viewModel.SetActive(true);
+        }
+
         if (muzzleFlash != null)
         {
             muzzleFlash.SetActive(false);
         }
     }
+
+    // put away, it no longer looks through its scope
+    public override void OnDisable() => scoped = false;
 
     public override void LateUpdate()
     {
