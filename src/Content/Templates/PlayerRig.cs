@@ -249,12 +249,16 @@ public static class PlayerRig
         var body = new SceneObject("Body", root.Transform);
         var character = body.AddComponent<PlayerCharacter>();
         character.CameraControlComponent = camControl;
+        character.MouseLookComponent = camControl.Transform.Parent!.GetComponent<SmoothMouseLook>();
         character.weaponObj = weaponObj;
         Part(body.Transform, "Torso", PrimitiveShape.Capsule, new Vector3(0f, 0.8f, 0f), new Vector3(0.6f, 0.72f, 0.42f), new Color(0.3f, 0.35f, 0.25f));
         Part(body.Transform, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.26f, 0.28f, 0.26f), new Color(0.85f, 0.68f, 0.55f));
         Part(body.Transform, "Helmet", PrimitiveShape.Sphere, new Vector3(0f, 1.72f, -0.01f), new Vector3(0.3f, 0.2f, 0.31f), new Color(0.25f, 0.3f, 0.2f));
         Part(body.Transform, "Arms", PrimitiveShape.Box, new Vector3(0.12f, 1.3f, 0.25f), new Vector3(0.42f, 0.12f, 0.45f), new Color(0.3f, 0.35f, 0.25f));
         Part(body.Transform, "Gun", PrimitiveShape.Box, new Vector3(0.18f, 1.35f, 0.45f), new Vector3(0.06f, 0.1f, 0.7f), new Color(0.12f, 0.12f, 0.13f));
+        var muzzle = new SceneObject("Muzzle", body.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0.18f, 1.36f, 0.82f);
+        character.muzzle = muzzle.Transform;
     }
 
     private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

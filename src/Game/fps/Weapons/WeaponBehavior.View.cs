@@ -92,7 +92,7 @@ public partial class WeaponBehavior
             muzzleFlash.SetActive(true);
         }
 
-        if (ejectShells && shellEject != null && WeaponEffectsComponent != null)
+        if (ejectShells && shellEject != null && WeaponEffectsComponent != null && BodyMuzzle() == null)
         {
             var walker = PlayerWeaponsComponent != null && PlayerWeaponsComponent.FPSPlayerComponent != null
                 ? PlayerWeaponsComponent.FPSPlayerComponent.FPSWalkerComponent : null;
@@ -102,6 +102,18 @@ public partial class WeaponBehavior
         }
     }
 
-    // where the visible shot starts: the barrel's tip, else the view
-    private Vector3 TracerOrigin(Vector3 viewOrigin) => muzzle != null ? muzzle.Position : viewOrigin;
+    // where the visible shot starts: the body's gun in third person, else the barrel's tip, else the view
+    private Vector3 TracerOrigin(Vector3 viewOrigin)
+    {
+        var body = BodyMuzzle();
+        return body != null ? body.Position : muzzle != null ? muzzle.Position : viewOrigin;
+    }
+
+    private Transform? BodyMuzzle()
+    {
+        var player = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.FPSPlayerComponent : null;
+        var camera = player != null ? player.CameraControlComponent : null;
+        var body = camera != null ? camera.PlayerCharacterComponent : null;
+        return body != null && body.Shown ? body.muzzle : null;
+    }
 }
