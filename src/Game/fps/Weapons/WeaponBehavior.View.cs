@@ -40,6 +40,7 @@ public partial class WeaponBehavior
     public WeaponEffects? WeaponEffectsComponent;
 
     private float _flashUntil = -10f;
+    private float _flashTurn;
 
     public override void OnEnable()
     {
@@ -88,7 +89,9 @@ public partial class WeaponBehavior
         if (muzzleFlash != null)
         {
             _flashUntil = Time.TimeSeconds + flashSeconds;
-            muzzleFlash.Transform.LocalRotation = Rotations.Euler(0f, 0f, Rng.Range(0f, 90f));
+            // turned a step each shot: the look varies without drawing from the game's random source
+            _flashTurn = (_flashTurn + 37f) % 90f;
+            muzzleFlash.Transform.LocalRotation = Rotations.Euler(0f, 0f, _flashTurn);
             muzzleFlash.SetActive(true);
         }
 
