@@ -1,3 +1,4 @@
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 
@@ -15,6 +16,23 @@ public class AmmoPickup : Behaviour
 
     /// <summary>Whether it has been taken; a taken pickup is gone.</summary>
     public bool taken;
+
+    /// <summary>Played on the player's effects source when taken.</summary>
+    public AudioClip? pickupSnd;
+
+    /// <summary>Turns slowly so it catches the eye; none when empty.</summary>
+    public Transform? spinning;
+
+    /// <summary>Degrees per second (scaled time) <see cref="spinning"/> turns.</summary>
+    public float spinDegreesPerSecond = 60f;
+
+    public override void Update()
+    {
+        if (spinning != null)
+        {
+            spinning.Rotate(0f, spinDegreesPerSecond * Gunfront.Engine.Timing.Time.DeltaSeconds, 0f);
+        }
+    }
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -51,6 +69,18 @@ public class AmmoPickup : Behaviour
         // two colliders of the player can enter in one step: the flag keeps it to one pickup
         taken = true;
         weapon.AddAmmo(rounds);
+        var player = set.FPSPlayerComponent;
+        if (pickupSnd != null && player != null && player.otherfx != null)
+        {
+            player.otherfx.PlayOneShot(pickupSnd);
+        }
+
+        if (weaponIndex >= 0 && set.currentWeapon != weaponIndex)
+        {
+            // a weapon picked up comes straight to hand
+            set.Selectgun(weaponIndex);
+        }
+
         Destroy(SceneObject);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Timing;
@@ -36,6 +37,9 @@ public class PlayerWeapons : Behaviour
 
     public bool offhandThrowActive;
 
+    /// <summary>The camera's field of view in degrees when no weapon aims; taken from the camera when first needed.</summary>
+    public float baseFov;
+
     static PlayerWeapons()
     {
         EngineStatics.RegisterReset(() => instance = null);
@@ -44,6 +48,12 @@ public class PlayerWeapons : Behaviour
     public override void Start()
     {
         instance = this;
+        var view = Camera.Main;
+        if (baseFov <= 0f && view != null)
+        {
+            baseFov = view.FieldOfView;
+        }
+
         // the flag starts set: left so, the weapon would fire before the first auto-fire probe
         MConstants.isfire = false;
         if (FPSPlayerComponent == null)
@@ -93,7 +103,7 @@ public class PlayerWeapons : Behaviour
     /// <summary>The switch itself: the weapon in hand goes away and the one at <paramref name="index"/> comes up.</summary>
     public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
     {
-        // TODO: lowering and raising animations and off-hand throws come with the weapons issue.
+        // the weapon that comes up plays its draw as it is switched on
         offhandThrowActive = isOffhandThrow && !endOffhandThrow;
         for (var i = 0; i < weaponOrder.Count; i++)
         {
@@ -119,6 +129,43 @@ public class PlayerWeapons : Behaviour
     public override void Update()
     {
         AutoFire();
+        SwitchKeys();
+    }
+
+    // 1, 2 and 3 take the pistol, the gun and the knife; the wheel steps through them
+    private void SwitchKeys()
+    {
+        // debug key: every weapon of the list in turn
+        if (Input.GetKeyDown(Key.N) && weaponOrder.Count > 1)
+        {
+            Selectgun((currentWeapon % (weaponOrder.Count - 1)) + 1);
+            return;
+        }
+
+        var kind = Input.GetButtonDown(InputNames.Weapon1) ? 1
+            : Input.GetButtonDown(InputNames.Weapon2) ? 2
+            : Input.GetButtonDown(InputNames.Weapon3) ? 3
+            : 0;
+        if (kind == 0)
+        {
+            var step = Input.GetButtonDown(InputNames.SelectNext) ? 1 : Input.GetButtonDown(InputNames.SelectPrevious) ? -1 : 0;
+            if (step == 0)
+            {
+                return;
+            }
+
+            var held = currentWeapon == weaponOrder.Count - 1 ? 3 : currentWeapon >= FirstPistolSlot && currentWeapon < FirstGunSlot ? 1 : 2;
+            kind = ((held - 1 + step + 3) % 3) + 1;
+        }
+
+        var manager = GamePlayManager.Instance;
+        if (manager != null && manager.Player != null && manager.Player.PlayerWeaponsComponent == this)
+        {
+            manager.SelectWeapons(kind);
+            return;
+        }
+
+        Selectgun(kind == 1 ? Gun1 : kind == 2 ? Gun2 : weaponOrder.Count - 1);
     }
 
     private void AutoFire()
@@ -182,6 +229,13 @@ public class PlayerWeapons : Behaviour
             {
                 weapon.ApplyStats(stats);
             }
+        }
+
+        var knife = Behavior(weaponOrder.Count - 1);
+        var blade = At(record.AllKnive, record.Current_Knife);
+        if (knife != null && blade != null && knife.meleeSwingDelay > 0f)
+        {
+            knife.weaponName = blade.Name;
         }
     }
 
