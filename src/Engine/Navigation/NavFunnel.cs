@@ -6,6 +6,7 @@ namespace Gunfront.Engine.Navigation;
 internal static class NavFunnel
 {
     private const float SameSq = 1e-8f;
+    private const float OnPortalSq = 1e-6f;
 
     /// <summary>
     /// Writes the corners from <paramref name="start"/> through the corridor to <paramref name="end"/>
@@ -34,6 +35,14 @@ internal static class NavFunnel
             else
             {
                 Portal(mesh.Links[links[i]], out l, out r);
+
+                // From an apex on the portal itself (an agent standing on a tile seam) the portal
+                // bounds nothing: its ends lie on one line through the apex, and taken as the
+                // funnel's sides they would bend the path round one of them.
+                if (Same(apex, left) && Same(apex, right) && NearSegment(apex, l, r))
+                {
+                    continue;
+                }
             }
 
             if (Cross(right - apex, r - apex) >= 0f)
@@ -137,6 +146,17 @@ internal static class NavFunnel
 
     // Positive when v lies to the left of u, seen from above.
     private static float Cross(Vector3 u, Vector3 v) => (u.X * v.Z) - (u.Z * v.X);
+
+    private static bool NearSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var abx = b.X - a.X;
+        var abz = b.Z - a.Z;
+        var lengthSq = (abx * abx) + (abz * abz);
+        var t = lengthSq > 0f ? Math.Clamp((((p.X - a.X) * abx) + ((p.Z - a.Z) * abz)) / lengthSq, 0f, 1f) : 0f;
+        var dx = a.X + (abx * t) - p.X;
+        var dz = a.Z + (abz * t) - p.Z;
+        return (dx * dx) + (dz * dz) < OnPortalSq;
+    }
 
     private static bool Same(Vector3 a, Vector3 b)
     {

@@ -67,6 +67,18 @@ internal sealed class NavWalker
                 next = FindPortal(mesh, cur, sideZ, ex, prev, mask);
             }
 
+            // A ray running along a side of the polygon (as along a tile seam, where every
+            // polygon is cut) lies in the polygon across that side too, and may go on in it.
+            if (next < 0 && dx == 0f)
+            {
+                next = AlongSide(mesh, cur, ex, ez, q.MinX, q.MaxX, 2, 0, prev, mask);
+            }
+
+            if (next < 0 && dz == 0f)
+            {
+                next = AlongSide(mesh, cur, ez, ex, q.MinZ, q.MaxZ, 3, 1, prev, mask);
+            }
+
             if (next < 0)
             {
                 point = new Vector3(ex, mesh.HeightAt(cur, ex, ez), ez);
@@ -214,6 +226,17 @@ internal sealed class NavWalker
         }
 
         return -1;
+    }
+
+    // The neighbour across the low or high side that the point lies on (to within the slack), or -1.
+    private static int AlongSide(NavMeshData mesh, int poly, float across, float along, float min, float max, int lowSide, int highSide, int prev, int mask)
+    {
+        if (MathF.Abs(across - max) <= Slack)
+        {
+            return FindPortal(mesh, poly, highSide, along, prev, mask);
+        }
+
+        return MathF.Abs(across - min) <= Slack ? FindPortal(mesh, poly, lowSide, along, prev, mask) : -1;
     }
 
     // A point on a side moved a hair into the polygon, so the next walk starts inside it.

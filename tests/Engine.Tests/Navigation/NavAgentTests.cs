@@ -330,4 +330,39 @@ public class NavAgentTests
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Assert.True(Vector3.Distance(NavLevel.On(6, 0), agent.Transform.Position) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Agent_WalkingAlongATileSeam_TurnsAtAWallCornerWithoutStalling(bool alongX, bool replanEveryFrame)
+    {
+        using var h = new EngineHarness();
+        NavAgent? agent = null;
+        var start = NavLevel.Seamed(alongX, NavLevel.Seam, -12);
+        h.StartScene("Test", () =>
+        {
+            NavLevel.SeamLevel(alongX);
+            agent = Agent("Walker", start);
+        });
+        var goal = NavLevel.Seamed(alongX, 13, 8);
+        Assert.True(agent!.SetDestination(goal));
+        var length = agent.RemainingDistance;
+        var frames = 0;
+        while (agent.RemainingDistance > 0.01f && frames < 1200)
+        {
+            if (replanEveryFrame)
+            {
+                agent.SetDestination(goal);
+            }
+
+            h.Step();
+            frames++;
+        }
+
+        // The time to walk the path at speed, plus a second to speed up and brake.
+        Assert.InRange(frames, (int)(length / agent.Speed * 60f), (int)(((length / agent.Speed) + 1f) * 60f));
+        Assert.True(Flat(agent.Transform.Position, goal) < 0.02f);
+    }
 }

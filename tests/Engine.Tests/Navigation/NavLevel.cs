@@ -30,4 +30,25 @@ internal static class NavLevel
 
     /// <summary>A 3 m high wall (an obstacle) from (x0, z0) to (x1, z1) standing on the floor.</summary>
     public static NavSurfaceBox Wall(float x0, float z0, float x1, float z1, Transform? parent = null) => Box("Wall", x0, z0, x1, z1, 3f, 3f, walkable: false, parent: parent);
+
+    /// <summary>The 16 m tile seam that <see cref="SeamLevel"/> runs along.</summary>
+    public const float Seam = 16f;
+
+    /// <summary>
+    /// A floor over six tiles with a wall whose margin ends exactly on the seam x = 16 (or, with
+    /// <paramref name="alongX"/> false, the same level mirrored onto the seam z = 16). The wall
+    /// stands in the tile with the lower index, the one a point on the seam belongs to.
+    /// </summary>
+    public static void SeamLevel(bool alongX)
+    {
+        var a = Seamed(alongX, 0, -32);
+        var b = Seamed(alongX, 32, 16);
+        Floor(a.X, a.Z, b.X, b.Z);
+        var c = Seamed(alongX, 10, -4);
+        var d = Seamed(alongX, Seam - 0.5f, 4);
+        Wall(c.X, c.Z, d.X, d.Z);
+    }
+
+    /// <summary>A floor point of <see cref="SeamLevel"/> given as if the seam were x = 16 (x and z swap for the z seam).</summary>
+    public static Vector3 Seamed(bool alongX, float x, float z) => alongX ? new Vector3(x, 0f, z) : new Vector3(z, 0f, x);
 }

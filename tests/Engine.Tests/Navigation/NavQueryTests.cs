@@ -188,4 +188,31 @@ public class NavQueryTests
         Assert.Equal(path.GetCorner(2), buffer[2]);
         Assert.True(path.CornerCount > 3);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AlongATileSeam_PathsAndRaysPassTheCornerOfAWallBesideIt(bool alongX)
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () => NavLevel.SeamLevel(alongX));
+        var start = NavLevel.Seamed(alongX, NavLevel.Seam, -12);
+        var path = new NavPath();
+
+        Assert.True(NavMesh.CalculatePath(start, NavLevel.Seamed(alongX, 13, 8), NavMesh.AllAreas, path));
+
+        // Straight up the seam to the wall's corner, then round it: no detour to a tile corner.
+        var corners = path.Corners;
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(3, corners.Length);
+        var bend = NavLevel.Seamed(alongX, corners[1].X, corners[1].Z);
+        Assert.Equal(NavLevel.Seam, bend.X, 0.001f);
+        Assert.InRange(bend.Z, 4f, 4.51f);
+
+        // A ray up the seam is not stopped where the polygon on the wall's side ends.
+        Assert.False(NavMesh.Raycast(start, corners[1], out var ray, NavMesh.AllAreas));
+        Assert.Equal(corners[1], ray.Position);
+        Assert.True(NavMesh.Raycast(start, NavLevel.Seamed(alongX, NavLevel.Seam, 40), out var far, NavMesh.AllAreas));
+        Assert.InRange(NavLevel.Seamed(alongX, far.Position.X, far.Position.Z).Z, 15f, 16f);
+    }
 }
