@@ -59,9 +59,12 @@ public class FirebaseHandler : Behaviour
         }
     }
 
+    private int _epoch;
+
     public override void Awake()
     {
         instance = this;
+        _epoch = MainThread.Epoch;
     }
 
     public override void Start()
@@ -70,7 +73,13 @@ public class FirebaseHandler : Behaviour
         {
             Startup = CheckDependenciesAsync().ContinueWith(t =>
             {
-                // A worker thread: only collection, a log line and the fetch start here.
+                // A worker thread: only collection, a log line and the fetch start here; none of it
+                // for a run that has ended since (tests reset the engine between runs).
+                if (_epoch != MainThread.Epoch)
+                {
+                    return;
+                }
+
                 var status = t.Result;
                 if (status == "Available")
                 {
@@ -92,7 +101,7 @@ public class FirebaseHandler : Behaviour
     {
         Log.Debug("Fetching data...");
         var fetch = RemoteConfigStandIn.Default.FetchAsync(TimeSpan.Zero);
-        FetchQueued = fetch.ContinueWith(t => MainThread.Post(() => FetchComplete(t)), TaskScheduler.Default);
+        FetchQueued = fetch.ContinueWith(t => MainThread.Post(() => FetchComplete(t), _epoch), TaskScheduler.Default);
         return fetch;
     }
 
@@ -120,7 +129,7 @@ public class FirebaseHandler : Behaviour
                 {
                     Log.Debug(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", config.LastFetchTimeSeconds));
                     GetRemoteData();
-                }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                }, _epoch), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                 break;
             case RemoteFetchStatus.Failure:
                 switch (config.LastFetchFailureReason)
