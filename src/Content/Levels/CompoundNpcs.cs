@@ -12,9 +12,6 @@ namespace Gunfront.Content.Levels;
 /// </summary>
 public static class CompoundNpcs
 {
-    // Points keep off multiples of 16 m: an agent walking exactly along a navigation tile seam can
-    // stall at a corner.
-
     /// <summary>Builds the registry and places the NPCs; the templates are built once here. Zombie spawners go under each campaign level, so they start with the level.</summary>
     public static NPCRegistry Build(LevelManager levels)
     {

@@ -72,7 +72,6 @@ public static class NpcDemo
         boss.standWatch = true;
 
         var pen = new SceneObject("Zombie Pen", npcs.Transform).AddComponent<NPCSpawner>();
-        // off the 16 m navigation tile seam, where an agent walking along it can stall at a corner
         pen.Transform.Position = new Vector3(-15.3f, 0f, 27.4f);
         pen.NPCTemplate = NpcTemplates.Get(NpcKind.Zombie);
         pen.huntPlayer = true;
