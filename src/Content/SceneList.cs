@@ -24,6 +24,8 @@ public static class SceneList
         SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
+        SceneManager.Register(NpcDemo.Name, NpcDemo.Build);
+        // the ads demo holds the scene while its rewarded ad shows, so it stays last
         SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
     }
 }

@@ -11,7 +11,7 @@ using Gunfront.Engine.Scenes;
 /// level's spawn limit and kill target; weapon pickups at the start and an ammunition pickup every
 /// so many kills.
 /// </summary>
-public partial class AISpawnManager : Behaviour
+public class AISpawnManager : Behaviour
 {
     /// <summary>Metres around a wanted point searched for the navigation mesh when placing an NPC.</summary>
     public const float NpcPlacementReach = 8f;
@@ -298,6 +298,14 @@ public partial class AISpawnManager : Behaviour
 
     /// <summary>An NPC value grown with the level: v + (v / factor × level − 1), the 1 taken from the whole growth.</summary>
     public static float Grown(float value, float factor, int level) => value + ((value / factor * level) - 1f);
+
+    private static void GrowDamage(NPCAttack? attack, float factor, int level)
+    {
+        if (attack != null)
+        {
+            attack.damage = Grown(attack.damage, factor, level);
+        }
+    }
 
     private static bool NearestMeshPoint(Vector3 wanted, float reach, out Vector3 point)
     {

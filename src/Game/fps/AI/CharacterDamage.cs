@@ -524,7 +524,9 @@ public class CharacterDamage : Behaviour
 
     private static void HideMuzzleFlash(NPCAttack attack)
     {
-        // the flash is the weapon's renderer named by NPCAttack; the weapon issue owns its fields
-        attack.SendMessage("HideMuzzleFlash");
+        if (attack.muzzleFlash != null)
+        {
+            attack.muzzleFlash.Enabled = false;
+        }
     }
 }

@@ -30,6 +30,7 @@ public class AISpawnManagerTests
             c.Manager.TotalEnemyTokill = target;
             var levels = new SceneObject("Levels").AddComponent<LevelManager>();
             levels.AihealthIncreaseFactor = 8f;
+            levels.AiDamagetoplayerFactor = 5f;
             for (var i = 1; i <= level; i++)
             {
                 var obj = new SceneObject("Level " + i, levels.Transform);
@@ -110,6 +111,7 @@ public class AISpawnManagerTests
         Assert.All(npcs, d => Assert.True(d.GetComponent<AI>()!.huntPlayer));
         Assert.All(npcs, d => Assert.Equal(111.5f, d.hitPoints, 3));
         Assert.All(npcs, d => Assert.Equal(100f, d.initialHitPoints));
+        Assert.All(npcs, d => Assert.Equal(11f, d.GetComponent<NPCAttack>()!.damage, 3));
     }
 
     [Fact]
