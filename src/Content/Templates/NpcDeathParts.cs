@@ -46,6 +46,27 @@ public static class NpcDeathParts
             capsule.IsTrigger = true;
         }
 
+        if (kind == NpcKind.Zombie)
+        {
+            // a zombie falls as a ragdoll on its own bones; the root keeps no body of its own,
+            // or it would fall with them through the floor (its capsule is a trigger)
+            var rootBody = root.GetComponent<RigidBody>();
+            if (rootBody != null)
+            {
+                EngineObject.DestroyImmediate(rootBody);
+            }
+
+            root.AddComponent<RemoveBody>();
+            var zombieHead = NpcBodyRagdoll.Attach(root, ai, HeadMultiplier, LimbMultiplier);
+            if (zombieHead != null)
+            {
+                zombieHead.headShot = SoundSynth.Hit(9);
+                zombieHead.sloMoKillChance = 0.25f;
+            }
+
+            return;
+        }
+
         var model = root.Transform.Find("Model");
         var scale = model != null ? model.LocalScale.Y : 1f;
         var hitboxes = new SceneObject("Hitboxes", root.Transform);

@@ -13,8 +13,7 @@ public class NpcDeathPartsTests
     [InlineData(NpcKind.EnemySoldier)]
     [InlineData(NpcKind.AllySoldier)]
     [InlineData(NpcKind.Boss)]
-    [InlineData(NpcKind.Zombie)]
-    public void EveryKind_HasHitBoxesOnThePartsLayer_InsideATriggerCapsule_AndAReplacementWithTheModelsBones(NpcKind kind)
+    public void SoldierKinds_HaveHitBoxesOnThePartsLayer_InsideATriggerCapsule_AndAReplacementWithTheModelsBones(NpcKind kind)
     {
         using var h = new EngineHarness();
         var root = NpcTemplates.Get(kind).Root;
@@ -84,5 +83,41 @@ public class NpcDeathPartsTests
         Assert.True(chest.Position.Y > -0.2f, "the body rests on the floor");
         h.StepSeconds(NpcDeathParts.BodyStaySeconds);
         Assert.True(body == null);
+    }
+
+    [Fact]
+    public void AZombie_FallsAsARagdollOnItsBones_WhereItStood_AndIsRemovedLater()
+    {
+        using var h = new EngineHarness { FrameSeconds = 1f / 30f };
+        SceneObject? zombie = null;
+        h.StartScene("Yard", () =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            zombie = EngineObject.Instantiate(NpcTemplates.Get(NpcKind.Zombie), new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        });
+        h.Step(10);
+        var damage = zombie!.GetComponent<CharacterDamage>()!;
+        Assert.Null(damage.deadReplacement);
+        Assert.Equal(7, damage.bodies.Count);
+        Assert.All(damage.bodies, b => Assert.True(b.IsKinematic));
+        Assert.True(zombie.GetComponent<CapsuleCollider>()!.IsTrigger);
+
+        var head = zombie.Transform.FindDeep(CharacterClips.Head)!.SceneObject.GetComponent<LocationDamage>()!;
+        Assert.Equal(NpcDeathParts.HeadMultiplier, head.damageMultiplier);
+        head.ApplyDamage(40f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.True(damage.ragdollActive);
+        Assert.False(zombie.GetComponent<AI>()!.Enabled);
+        h.Step();
+        Assert.All(damage.bodies, b => Assert.False(b.IsKinematic));
+
+        var headY = head.Transform.Position.Y;
+        h.StepSeconds(3f);
+        Assert.True(head.Transform.Position.Y < headY - 0.8f, $"the zombie should lie down: head at {head.Transform.Position.Y}, was {headY}");
+        Assert.True(head.Transform.Position.Y > -0.2f);
+        Assert.False(zombie.IsDestroyed);
+        h.StepSeconds(NpcDeathParts.BodyStaySeconds);
+        Assert.True(zombie == null);
     }
 }
