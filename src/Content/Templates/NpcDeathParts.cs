@@ -37,6 +37,7 @@ public static class NpcDeathParts
         damage.dieSound = SoundSynth.VoiceBlip(5, 0.55f);
         damage.sloMoDeathChance = kind == NpcKind.Boss ? 1f : 0.05f;
         damage.sloMoDeathTime = 0.9f;
+        damage.raymask = 1 << NpcBodyTemplate.Layer;
 
         // The player's shots pass triggers, the NPCs' shots and sight do not: with the body
         // capsule a trigger, the player's bullets reach the hit boxes inside it.

@@ -41,7 +41,8 @@ public class NpcDeathPartsTests
 
         var chest = body.Transform.FindDeep(NpcBodyTemplate.Chest)!;
         Assert.NotNull(chest.SceneObject.GetComponent<RigidBody>());
-        Assert.Equal(GameLayers.Npc, chest.SceneObject.Layer);
+        Assert.Equal(NpcBodyTemplate.Layer, chest.SceneObject.Layer);
+        Assert.Equal(1 << NpcBodyTemplate.Layer, damage.raymask);
         Assert.False(body.GetComponent<RemoveBody>()!.Enabled);
     }
 
