@@ -69,6 +69,7 @@ public static class GamePlayScene
         PlayerRig.BuildHud(manager.Player!, manager.playerhealthBar!.Transform.Parent!, manager.playerhealthBar);
         hub.gameManager!.gamedatabase = new GamerDataBase();
         CompoundNpcs.Build(levels);
+        CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
     }
 
     private static void BuildPlayer(GamePlayManager manager)
