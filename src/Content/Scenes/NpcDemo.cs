@@ -34,6 +34,9 @@ public static class NpcDemo
         DemoShapes.Block("Pen Wall", new Vector3(-12f, 1.5f, 24f), new Vector3(0.6f, 3f, 12f), wall);
 
         var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+
+        // No campaign level here: without a target the first death would win the match.
+        manager.TotalEnemyTokill = int.MaxValue;
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0f, 0f, -28f);
         var body = PlayerRig.Build(player);
