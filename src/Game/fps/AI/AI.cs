@@ -391,5 +391,5 @@ public partial class AI : Behaviour
 
     // the player, the lean point or an enabled NPC: the targets that perception and fire act on
     private bool TargetIsValid =>
-        TargetIsPlayer || TargetIsLean || (TargetAIComponent != null && TargetAIComponent.Enabled);
+        target != null && (TargetIsPlayer || TargetIsLean || (TargetAIComponent != null && TargetAIComponent.Enabled));
 }

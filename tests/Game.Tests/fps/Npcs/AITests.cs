@@ -163,6 +163,11 @@ public class AITests
         h.StepPhysics(1);
         ai.CanSeeTarget();
         Assert.True(ai.targetVisible);
+
+        // An engagement that ends drops the target but may keep the foe's controller: nothing to see.
+        ai.target = null;
+        ai.CanSeeTarget();
+        Assert.False(ai.targetVisible);
     }
 
     [Theory]
