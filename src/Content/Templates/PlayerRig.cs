@@ -108,6 +108,7 @@ public static class PlayerRig
     /// <summary>Adds the player's HUD pieces under <paramref name="hud"/> (a screen canvas): health text, pain flash, hit marker and screen fade.</summary>
     public static void BuildHud(FPSPlayer player, Transform hud, Slider? healthBar)
     {
+        var firstPiece = hud.ChildCount;
         player.HealthBar = healthBar;
         player.HealthText = UiFactory.Text(hud, "HealthText", "100", 22, Color.White, new Vector2(345f, -30f), new Vector2(70f, 30f), new Vector2(0f, 1f));
         var weaponHud = hud.SceneObject.AddComponent<WeaponHud>();
@@ -124,6 +125,16 @@ public static class PlayerRig
         fade.Enabled = false;
         player.levelLoadFadeRef = fade.SceneObject.AddComponent<ScreenFade>();
         player.levelLoadFadeRef.fadeImage = fade;
+
+        // The match's result and pause panels draw above these, so a death fades to black under the fail panel.
+        var panels = hud.Find("WinPanel");
+        if (panels != null)
+        {
+            for (var i = firstPiece; i < hud.ChildCount; i++)
+            {
+                hud.GetChild(i).SetSiblingIndex(panels.GetSiblingIndex());
+            }
+        }
     }
 
     // a round view with a fine cross, black to the screen's edges; the HUD sizes it to the screen

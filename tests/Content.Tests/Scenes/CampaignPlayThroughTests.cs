@@ -101,6 +101,9 @@ public class CampaignPlayThroughTests
         Assert.False(MConstants.isPlayerWin);
         Assert.True(manager.Player!.hitPoints < 1f);
         Assert.True(manager.Failpanel!.ActiveSelf);
+        var fade = manager.Player.levelLoadFadeRef!;
+        Assert.True(fade.Alpha > 0.5f);
+        Assert.True(fade.Transform.GetSiblingIndex() < manager.Failpanel.Transform.GetSiblingIndex(), "the fade covers the fail panel");
         h.StepSeconds(2.5f);
         Assert.True(manager.PvpPnael!.ActiveSelf);
     }
