@@ -25,5 +25,6 @@ public static class SceneList
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
         SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
+        SceneManager.Register(ShopDemo.Name, ShopDemo.Build);
     }
 }
