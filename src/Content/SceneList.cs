@@ -24,7 +24,9 @@ public static class SceneList
         SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
-        SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
         SceneManager.Register(ShopDemo.Name, ShopDemo.Build);
+
+        // Last: its rewarded ad holds the scene, so nothing loads after it until the ad closes.
+        SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
     }
 }

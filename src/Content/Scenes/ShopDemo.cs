@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.UI;
@@ -22,6 +23,7 @@ public static class ShopDemo
         ads.AddComponent<AdsManager>();
         new SceneObject("AnalyticsManager", ads.Transform).AddComponent<AnalyticsManager>();
         new SceneObject("AdStandInView").AddComponent<AdStandInView>();
+        BuildSounds();
 
         // The popups' close buttons and the store's reward reach the menu's object, here the driver's.
         var menu = new SceneObject("MenuController");
@@ -60,5 +62,20 @@ public static class ShopDemo
             var button = ShopStyle.Button(bar.Transform, captions[i].Item1, captions[i].Item2, new Vector2(-130f + (i * 130f), -14f), new Vector2(120f, 46f), new Vector2(0.5f, 1f), 18);
             button.OnClick.AddPersistent(driver, nameof(ShopDemoDriver.ShowPopup), i);
         }
+    }
+
+    // The settings' volumes and the buttons' clicks need the sound player the start scene would have left.
+    private static void BuildSounds()
+    {
+        var root = new SceneObject("SoundHandler");
+        root.AddComponent<AudioListener>();
+        var handler = root.AddComponent<SoundHandler>();
+        handler.Mfx = new SceneObject("Music", root.Transform).AddComponent<AudioSource>();
+        handler.Mfx.Loop = true;
+        handler.Mfx.PlayOnAwake = false;
+        handler.Sfx = new SceneObject("Effects", root.Transform).AddComponent<AudioSource>();
+        handler.Sfx.PlayOnAwake = false;
+        handler.ButtonEffect = SoundSynth.Click(0);
+        handler.BackButton = SoundSynth.Click(1);
     }
 }
