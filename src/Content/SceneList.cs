@@ -12,11 +12,13 @@ public static class SceneList
         GameLayers.Register();
         SceneManager.Register(StartScene.Name, StartScene.Build);
         SceneManager.Register(UserInfoScene.Name, UserInfoScene.Build);
-        SceneManager.Register("MainMenu", PlaceholderScene.For("MainMenu"));
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         SceneManager.Register("Gameplay", PlaceholderScene.For("Gameplay"));
         SceneManager.Register("TDM2", PlaceholderScene.For("TDM2"));
-        SceneManager.Register("Zombiesmode", PlaceholderScene.For("Zombiesmode"));
+        
+        // Campaign levels whose environment id is 2 play here, so it is the campaign scene under this name.
+        SceneManager.Register("Zombiesmode", GamePlayScene.Build);
         SceneManager.Register("AdrinalinMode", PlaceholderScene.For("AdrinalinMode"));
 
         // Engine test and demo scenes come after the game's.
