@@ -42,13 +42,13 @@ public static class MainMenuShop
         var shop = gunSelectionPanel.AddComponent<GunSelection>();
         shop.LockImage = LockOverlay();
 
-        BuildTopBar(panel.Transform, shop);
+        BuildHeading(panel.Transform, shop);
         BuildWeaponLists(panel.Transform, shop);
         BuildDetails(panel.Transform, shop);
-        var play = ShopStyle.Button(panel.Transform, "PlayButton", "PLAY", new Vector2(-24f, 24f), new Vector2(380f, 72f), BottomRight, 32, ShopStyle.Accent);
+        var play = ShopStyle.Button(panel.Transform, "PlayButton", "PLAY", new Vector2(-24f, 70f), new Vector2(390f, 72f), BottomRight, 32, ShopStyle.Accent);
         play.OnClick.AddPersistent(shop, nameof(GunSelection.GotoGameplay));
         play.SceneObject.AddComponent<ClickSound>();
-        ShopStyle.Label(panel.Transform, "DragHint", "Drag the weapon to turn it", 18, ShopStyle.Soft, new Vector2(0f, -96f), new Vector2(400f, 30f), Top);
+        ShopStyle.Label(panel.Transform, "DragHint", "Drag the weapon to turn it", 18, ShopStyle.Soft, new Vector2(0f, -134f), new Vector2(400f, 30f), Top);
 
         ShopStand.Build(previewCamera, shop);
     }
@@ -99,29 +99,24 @@ public static class MainMenuShop
             var menu = MenuController.Instance;
             if (menu != null)
             {
-                menu.SceneObject.SendMessage("ClosePopupMenu");
+                menu.ClosePopupMenu();
             }
         });
         button.SceneObject.AddComponent<ClickSound>();
     }
 
-    private static void BuildTopBar(Transform panel, GunSelection shop)
+    // Below the menu's own top bar: the title on the left, the gold on the right.
+    private static void BuildHeading(Transform panel, GunSelection shop)
     {
-        var bar = UiFactory.Image(panel, "TopBar", new Color(0.05f, 0.06f, 0.08f, 0.85f), Vector2.Zero, new Vector2(0f, 76f), Top);
-        var rect = bar.Rect;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(0f, 76f);
-        UiFactory.Image(bar.Transform, "Line", ShopStyle.Accent, Vector2.Zero, new Vector2(1280f, 3f), Bottom).RaycastTarget = false;
-        ShopStyle.Label(bar.Transform, "Title", "ARMORY", 36, Color.White, new Vector2(28f, 0f), new Vector2(300f, 60f), Left, TextAnchor.MiddleLeft);
-        var gold = UiFactory.Image(bar.Transform, "GoldBox", ShopStyle.Control, new Vector2(-24f, 0f), new Vector2(200f, 48f), Right);
-        ShopStyle.Icon(gold.Transform, "Coin", ShopPictures.Coin(), new Vector2(10f, 0f), new Vector2(34f, 34f), Left);
-        shop.Totalcash = ShopStyle.Label(gold.Transform, "Totalcash", "0", 28, ShopStyle.Accent, new Vector2(-14f, 0f), new Vector2(140f, 44f), Right, TextAnchor.MiddleRight);
+        ShopStyle.Label(panel, "Title", "ARMORY", 34, Color.White, new Vector2(28f, -78f), new Vector2(300f, 46f), TopLeft, TextAnchor.MiddleLeft);
+        var gold = UiFactory.Image(panel, "GoldBox", ShopStyle.Control, new Vector2(-24f, -78f), new Vector2(200f, 44f), TopRight);
+        ShopStyle.Icon(gold.Transform, "Coin", ShopPictures.Coin(), new Vector2(10f, 0f), new Vector2(32f, 32f), Left);
+        shop.Totalcash = ShopStyle.Label(gold.Transform, "Totalcash", "0", 26, ShopStyle.Accent, new Vector2(-14f, 0f), new Vector2(140f, 40f), Right, TextAnchor.MiddleRight);
     }
 
     private static void BuildWeaponLists(Transform panel, GunSelection shop)
     {
-        var card = ShopStyle.CardPanel(panel, "WeaponsCard", new Vector2(24f, 0f), new Vector2(390f, 520f), Left);
+        var card = ShopStyle.CardPanel(panel, "WeaponsCard", new Vector2(24f, -134f), new Vector2(390f, 516f), TopLeft);
         for (var type = 0; type < TypeNames.Length; type++)
         {
             var tab = ShopStyle.Button(card.Transform, "Tab" + TypeNames[type], TypeNames[type], new Vector2(-125f + (type * 125f), -36f), new Vector2(118f, 46f), Top, 18);
@@ -165,12 +160,12 @@ public static class MainMenuShop
 
     private static void BuildDetails(Transform panel, GunSelection shop)
     {
-        var card = ShopStyle.CardPanel(panel, "DetailsCard", new Vector2(-24f, 20f), new Vector2(390f, 480f), Right);
+        var card = ShopStyle.CardPanel(panel, "DetailsCard", new Vector2(-24f, -134f), new Vector2(390f, 440f), TopRight);
         shop.GunnameText = ShopStyle.Label(card.Transform, "GunnameText", "", 30, Color.White, new Vector2(0f, -40f), new Vector2(360f, 48f), Top);
         var stats = new[] { ("Stability", 0), ("Accuracy", 1), ("Damage", 2), ("Fire rate", 3) };
         foreach (var (caption, row) in stats)
         {
-            var y = -100f - (row * 52f);
+            var y = -92f - (row * 48f);
             ShopStyle.Label(card.Transform, caption + "Label", caption, 18, ShopStyle.Soft, new Vector2(20f, y), new Vector2(110f, 30f), TopLeft, TextAnchor.MiddleLeft);
             UiFactory.Image(card.Transform, caption + "Track", new Color(0.22f, 0.24f, 0.28f), new Vector2(130f, y - 9f), new Vector2(180f, 12f), TopLeft).RaycastTarget = false;
             var bar = UiFactory.Image(card.Transform, caption + "Bar", ShopStyle.Accent, new Vector2(130f, y - 9f), new Vector2(180f, 12f), TopLeft);

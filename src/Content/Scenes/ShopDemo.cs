@@ -6,7 +6,10 @@ using Gunfront.Engine.UI;
 
 namespace Gunfront.Content.Scenes;
 
-/// <summary>The weapon shop, the store, the unlock popup and the settings, filled by the main menu's builders, with a small bar to switch between them.</summary>
+/// <summary>
+/// The weapon shop, the store, the unlock popup and the settings, filled by the main menu's builders
+/// and run by a menu controller whose only menu is the shop, with a small bar to open the popups.
+/// </summary>
 public static class ShopDemo
 {
     /// <summary>The scene's name.</summary>
@@ -17,6 +20,7 @@ public static class ShopDemo
     {
         var camera = new SceneObject("Main Camera") { Tag = GameLayers.MainCameraTag };
         camera.AddComponent<Camera>().BackgroundColor = ShopStyle.Back;
+        camera.SetActive(false);
         MatchHub.Build();
         new SceneObject("AdMob").AddComponent<AdMob>();
         var ads = new SceneObject("AdsManager");
@@ -24,11 +28,7 @@ public static class ShopDemo
         new SceneObject("AnalyticsManager", ads.Transform).AddComponent<AnalyticsManager>();
         new SceneObject("AdStandInView").AddComponent<AdStandInView>();
         BuildSounds();
-
-        // The popups' close buttons and the store's reward reach the menu's object, here the driver's.
-        var menu = new SceneObject("MenuController");
-        menu.AddComponent<MenuController>();
-        var driver = menu.AddComponent<ShopDemoDriver>();
+        var menu = new SceneObject("MenuController").AddComponent<MenuController>();
 
         var shopCanvas = UiFactory.Canvas("GunselectionCanvs", sortingOrder: 1);
         var shopPanel = new SceneObject("GunSelectionPanel", shopCanvas.Transform);
@@ -36,31 +36,43 @@ public static class ShopDemo
         MainMenuShop.BuildGunSelection(shopPanel, shopCanvas.SceneObject, preview);
 
         var popupCanvas = UiFactory.Canvas("PopupCanvas", sortingOrder: 5);
-        foreach (var (name, build) in new (string, Action<SceneObject>)[]
+        var popups = new List<SceneObject>();
+        foreach (var name in new[] { "SettingPopup", "StorePopup", "ExitPopup", "GunsUnlockPopup" })
         {
-            ("SettingPopup", MainMenuShop.BuildSettingsPopup),
-            ("StorePopup", MainMenuShop.BuildStorePopup),
-            ("GunsUnlockPopup", MainMenuShop.BuildUnlockPopup),
-        })
-        {
-            var popup = new SceneObject(name, popupCanvas.Transform);
-            build(popup);
-            popup.SetActive(false);
-            driver.popups.Add(popup);
+            popups.Add(new SceneObject(name, popupCanvas.Transform));
         }
 
-        driver.MainCam = camera;
-        driver.GunselectionCanvs = shopCanvas.SceneObject;
-        driver.GunSelectonCAm = preview;
-        driver.GunSelectionPanel = shopPanel;
-        camera.SetActive(false);
+        MainMenuShop.BuildSettingsPopup(popups[(int)SubMenuPopup.SETTING_POPUP]);
+        MainMenuShop.BuildStorePopup(popups[(int)SubMenuPopup.Store_POPUP]);
+        MainMenuShop.BuildUnlockPopup(popups[(int)SubMenuPopup.Guns_UNLOCK_POPUP]);
+        menu.subMenusPopupList = popups;
+
+        // The shop is this menu's first menu; the play button leads to a loading stand-in.
+        var loading = UiFactory.Panel(popupCanvas.Transform, "LoadingPanel", ShopStyle.Back);
+        ShopStyle.Label(loading.Transform, "Title", "LOADING", 48, Color.White, Vector2.Zero, new Vector2(600f, 70f));
+        menu.menusList = new List<SceneObject> { shopPanel };
+        for (var i = 1; i < (int)MenuNames.LOADING; i++)
+        {
+            menu.menusList.Add(new SceneObject("UnusedMenu" + i));
+        }
+
+        menu.menusList.Add(loading.SceneObject);
+        foreach (var obj in menu.menusList.Concat(popups))
+        {
+            obj.SetActive(false);
+        }
 
         var bar = UiFactory.Canvas("DemoBar", sortingOrder: 4);
-        var captions = new[] { ("DemoSettings", "Settings"), ("DemoStore", "Store"), ("DemoUnlock", "Unlock") };
+        var captions = new[]
+        {
+            ("DemoSettings", "Settings", nameof(MenuController.ShowSettingsPopup)),
+            ("DemoStore", "Store", nameof(MenuController.AdGold)),
+            ("DemoUnlock", "Unlock", nameof(MenuController.GunsUnlockPopup)),
+        };
         for (var i = 0; i < captions.Length; i++)
         {
             var button = ShopStyle.Button(bar.Transform, captions[i].Item1, captions[i].Item2, new Vector2(-130f + (i * 130f), -14f), new Vector2(120f, 46f), new Vector2(0.5f, 1f), 18);
-            button.OnClick.AddPersistent(driver, nameof(ShopDemoDriver.ShowPopup), i);
+            button.OnClick.AddPersistent(menu, captions[i].Item3);
         }
     }
 

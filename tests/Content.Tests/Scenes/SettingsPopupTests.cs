@@ -83,7 +83,7 @@ public class SettingsPopupTests
         for (var load = 0; load < 2; load++)
         {
             SceneManager.LoadScene(ShopDemo.Name);
-            f.Harness.Step(2);
+            f.Harness.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
             settings = OpenSettings(f);
             var pairs = Pairs(settings);
             for (var i = 0; i < pairs.Count; i++)
@@ -123,7 +123,7 @@ public class SettingsPopupTests
 
     private static SettingMenuManger OpenSettings(ShopFixture f)
     {
-        f.Menu.ShowPopup(0);
+        f.Menu.ShowSettingsPopup();
         f.Harness.Step();
         return EngineObject.FindObjectOfType<SettingMenuManger>()!;
     }

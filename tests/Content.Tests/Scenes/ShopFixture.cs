@@ -19,6 +19,7 @@ internal sealed class ShopFixture : IDisposable
         Harness.StartScene(ShopDemo.Name, ShopDemo.Build);
         Input = new InputDriver(Harness);
         Harness.Step(2);
+        Harness.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
     }
 
     public EngineHarness Harness { get; }
@@ -27,7 +28,7 @@ internal sealed class ShopFixture : IDisposable
 
     public GunSelection Shop => EngineObject.FindObjectOfType<GunSelection>()!;
 
-    public ShopDemoDriver Menu => EngineObject.FindObjectOfType<ShopDemoDriver>()!;
+    public MenuController Menu => MenuController.Instance!;
 
     public GamerDataManager Record => ReferenceManager.Instance!.gameManager!.Gamedata;
 

@@ -293,8 +293,7 @@ public class GunSelection : Behaviour
         var menu = MenuController.Instance;
         if (menu != null)
         {
-            // The menu's own GotoGameplay is showMenu(LOADING) on the live menu.
-            menu.SceneObject.SendMessage("GotoGameplay");
+            menu.showMenu(MenuNames.LOADING);
         }
     }
 

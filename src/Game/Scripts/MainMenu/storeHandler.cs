@@ -31,7 +31,7 @@ public class storeHandler : Behaviour
         var menu = MenuController.Instance;
         if (menu != null)
         {
-            menu.SceneObject.SendMessage("ClosePopupMenu");
+            menu.ClosePopupMenu();
         }
     }
 
