@@ -34,6 +34,7 @@ public static class GamePlayScene
         sun.AddComponent<Light>().Intensity = 1f;
 
         Compound.Build();
+        WeaponPickups.Build();
 
         var levelRoot = new SceneObject("LevelManager");
         var levels = levelRoot.AddComponent<LevelManager>();

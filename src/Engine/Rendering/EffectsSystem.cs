@@ -50,6 +50,10 @@ internal sealed class EffectsSystem : IEngineSystem
             }
         }
 
+        // pooled effects switch on and off every shot: each switch leaves a hole to close
+        LineRenderers.Compact();
+        Decals.Compact();
+        ParticleRenderers.Compact();
         TrailRenderers.Compact();
         count = TrailRenderers.Count;
         for (var i = 0; i < count; i++)

@@ -85,4 +85,29 @@ public class LineTrailDecalTests
         Assert.Equal(2f, Vector3.Distance(corners[0], corners[3]), 4);
         Assert.Equal(1f, Vector3.Distance(corners[0], corners[1]), 4);
     }
+
+    [Fact]
+    public void LinesAndDecalsSwitchedOnAndOffEveryFrame_KeepTheDrawListsFromGrowing()
+    {
+        using var h = new EngineHarness();
+        LineRenderer? line = null;
+        Decal? decal = null;
+        h.StartScene("Test", () =>
+        {
+            line = new SceneObject("Tracer").AddComponent<LineRenderer>();
+            decal = new SceneObject("Hole").AddComponent<Decal>();
+        });
+        var frame = Gunfront.Engine.Timing.Time.FrameCount;
+
+        for (var i = 0; i < 200; i++)
+        {
+            line!.Enabled = i % 2 == 0;
+            decal!.Enabled = i % 2 == 0;
+            h.Step();
+        }
+
+        Assert.Equal(frame + 200, Gunfront.Engine.Timing.Time.FrameCount);
+        Assert.True(EffectsSystem.LineRenderers.Count <= 1, $"{EffectsSystem.LineRenderers.Count} line slots");
+        Assert.True(EffectsSystem.Decals.Count <= 1, $"{EffectsSystem.Decals.Count} decal slots");
+    }
 }

@@ -26,6 +26,11 @@ public partial class CameraControl
             var sprinting = FPSWalkerComponent != null && FPSWalkerComponent.sprintActive;
             smoothedDistance = tpModeSwitchZoomDist - (sprinting ? 0.35f : 0.2f);
             zoomDistance = maxZoom * 0.65f;
+            if (GunSwayComponent != null)
+            {
+                GunSwayComponent.swayOn = false;
+            }
+
             tpState = true;
         }
 
@@ -58,6 +63,11 @@ public partial class CameraControl
             if (smoothedDistance < tpModeSwitchZoomDist + 0.2f)
             {
                 smoothedDistance = targetDistance = currentDistance = zoomDistance = 0f;
+                if (PlayerCharacterComponent != null)
+                {
+                    PlayerCharacterComponent.tpswitchTime = Time.TimeSeconds;
+                }
+
                 var height = FPSWalkerComponent != null && FPSWalkerComponent.capsule != null ? FPSWalkerComponent.capsule.Height : 1.8f;
                 targetPos2 = camPos + (player.Up * offsetAmt.Y * height * 0.5f);
                 thirdPersonActive = false;
@@ -76,10 +86,10 @@ public partial class CameraControl
         }
 
         Place(weapon);
-        if (FPSWalkerComponent != null && !FPSWalkerComponent.moving)
+        if (FPSWalkerComponent != null && !FPSWalkerComponent.moving && IronsightsComponent != null)
         {
-            side = 0f;
-            raise = 0f;
+            IronsightsComponent.side = 0f;
+            IronsightsComponent.raise = 0f;
         }
     }
 
@@ -187,6 +197,7 @@ public partial class CameraControl
         var look = MouseLookComponent;
         var body = FPSWalkerComponent;
         var dt = Time.DeltaSeconds;
+        var aim = IronsightsComponent;
         if (tpState)
         {
             if (look != null && pivotTransform != null)
@@ -206,8 +217,18 @@ public partial class CameraControl
                 look.recoilY = 0f;
             }
 
-            side = 0f;
-            raise = 0f;
+            if (GunSwayComponent != null)
+            {
+                GunSwayComponent.swayOn = true;
+                GunSwayComponent.Recenter();
+            }
+
+            if (IronsightsComponent != null)
+            {
+                IronsightsComponent.side = 0f;
+                IronsightsComponent.raise = 0f;
+            }
+
             tpState = false;
         }
 
@@ -234,22 +255,23 @@ public partial class CameraControl
         }
         else
         {
-            returnSpeedAmt = viewUnderwater ? rollReturnSpeedSwim : rollReturnSpeed;
+            returnSpeedAmt = viewUnderwater ? (aim != null ? aim.rollReturnSpeedSwim : 2f) : (aim != null ? aim.rollReturnSpeed : 4f);
         }
 
         var sprinting = body != null && body.sprintActive;
         var slowMo = 1f - Time.TimeScale;
+        var btLookRoll = aim != null ? aim.btLookRoll : 0.01f;
         if (sprinting)
         {
-            rollAmt = sprintStrafeRoll;
+            rollAmt = aim != null ? aim.sprintStrafeRoll : 2f;
             lookRollAmt = slowMo * -1000f * btLookRoll;
         }
         else
         {
-            rollAmt = walkStrafeRoll;
-            lookRollAmt = viewUnderwater ? swimLookRoll * -100f
+            rollAmt = aim != null ? aim.walkStrafeRoll : 1f;
+            lookRollAmt = viewUnderwater ? (aim != null ? aim.swimLookRoll : 0f) * -100f
                 : Time.TimeScale < 1f ? slowMo * -500f * btLookRoll
-                : lookRoll * -100f;
+                : (aim != null ? aim.lookRoll : 0f) * -100f;
         }
 
         Transform.LocalRotation = Rotations.Slerp(Transform.LocalRotation, Quaternion.Identity, dt * returnSpeedAmt);
@@ -257,12 +279,14 @@ public partial class CameraControl
         var camAngles = mainCamTransform != null ? Rotations.ToEuler(mainCamTransform.LocalRotation) : Vector3.Zero;
         var lean = body != null ? body.leanAmt : 0f;
         var strafe = body != null ? body.inputX : 0f;
-        var pitch = camAngles.X - (camAngleAnim.Y * camAngleBobAmt.Y * deltaAmt) + (deltaAmt * CameraAnglesAnim.X);
-        var yaw = camAngles.Y - (camAngleAnim.X * camAngleBobAmt.X * deltaAmt) + (deltaAmt * CameraAnglesAnim.Y);
-        var roll = camAngles.Z - (camAngleAnim.Z * camAngleBobAmt.Z * deltaAmt) + (deltaAmt * CameraAnglesAnim.Z)
+        var anim = CamAngleAnim;
+        var bobAmt = CamAngleBobAmt;
+        var pitch = camAngles.X - (anim.Y * bobAmt.Y * deltaAmt) + (deltaAmt * CameraAnglesAnim.X);
+        var yaw = camAngles.Y - (anim.X * bobAmt.X * deltaAmt) + (deltaAmt * CameraAnglesAnim.Y);
+        var roll = camAngles.Z - (anim.Z * bobAmt.Z * deltaAmt) + (deltaAmt * CameraAnglesAnim.Z)
             - (3f * lean * dt * returnSpeedAmt)
             - (strafe * rollAmt * dt * returnSpeedAmt)
-            - (side * lookRollAmt * dt * returnSpeedAmt);
+            - ((aim != null ? aim.side : 0f) * lookRollAmt * dt * returnSpeedAmt);
         tempCamAngles = new Vector3(pitch, yaw, roll);
         Transform.LocalRotation = Rotations.Euler(tempCamAngles);
     }

@@ -7,6 +7,15 @@ public partial class CameraControl
 {
     private bool Aiming => FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
 
+    // absent aiming and animation components read as a rig standing still with the stock settings
+    private Vector2 CamPositionBobAmt => IronsightsComponent != null ? IronsightsComponent.camPositionBobAmt : Vector2.One;
+
+    private Vector3 CamAngleBobAmt => IronsightsComponent != null ? IronsightsComponent.camAngleBobAmt : Vector3.One;
+
+    private Vector3 CamPosAnim => CamAndWeapAnimsComponent != null ? CamAndWeapAnimsComponent.camPosAnim : Vector3.Zero;
+
+    private Vector3 CamAngleAnim => CamAndWeapAnimsComponent != null ? CamAndWeapAnimsComponent.camAngleAnim : Vector3.Zero;
+
     private WeaponBehavior? CurrentWeapon => PlayerWeaponsComponent != null ? PlayerWeaponsComponent.CurrentWeaponBehaviorComponent : null;
 
     private bool WeaponReady(WeaponBehavior weapon) =>
@@ -36,7 +45,11 @@ public partial class CameraControl
             targetPos += player.Right * body.leanPos;
         }
 
-        if (now - movingTime < 0.75f)
+        if (WorldRecenterComponent != null && now - WorldRecenterComponent.worldRecenterTime < 0.1f * Time.TimeScale)
+        {
+            tempLerpPos = player.Position;
+        }
+        else if (now - movingTime < 0.75f)
         {
             lerpSpeedAmt = 0f;
         }
@@ -78,8 +91,10 @@ public partial class CameraControl
         }
         else
         {
-            camPos = tempLerpPos + (player.Right * (camPosAnim.X * camPositionBobAmt.X))
-                + new Vector3(0f, dampOrg + (camPosAnim.Y * camPositionBobAmt.Y), 0f);
+            var bob = CamPosAnim;
+            var bobAmt = CamPositionBobAmt;
+            camPos = tempLerpPos + (player.Right * (bob.X * bobAmt.X))
+                + new Vector3(0f, dampOrg + (bob.Y * bobAmt.Y), 0f);
             FirstPerson();
         }
     }
@@ -186,6 +201,9 @@ public partial class CameraControl
         }
 
         gunDown = landValue * (Aiming ? 0.1f : 0.3f);
-        jumpAmt = now - movingTime < 0.75f ? 0f : gunDown;
+        if (IronsightsComponent != null)
+        {
+            IronsightsComponent.jumpAmt = now - movingTime < 0.75f ? 0f : gunDown;
+        }
     }
 }

@@ -102,21 +102,11 @@ public partial class CameraControl : Behaviour
     public float movingTime = -10f;
     public bool viewUnderwater;
 
-    // the aiming, sway and camera-animation components of a full rig; absent ones read as still
-    public Vector3 camPosAnim;
-    public Vector3 camAngleAnim;
-    public Vector2 camPositionBobAmt = Vector2.One;
-    public Vector3 camAngleBobAmt = Vector3.One;
-    public float side;
-    public float raise;
-    public float jumpAmt;
-    public float rollReturnSpeed = 4f;
-    public float rollReturnSpeedSwim = 2f;
-    public float sprintStrafeRoll = 2f;
-    public float walkStrafeRoll = 1f;
-    public float swimLookRoll;
-    public float btLookRoll = 0.01f;
-    public float lookRoll;
+    public Ironsights? IronsightsComponent;
+    public CamAndWeapAnims? CamAndWeapAnimsComponent;
+    public GunSway? GunSwayComponent;
+    public WorldRecenter? WorldRecenterComponent;
+    public PlayerCharacter? PlayerCharacterComponent;
 
     private Transform? _playerTransform;
 
@@ -138,6 +128,21 @@ public partial class CameraControl : Behaviour
             if (InputComponent == null)
             {
                 InputComponent = playerObj.GetComponent<InputControl>();
+            }
+
+            if (IronsightsComponent == null)
+            {
+                IronsightsComponent = playerObj.GetComponent<Ironsights>();
+            }
+
+            if (WorldRecenterComponent == null)
+            {
+                WorldRecenterComponent = playerObj.GetComponent<WorldRecenter>();
+            }
+
+            if (PlayerCharacterComponent == null)
+            {
+                PlayerCharacterComponent = playerObj.GetComponentInChildren<PlayerCharacter>(true);
             }
         }
 
@@ -165,9 +170,22 @@ public partial class CameraControl : Behaviour
             MouseLookComponent = Transform.Parent.GetComponent<SmoothMouseLook>();
         }
 
-        if (PlayerWeaponsComponent == null && weaponObj != null)
+        if (CamAndWeapAnimsComponent == null && Transform.Parent != null)
         {
-            PlayerWeaponsComponent = weaponObj.GetComponent<PlayerWeapons>();
+            CamAndWeapAnimsComponent = Transform.Parent.GetComponent<CamAndWeapAnims>();
+        }
+
+        if (weaponObj != null)
+        {
+            if (PlayerWeaponsComponent == null)
+            {
+                PlayerWeaponsComponent = weaponObj.GetComponent<PlayerWeapons>();
+            }
+
+            if (GunSwayComponent == null)
+            {
+                GunSwayComponent = weaponObj.GetComponent<GunSway>();
+            }
         }
 
         if (AnimatorComponent == null)

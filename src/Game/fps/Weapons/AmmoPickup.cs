@@ -16,6 +16,20 @@ public class AmmoPickup : Behaviour
     /// <summary>Whether it has been taken; a taken pickup is gone.</summary>
     public bool taken;
 
+    /// <summary>Turns slowly so it catches the eye; none when empty.</summary>
+    public Transform? spinning;
+
+    /// <summary>Degrees per second (scaled time) <see cref="spinning"/> turns.</summary>
+    public float spinDegreesPerSecond = 60f;
+
+    public override void Update()
+    {
+        if (spinning != null)
+        {
+            spinning.Rotate(0f, spinDegreesPerSecond * Gunfront.Engine.Timing.Time.DeltaSeconds, 0f);
+        }
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (taken || other.GetComponentInParent<FPSPlayer>() == null)
@@ -51,6 +65,12 @@ public class AmmoPickup : Behaviour
         // two colliders of the player can enter in one step: the flag keeps it to one pickup
         taken = true;
         weapon.AddAmmo(rounds);
+        if (weaponIndex >= 0 && set.currentWeapon != weaponIndex)
+        {
+            // a weapon picked up comes straight to hand
+            set.Selectgun(weaponIndex);
+        }
+
         Destroy(SceneObject);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Timing;
@@ -93,7 +94,7 @@ public class PlayerWeapons : Behaviour
     /// <summary>The switch itself: the weapon in hand goes away and the one at <paramref name="index"/> comes up.</summary>
     public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
     {
-        // TODO: lowering and raising animations and off-hand throws come with the weapons issue.
+        // the weapon that comes up plays its draw as it is switched on
         offhandThrowActive = isOffhandThrow && !endOffhandThrow;
         for (var i = 0; i < weaponOrder.Count; i++)
         {
@@ -119,6 +120,36 @@ public class PlayerWeapons : Behaviour
     public override void Update()
     {
         AutoFire();
+        SwitchKeys();
+    }
+
+    // 1, 2 and 3 take the pistol, the gun and the knife; the wheel steps through them
+    private void SwitchKeys()
+    {
+        var kind = Input.GetButtonDown(InputNames.Weapon1) ? 1
+            : Input.GetButtonDown(InputNames.Weapon2) ? 2
+            : Input.GetButtonDown(InputNames.Weapon3) ? 3
+            : 0;
+        if (kind == 0)
+        {
+            var step = Input.GetButtonDown(InputNames.SelectNext) ? 1 : Input.GetButtonDown(InputNames.SelectPrevious) ? -1 : 0;
+            if (step == 0)
+            {
+                return;
+            }
+
+            var held = currentWeapon == weaponOrder.Count - 1 ? 3 : currentWeapon >= FirstPistolSlot && currentWeapon < FirstGunSlot ? 1 : 2;
+            kind = ((held - 1 + step + 3) % 3) + 1;
+        }
+
+        var manager = GamePlayManager.Instance;
+        if (manager != null && manager.Player != null && manager.Player.PlayerWeaponsComponent == this)
+        {
+            manager.SelectWeapons(kind);
+            return;
+        }
+
+        Selectgun(kind == 1 ? Gun1 : kind == 2 ? Gun2 : weaponOrder.Count - 1);
     }
 
     private void AutoFire()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Gunfront.Engine.Animation;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
@@ -97,11 +98,22 @@ public partial class WeaponBehavior
                 aSource = player.otherfx;
             }
         }
+
+        if (WeaponEffectsComponent == null && PlayerWeaponsComponent != null)
+        {
+            WeaponEffectsComponent = PlayerWeaponsComponent.GetComponent<WeaponEffects>();
+        }
+
+        if (AnimatorComponent == null)
+        {
+            AnimatorComponent = GetComponent<Animator>();
+        }
     }
 
     public override void Update()
     {
-        if (!haveWeapon || PlayerWeaponsComponent == null || PlayerWeaponsComponent.CurrentWeaponBehaviorComponent != this || InputComponent == null)
+        // the weapon in hand is the one the match or a pickup handed over, owned or not
+        if (PlayerWeaponsComponent == null || PlayerWeaponsComponent.CurrentWeaponBehaviorComponent != this || InputComponent == null)
         {
             return;
         }
@@ -125,9 +137,9 @@ public partial class WeaponBehavior
         }
     }
 
-    /// <summary>Whether the weapon may fire now: owned, drawn long enough, not reloading or swinging, and its fire rate allows.</summary>
+    /// <summary>Whether the weapon may fire now: the match still on, drawn long enough, not reloading or swinging, and its fire rate allows.</summary>
     public bool CanFire =>
-        shooting && !reloading && !meleeActive
+        shooting && !MConstants.isGameOver && !reloading && !meleeActive
         && (PlayerWeaponsComponent == null || Time.TimeSeconds - PlayerWeaponsComponent.switchTime >= readyTimeAmt)
         && Time.TimeSeconds - shootStartTime >= fireRate;
 
@@ -143,6 +155,7 @@ public partial class WeaponBehavior
         {
             shootStartTime = Time.TimeSeconds;
             PlaySound();
+            Play(SwingState);
             StartRoutine(Swing());
             return true;
         }
@@ -156,12 +169,13 @@ public partial class WeaponBehavior
         shootStartTime = Time.TimeSeconds;
         bulletsLeft--;
         PlaySound();
+        ShotEffects();
         var view = ViewTransform();
         var spread = PlayerWeaponsComponent != null && PlayerWeaponsComponent.FPSPlayerComponent != null && PlayerWeaponsComponent.FPSPlayerComponent.zoomed ? zoomSpread : shotSpread;
         for (var i = 0; i < Math.Max(1, projectileCount); i++)
         {
             var dir = Vector3.Normalize(view.Forward + (Rng.InsideUnitSphere * spread));
-            Shoot(view.Position, dir, range);
+            Shoot(view.Position, dir, range, false);
         }
 
         if (MouseLookComponent != null)
@@ -180,6 +194,7 @@ public partial class WeaponBehavior
             return;
         }
 
+        Play(ReloadState);
         StartRoutine(Reloading());
     }
 
@@ -214,7 +229,7 @@ public partial class WeaponBehavior
         {
             yield return new WaitSeconds(meleeSwingDelay);
             var view = ViewTransform();
-            Shoot(view.Position, view.Forward, range);
+            Shoot(view.Position, view.Forward, range, true);
         }
         finally
         {
@@ -263,18 +278,33 @@ public partial class WeaponBehavior
         return cam != null ? cam.Transform : Transform;
     }
 
-    private void Shoot(Vector3 origin, Vector3 direction, float distance)
+    private void Shoot(Vector3 origin, Vector3 direction, float distance, bool melee)
     {
-        if (!Physics.Raycast(origin, direction, out var hit, distance, hitMask, QueryTriggerInteraction.Ignore))
+        var struck = Physics.Raycast(origin, direction, out var hit, distance, hitMask, QueryTriggerInteraction.Ignore);
+        var effects = WeaponEffectsComponent;
+        if (effects != null && !melee)
+        {
+            var from = TracerOrigin(origin);
+            var to = struck ? hit.Point : origin + (direction * distance);
+            effects.BulletTracers(to - from, from, 0f, 0f, true);
+        }
+
+        if (!struck)
         {
             return;
         }
 
         var col = hit.Collider;
+        if (effects != null)
+        {
+            effects.ImpactEffects(col, hit.Point, false, melee, hit.Normal);
+        }
+
         var part = col.GetComponent<LocationDamage>();
         if (part != null)
         {
             part.ApplyDamage(damage, direction, origin, Transform, true, false);
+            MarkHit();
             return;
         }
 
@@ -282,10 +312,20 @@ public partial class WeaponBehavior
         if (character != null)
         {
             character.ApplyDamage(damage, direction, origin, Transform, true, false, null, 0f);
+            MarkHit();
             return;
         }
 
         // props and other kinds of characters take the hit by message
         col.SceneObject.SendMessage("ApplyDamage", damage);
+    }
+
+    private void MarkHit()
+    {
+        var player = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.FPSPlayerComponent : null;
+        if (player != null)
+        {
+            player.UpdateHitTime();
+        }
     }
 }

@@ -125,7 +125,10 @@ public class CameraControlTests
     {
         using var h = new EngineHarness();
         Rig? r = null;
-        h.StartScene("Camera", () => r = Build(x => x.Control.rollReturnSpeed = 6f));
+        Ironsights? aim = null;
+        h.StartScene("Camera", () => r = Build(x => aim = x.Player.AddComponent<Ironsights>()));
+        aim!.rollReturnSpeed = 6f;
+        aim.rollReturnSpeedSwim = 1.5f;
         h.StepSeconds(0.5f);
         Assert.Equal(32f, r!.Control.returnSpeedAmt);
 
@@ -134,7 +137,7 @@ public class CameraControlTests
 
         r.Control.viewUnderwater = true;
         h.Step();
-        Assert.Equal(r.Control.rollReturnSpeedSwim, r.Control.returnSpeedAmt);
+        Assert.Equal(1.5f, r.Control.returnSpeedAmt);
     }
 
     [Fact]

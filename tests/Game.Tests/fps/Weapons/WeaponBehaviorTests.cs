@@ -108,6 +108,23 @@ public class WeaponBehaviorTests
         Assert.Equal(50f, 100f - npc.hitPoints);
     }
 
+    [Fact]
+    public void AfterGameOver_HoldingFireShootsNothing()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.05f };
+        Range? r = null;
+        h.StartScene("Range", () => r = Build(w => w.fireRate = 0.09f, () => Npc(5f)));
+        h.StepPhysics(1);
+        MConstants.isGameOver = true;
+        var start = Time.FrameCount;
+        HoldFire(h, start + 1, start + 10);
+
+        h.Step(12);
+
+        Assert.Equal(start + 12, Time.FrameCount);
+        Assert.Equal(r!.Weapon.bulletsPerClip, r.Weapon.bulletsLeft);
+    }
+
     [Theory]
     [InlineData(2, 10, 5, 7)]
     [InlineData(2, 1, 3, 0)]
