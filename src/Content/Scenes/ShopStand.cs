@@ -19,7 +19,7 @@ public static class ShopStand
     public const float StandDistance = 2.4f;
 
     /// <summary>Longest side of a preview per type (pistol, gun, knife), in metres.</summary>
-    public static readonly float[] PreviewLength = { 0.5f, 0.8f, 0.45f };
+    public static readonly float[] PreviewLength = { 0.45f, 0.74f, 0.42f };
 
     /// <summary>Weapon-list index of entry <paramref name="index"/> of a shop type: pistols from 1, guns from 7, every knife 19.</summary>
     public static int WeaponIndex(int type, int index) => type switch
@@ -70,7 +70,7 @@ public static class ShopStand
         }
 
         var pivot = new SceneObject("PreviewPivot", previewCamera.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, 0f, StandDistance);
+        pivot.Transform.LocalPosition = new Vector3(0f, -0.08f, StandDistance);
         for (var type = 0; type < MainMenuShop.WeaponCounts.Length; type++)
         {
             var previews = type == GunSelection.GunType ? shop.GunObjects : type == GunSelection.KnifeType ? shop.KinfeObject : shop.PistolObjects;
