@@ -1,14 +1,20 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == "npc")
+        {
+            NpcBench.Run();
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc");
             return 2;
         }
 

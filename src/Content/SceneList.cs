@@ -26,9 +26,9 @@ public static class SceneList
         SceneManager.Register(PhysicsDemo.Name, PhysicsDemo.Build);
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
+        SceneManager.Register(NpcDemo.Name, NpcDemo.Build);
         SceneManager.Register(ShopDemo.Name, ShopDemo.Build);
-
-        // Last: its rewarded ad holds the scene, so nothing loads after it until the ad closes.
+        // the ads demo holds the scene while its rewarded ad shows, so it stays last
         SceneManager.Register(AdsDemo.Name, AdsDemo.Build);
     }
 }

@@ -68,6 +68,8 @@ public static class GamePlayScene
         GamePlayHud.Build(manager);
         PlayerRig.BuildHud(manager.Player!, manager.playerhealthBar!.Transform.Parent!, manager.playerhealthBar);
         hub.gameManager!.gamedatabase = new GamerDataBase();
+        CompoundNpcs.Build();
+        CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
     }
 
     private static void BuildPlayer(GamePlayManager manager)

@@ -1,12 +1,93 @@
+using System.Numerics;
+using Gunfront.Content.Assets;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
 
 namespace Gunfront.Content.Templates;
 
-/// <summary>What an NPC template needs to be hurt and to die: body-part colliders, the replacement body or ragdoll.</summary>
+/// <summary>
+/// What an NPC template needs to be hurt and to die: hit boxes with <see cref="LocationDamage"/>
+/// on the NPC-parts layer (head, torso, pelvis, arms and legs with their multipliers), the death
+/// sounds, and the body that replaces it at death.
+/// </summary>
 public static class NpcDeathParts
 {
+    /// <summary>Factor on the player's hits on the head.</summary>
+    public const float HeadMultiplier = 4f;
+
+    /// <summary>Factor on the player's hits on arms and legs.</summary>
+    public const float LimbMultiplier = 0.6f;
+
+    /// <summary>Scaled seconds a body lies before it is removed.</summary>
+    public const float BodyStaySeconds = 12f;
+
     /// <summary>Adds the damage and death pieces to an NPC template's root, whose model bones follow the character clips' names.</summary>
     public static void Attach(SceneObject root, AI ai, NpcKind kind)
     {
+        var damage = root.GetComponent<CharacterDamage>();
+        if (damage == null)
+        {
+            damage = root.AddComponent<CharacterDamage>();
+        }
+
+        damage.AIComponent = ai;
+        damage.removeBody = true;
+        damage.bodyStayTime = BodyStaySeconds;
+        damage.dieSound = SoundSynth.VoiceBlip(5, 0.55f);
+        damage.sloMoDeathChance = kind == NpcKind.Boss ? 1f : 0.05f;
+        damage.sloMoDeathTime = 0.9f;
+
+        // The player's shots pass triggers, the NPCs' shots and sight do not: with the body
+        // capsule a trigger, the player's bullets reach the hit boxes inside it.
+        var capsule = root.GetComponent<CapsuleCollider>();
+        if (capsule != null)
+        {
+            capsule.IsTrigger = true;
+        }
+
+        var model = root.Transform.Find("Model");
+        var scale = model != null ? model.LocalScale.Y : 1f;
+        var hitboxes = new SceneObject("Hitboxes", root.Transform);
+        hitboxes.Transform.LocalScale = Vector3.One * scale;
+
+        // laid out on the standing pose; they sit under the root's body, not the animated bones,
+        // so the body's shape never changes while the model moves
+        const float spineY = CharacterClips.HipHeight + 0.08f;
+        var head = Part(hitboxes, "Head", ai, HeadMultiplier, new Vector3(0f, spineY + 0.56f + 0.15f, 0f), new Vector3(0.3f), sphere: true);
+        head.headShot = SoundSynth.Hit(9);
+        head.sloMoKillChance = 0.25f;
+        Part(hitboxes, "Torso", ai, 1f, new Vector3(0f, spineY + 0.28f, 0f), new Vector3(0.44f, 0.56f, 0.28f));
+        Part(hitboxes, "Pelvis", ai, 1f, new Vector3(0f, CharacterClips.HipHeight, 0f), new Vector3(0.36f, 0.2f, 0.24f));
+        foreach (var x in new[] { -0.27f, 0.27f })
+        {
+            Part(hitboxes, x < 0f ? "Arm.L" : "Arm.R", ai, LimbMultiplier, new Vector3(x, spineY + 0.5f - 0.3f, 0.05f), new Vector3(0.14f, 0.62f, 0.2f));
+        }
+
+        foreach (var x in new[] { -0.1f, 0.1f })
+        {
+            Part(hitboxes, x < 0f ? "Leg.L" : "Leg.R", ai, LimbMultiplier, new Vector3(x, CharacterClips.HipHeight - 0.04f - 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.2f));
+        }
+
+        damage.deadReplacement = NpcBodyTemplate.Build(root, kind + " Body");
+    }
+
+    private static LocationDamage Part(SceneObject parent, string name, AI ai, float multiplier, Vector3 center, Vector3 size, bool sphere = false)
+    {
+        var obj = new SceneObject("Hitbox " + name, parent.Transform) { Layer = GameLayers.NpcParts };
+        obj.Transform.LocalPosition = center;
+        if (sphere)
+        {
+            obj.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
+        }
+        else
+        {
+            obj.AddComponent<BoxCollider>().Size = size;
+        }
+
+        var part = obj.AddComponent<LocationDamage>();
+        part.AIComponent = ai;
+        part.damageMultiplier = multiplier;
+        return part;
     }
 }

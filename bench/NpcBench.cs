@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Gunfront.Content;
+using Gunfront.Content.Scenes;
+using Gunfront.Content.Templates;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Storage;
+using Gunfront.Engine.Scenes;
+
+namespace Gunfront.Bench;
+
+/// <summary>
+/// Soldiers fighting in one walled arena, half a side (allies against enemies): whole frames of
+/// the game loop headless (registry searches, sight rays, agents, animators, fire), side by side
+/// for 16, 64 and 256 soldiers.
+/// </summary>
+public static class NpcBench
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 1200;
+
+    /// <summary>Runs the three sizes and prints one table.</summary>
+    public static void Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-npc");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        GameLayers.Register();
+        var rows = new List<string[]>
+        {
+            new[] { "soldiers", "median ms", "worst ms", "µs per NPC", "peak MB", "alloc KB/frame", "hits taken", "alive" },
+        };
+        foreach (var count in new[] { 16, 64, 256 })
+        {
+            rows.Add(Case(count));
+        }
+
+        Console.WriteLine($"NPC benchmark: soldiers fighting, half a side; {WarmupFrames} frames of warm-up, then {MeasuredFrames} frames of 1/60 s measured");
+        var widths = Enumerable.Range(0, rows[0].Length).Select(c => rows.Max(r => r[c].Length)).ToArray();
+        foreach (var row in rows)
+        {
+            Console.WriteLine(string.Join("  ", row.Select((cell, c) => cell.PadLeft(widths[c]))));
+        }
+
+        Console.WriteLine("aim: 64 soldiers under 2 ms per frame, µs per NPC flat from 16 to 256");
+        Console.WriteLine($"process peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+    }
+
+    private static string[] Case(int count)
+    {
+        GameLoop.Reset();
+        Rng.Seed(7);
+        var damages = new List<CharacterDamage>();
+        SceneManager.Register("NpcBench", () => Build(count, damages));
+        GameLoop.Start();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            GameLoop.Frame(FrameSeconds);
+        }
+
+        var times = new double[MeasuredFrames];
+        long peak = 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            GameLoop.Frame(FrameSeconds);
+            times[i] = watch.Elapsed.TotalMilliseconds;
+            if (i % 60 == 0)
+            {
+                peak = Math.Max(peak, GC.GetTotalMemory(false));
+            }
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        var median = times[times.Length / 2];
+        var taken = damages.Sum(d => d == null ? 0f : d.initialHitPoints - d.hitPoints);
+        var alive = damages.Count(d => d != null && d.hitPoints > 0f);
+        return new[]
+        {
+            count.ToString(CultureInfo.InvariantCulture),
+            median.ToString("0.000", CultureInfo.InvariantCulture),
+            times[^1].ToString("0.000", CultureInfo.InvariantCulture),
+            (median * 1000.0 / count).ToString("0.0", CultureInfo.InvariantCulture),
+            (peak / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture),
+            (allocated / 1024.0 / MeasuredFrames).ToString("0.0", CultureInfo.InvariantCulture),
+            taken.ToString("0", CultureInfo.InvariantCulture),
+            alive.ToString(CultureInfo.InvariantCulture),
+        };
+    }
+
+    // two armies face each other across a walled square with low walls between them
+    private static void Build(int count, List<CharacterDamage> damages)
+    {
+        var half = 40f + (count / 16f);
+        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(2f * half, 1f, 2f * half));
+        Block("Wall N", new Vector3(0f, 1.5f, half), new Vector3(2f * half, 3f, 0.5f));
+        Block("Wall S", new Vector3(0f, 1.5f, -half), new Vector3(2f * half, 3f, 0.5f));
+        Block("Wall E", new Vector3(half, 1.5f, 0f), new Vector3(0.5f, 3f, 2f * half));
+        Block("Wall W", new Vector3(-half, 1.5f, 0f), new Vector3(0.5f, 3f, 2f * half));
+        for (var i = -3; i <= 3; i++)
+        {
+            Block("Cover " + i, new Vector3(i * 8f, 0.6f, (i % 2) * 4f), new Vector3(3f, 1.2f, 0.5f));
+        }
+
+        // the match needs its player: he stands in a far corner, out of every soldier's reach
+        var hub = MatchHub.Build();
+        hub.gameManager!.gamedatabase = new GamerDataBase();
+        var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(-half + 2f, 0f, -half + 2f);
+        var body = PlayerRig.Build(player);
+        body.invulnerable = true;
+        manager.MainPlayer = player;
+        manager.playerMain = player;
+        manager.Player = body;
+        manager.SmoothLook = body.MouseLookComponent;
+        manager.maincamera = body.MouseLookComponent!.SceneObject.GetComponentInChildren<Camera>(includeInactive: true);
+        new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
+        var ally = NpcTemplates.Get(NpcKind.AllySoldier);
+        var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);
+        var perRow = (int)MathF.Ceiling(MathF.Sqrt(count / 2f) * 2f);
+        for (var i = 0; i < count; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var k = i / 2;
+            var x = ((k % perRow) - (perRow / 2f)) * 2f;
+            var z = side * (14f + ((k / perRow) * 2f));
+            var copy = EngineObject.Instantiate(side < 0f ? ally : enemy, new Vector3(x, 0f, z), Rotations.Euler(0f, side < 0f ? 0f : 180f, 0f));
+            var damage = copy.GetComponent<CharacterDamage>()!;
+
+            // tough enough that the armies keep their size through the run; the fire still lands
+            damage.hitPoints = 1e6f;
+            damages.Add(damage);
+        }
+    }
+
+    private static void Block(string name, Vector3 center, Vector3 size)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = center;
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+}

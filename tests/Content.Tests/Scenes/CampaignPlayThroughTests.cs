@@ -1,0 +1,105 @@
+using System.Numerics;
+using Gunfront.Content.Scenes;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Rendering;
+using Gunfront.TestSupport;
+using Xunit.Abstractions;
+
+namespace Gunfront.Content.Tests.Scenes;
+
+public class CampaignPlayThroughTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public CampaignPlayThroughTests(ITestOutputHelper output) => _out = output;
+
+    // the nearest living enemy whose head the camera sees
+    private static LocationDamage? Target(Vector3 eye)
+    {
+        LocationDamage? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var part in EngineObject.FindObjectsOfType<LocationDamage>())
+        {
+            var ai = part.AIComponent;
+            var damage = ai != null ? ai.CharacterDamageComponent : null;
+            if (ai == null || damage == null || damage.hitPoints <= 0f || ai.factionNum == 1 || part.damageMultiplier < 2f)
+            {
+                continue;
+            }
+
+            var to = part.Transform.Position - eye;
+            var distance = to.Length();
+            if (distance < bestDistance && distance < 60f
+                && Physics.Raycast(eye, to / distance, out var hit, distance + 1f, Physics.DefaultRaycastLayers & ~(1 << GameLayers.Player) & ~(1 << GameLayers.PlayerLean), QueryTriggerInteraction.Ignore)
+                && hit.Collider.SceneObject == part.SceneObject)
+            {
+                best = part;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    [Fact]
+    public void LevelOne_PlayedByAimingAtTheNearestEnemyAndFiring_IsWon_ThroughTheKillReports()
+    {
+        using var h = new EngineHarness { FrameSeconds = 1f / 30f };
+        h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
+        h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
+        var manager = GamePlayManager.Instance!;
+        Assert.Equal("0 / 5", manager.EnemyCountText!.Value);
+
+        var shots = 0;
+        var frames = 0;
+        while (!manager.isGameEnd && frames++ < 30 * 120)
+        {
+            var cam = Camera.Main!;
+            var weapons = manager.Player!.PlayerWeaponsComponent!;
+            var weapon = weapons.CurrentWeaponBehaviorComponent;
+            var target = Target(cam.Transform.Position);
+            if (target != null && weapon != null)
+            {
+                // the look control turns the camera back each frame; the shot reads it at once
+                cam.Transform.Rotation = Rotations.LookRotation(target.Transform.Position - cam.Transform.Position, Vector3.UnitY);
+                if (weapon.TryFire())
+                {
+                    shots++;
+                }
+            }
+
+            h.Step();
+        }
+
+        _out.WriteLine($"frames {frames}, shots {shots}, kills {manager.EnemyKilled}, player {manager.Player!.hitPoints}");
+        Assert.True(MConstants.isPlayerWin);
+        Assert.True(manager.EnemyKilled >= 5);
+        Assert.Equal(manager.EnemyKilled + " / 5", manager.EnemyCountText.Value);
+        Assert.True(AISpawnManager.Instance!.Ai_count >= 1);
+        h.StepSeconds(2.5f);
+        Assert.True(manager.PvpPnael!.ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelOne_WithAPlayerWhoNeverFires_IsLost_WhenTheHuntersKillHim()
+    {
+        using var h = new EngineHarness { FrameSeconds = 1f / 30f };
+        h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
+        h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
+        var manager = GamePlayManager.Instance!;
+        var frames = 0;
+        while (!manager.isGameEnd && frames++ < 30 * 240)
+        {
+            h.Step();
+        }
+
+        _out.WriteLine($"frames {frames}, kills {manager.EnemyKilled}, spawned {AISpawnManager.Instance!.Ai_count}");
+        Assert.True(manager.isGameEnd);
+        Assert.False(MConstants.isPlayerWin);
+        Assert.True(manager.Player!.hitPoints < 1f);
+        Assert.True(manager.Failpanel!.ActiveSelf);
+        h.StepSeconds(2.5f);
+        Assert.True(manager.PvpPnael!.ActiveSelf);
+    }
+}
