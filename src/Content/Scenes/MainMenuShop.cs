@@ -45,7 +45,7 @@ public static class MainMenuShop
         BuildHeading(panel.Transform, shop);
         BuildWeaponLists(panel.Transform, shop);
         BuildDetails(panel.Transform, shop);
-        var play = ShopStyle.Button(panel.Transform, "PlayButton", "PLAY", new Vector2(-24f, 70f), new Vector2(390f, 72f), BottomRight, 32, ShopStyle.Accent);
+        var play = ShopStyle.Button(panel.Transform, "ShopPlayButton", "PLAY", new Vector2(-24f, 70f), new Vector2(390f, 72f), BottomRight, 32, ShopStyle.Accent);
         play.OnClick.AddPersistent(shop, nameof(GunSelection.GotoGameplay));
         play.SceneObject.AddComponent<ClickSound>();
         ShopStyle.Label(panel.Transform, "DragHint", "Drag the weapon to turn it", 18, ShopStyle.Soft, new Vector2(0f, -134f), new Vector2(400f, 30f), Top);
