@@ -4,6 +4,7 @@ using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.UI;
+using Gunfront.TestSupport;
 
 namespace Gunfront.Content.Tests.Scenes;
 
@@ -69,23 +70,32 @@ public class SettingsPopupTests
     [Fact]
     public void TheNineSwitches_KeepTheirValuesAcrossTwoMainMenuLoads()
     {
-        using var f = new ShopFixture();
-        var settings = OpenSettings(f);
-        Assert.All(Pairs(settings), p => Assert.True(!p[0].Interactable && p[1].Interactable));
+        using var h = new EngineHarness();
+        SceneList.Register();
+        h.Start(MainMenuScene.Name);
+        var input = new InputDriver(h);
+        SettingMenuManger Open()
+        {
+            h.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
+            input.PressUi("SettingsButton");
+            h.Step(3);
+            return EngineObject.FindObjectOfType<SettingMenuManger>()!;
+        }
 
+        var settings = Open();
+        Assert.All(Pairs(settings), p => Assert.True(!p[0].Interactable && p[1].Interactable));
         settings.SelectCatagories(3);
-        f.Input.PressUi("AimOn");
-        f.Harness.Step(3);
-        f.Input.PressUi("InvertXOn");
-        f.Harness.Step(3);
+        input.PressUi("AimOn");
+        h.Step(3);
+        input.PressUi("InvertXOn");
+        h.Step(3);
         Assert.True(GameManger.isAutoAim && GameManger.isInvertX);
 
         for (var load = 0; load < 2; load++)
         {
-            SceneManager.LoadScene(ShopDemo.Name);
-            f.Harness.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
-            settings = OpenSettings(f);
-            var pairs = Pairs(settings);
+            SceneManager.LoadScene(MainMenuScene.Name);
+            h.Step();
+            var pairs = Pairs(Open());
             for (var i = 0; i < pairs.Count; i++)
             {
                 var on = i is 1 or 8;
@@ -97,6 +107,8 @@ public class SettingsPopupTests
             Assert.False(GameManger.isZoomMode || GameManger.isAutoShoot || GameManger.isVibration || GameManger.isKillCam);
             Assert.False(GameManger.isAutoWeaponChange || GameManger.isAdditionalFire || GameManger.isJoyStick);
         }
+
+        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
