@@ -14,12 +14,14 @@ public static class SceneList
         SceneManager.Register(UserInfoScene.Name, UserInfoScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
-        SceneManager.Register("Gameplay", PlaceholderScene.For("Gameplay"));
-        SceneManager.Register("TDM2", PlaceholderScene.For("TDM2"));
-        
-        // Campaign levels whose environment id is 2 play here, so it is the campaign scene under this name.
+
+        // The mode screen's scenes are the campaign scene under their names until their own levels
+        // exist: campaign levels of environment 2 play in "Zombiesmode", and a Multiplayer record
+        // opens the team-match level there.
+        SceneManager.Register("Gameplay", GamePlayScene.Build);
+        SceneManager.Register("TDM2", GamePlayScene.Build);
         SceneManager.Register("Zombiesmode", GamePlayScene.Build);
-        SceneManager.Register("AdrinalinMode", PlaceholderScene.For("AdrinalinMode"));
+        SceneManager.Register("AdrinalinMode", GamePlayScene.Build);
 
         // Engine test and demo scenes come after the game's.
         SceneManager.Register(TestScene.Name, TestScene.Build);

@@ -64,7 +64,7 @@ public static class MainMenuModeScreen
         modes.disc = Caption(box.Transform, "disc", "", 22, Color.White, new Vector2(30f, -58f), new Vector2(790f, 80f), TopLeft, TextAnchor.UpperLeft);
         modes.disc.Wrap = true;
         var play = Action(root.Transform, "ModePlayButton", "PLAY", new Vector2(430f, 40f), new Vector2(300f, 150f), Go, modes, nameof(ModesOruk.PLay), anchor: Bottom, fontSize: 46, click: true);
-        Caption(play.Transform, "Hint", "Pick a mode first", 16, new Color(0.85f, 1f, 0.85f), new Vector2(0f, 12f), new Vector2(280f, 24f), Bottom, TextAnchor.MiddleCenter);
+        Caption(play.Transform, "Hint", "Start the chosen mode", 16, new Color(0.85f, 1f, 0.85f), new Vector2(0f, 12f), new Vector2(280f, 24f), Bottom, TextAnchor.MiddleCenter);
         return root.SceneObject;
     }
 

@@ -76,7 +76,7 @@ public static class MainMenuPictures
     {
         var picture = new Picture("Dusk", 320, 180, new Color(0.2f, 0.12f, 0.2f))
             .Stripes(false, new Color(0.16f, 0.1f, 0.22f), new Color(0.35f, 0.16f, 0.25f), new Color(0.62f, 0.28f, 0.2f), new Color(0.88f, 0.48f, 0.18f), new Color(0.96f, 0.66f, 0.3f))
-            .Circle(236f, 92f, 20f, new Color(1f, 0.84f, 0.5f));
+            .Circle(160f, 108f, 16f, new Color(1f, 0.84f, 0.5f));
         Skyline(picture, 118f, new Color(0.1f, 0.07f, 0.1f));
         picture.Rect(0f, 150f, 320f, 30f, Night);
         Soldier(picture, 70f, 150f, 1f);

@@ -76,6 +76,15 @@ public partial class MenuController : Behaviour
 
     public override void Start() => StartRoutine(StartStep());
 
+    public override void Update()
+    {
+        // The device's back key (Escape on the desktop) does what the back button does.
+        if (Input.GetButtonDown(InputNames.Pause))
+        {
+            handleBackMenu();
+        }
+    }
+
     private IEnumerator StartStep()
     {
         if (Instance == null)

@@ -1,9 +1,11 @@
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 using Gunfront.Engine.UI;
+using Gunfront.TestSupport;
 
 namespace Gunfront.Game.Tests.Scripts.MainMenu;
 
@@ -32,6 +34,19 @@ public class MenuControllerTests
         menu.handleBackMenu();
         Assert.Equal(new[] { "MAIN_MENU", "EXIT_POPUP" }, f.Shown);
         Assert.Equal(new[] { MenuNames.MAIN_MENU }, menu.menusStack);
+    }
+
+    [Fact]
+    public void BackKey_DoesWhatTheBackButtonDoes()
+    {
+        using var f = new MenuFixture().Started();
+        f.Menu.showMenu(MenuNames.MODE_SELCT_MENU);
+        new InputDriver(f.Harness).PressKey(Key.Escape);
+        f.Harness.Step(2);
+        Assert.Equal(new[] { "MAIN_MENU" }, f.Shown);
+        new InputDriver(f.Harness).PressKey(Key.Escape);
+        f.Harness.Step(2);
+        Assert.Equal(new[] { "MAIN_MENU", "EXIT_POPUP" }, f.Shown);
     }
 
     [Fact]
