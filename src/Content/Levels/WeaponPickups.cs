@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunfront.Content.Templates;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
@@ -71,6 +72,7 @@ public static class WeaponPickups
         var pickup = obj.AddComponent<AmmoPickup>();
         pickup.weaponIndex = weapon;
         pickup.rounds = rounds;
+        pickup.pickupSnd = SoundSynth.Click(1);
         return obj;
     }
 

@@ -78,7 +78,7 @@ public static class PlayerRig
         var weapons = weaponObj.AddComponent<PlayerWeapons>();
         weapons.FPSPlayerComponent = player;
         var effects = weaponObj.AddComponent<WeaponEffects>();
-        Effects(effects);
+        ImpactStyles.Fill(effects);
         var sway = weaponObj.AddComponent<GunSway>();
         sway.InputComponent = input;
         sway.FPSPlayerComponent = player;
@@ -114,6 +114,7 @@ public static class PlayerRig
         weaponHud.ammoText = UiFactory.Text(hud, "AmmoText", "", 22, Color.White, new Vector2(-260f, 30f), new Vector2(160f, 30f), new Vector2(1f, 0f));
         weaponHud.weaponNameText = UiFactory.Text(hud, "WeaponName", "", 18, Color.White, new Vector2(-260f, 60f), new Vector2(160f, 26f), new Vector2(1f, 0f));
         weaponHud.crosshair = UiFactory.Text(hud, "Crosshair", "+", 28, Color.White, Vector2.Zero, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f));
+        ScopeOverlay(weaponHud, hud);
         player.painImage = UiFactory.Panel(hud, "PainFlash", player.PainColor);
         player.painImage.RaycastTarget = false;
         player.hitMarker = UiFactory.Image(hud, "HitMarker", new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(18f, 18f), new Vector2(0.5f, 0.5f));
@@ -123,6 +124,44 @@ public static class PlayerRig
         fade.Enabled = false;
         player.levelLoadFadeRef = fade.SceneObject.AddComponent<ScreenFade>();
         player.levelLoadFadeRef.fadeImage = fade;
+    }
+
+    // a round view with a fine cross, black to the screen's edges; the HUD sizes it to the screen
+    private static void ScopeOverlay(WeaponHud weaponHud, Transform hud)
+    {
+        var overlay = UiFactory.Element(hud, "ScopeOverlay", Vector2.Zero, Vector2.Zero);
+        overlay.Stretch();
+        const int side = 512;
+        var picture = new Picture("Scope", side, side, new Color(0f, 0f, 0f, 0f));
+        var black = Color.Black;
+        const int segments = 48;
+        const float radius = side * 0.48f;
+        var centre = new Vector2(side / 2f, side / 2f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.PI * 2f * i / segments;
+            var a1 = MathF.PI * 2f * (i + 1) / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            // out past the corners; the picture clips the rest
+            var far = side * 0.75f;
+            picture.Triangle(centre + (d0 * radius), centre + (d0 * far), centre + (d1 * far), black);
+            picture.Triangle(centre + (d0 * radius), centre + (d1 * far), centre + (d1 * radius), black);
+        }
+
+        picture.Rect(0f, (side / 2f) - 1f, side, 2f, black).Rect((side / 2f) - 1f, 0f, 2f, side, black);
+        picture.Rect((side / 2f) - 3f, (side / 2f) - 3f, 6f, 6f, new Color(0.9f, 0.1f, 0.1f));
+        var lens = UiFactory.Image(overlay.Transform, "Lens", Color.White, Vector2.Zero, new Vector2(720f, 720f), new Vector2(0.5f, 0.5f), picture);
+        lens.RaycastTarget = false;
+        var left = UiFactory.Image(overlay.Transform, "Left", black, Vector2.Zero, new Vector2(280f, 0f), new Vector2(0f, 0.5f));
+        var right = UiFactory.Image(overlay.Transform, "Right", black, Vector2.Zero, new Vector2(280f, 0f), new Vector2(1f, 0.5f));
+        left.RaycastTarget = false;
+        right.RaycastTarget = false;
+        weaponHud.scopeOverlay = overlay.SceneObject;
+        weaponHud.scopeLens = RectTransform.Of(lens.SceneObject);
+        weaponHud.scopeLeft = RectTransform.Of(left.SceneObject);
+        weaponHud.scopeRight = RectTransform.Of(right.SceneObject);
+        overlay.SceneObject.SetActive(false);
     }
 
     private static void Magazine(WeaponBehavior weapon, int clip, int reserve)
@@ -156,7 +195,9 @@ public static class PlayerRig
         }
         else if (kind == "Pistol")
         {
-            Magazine(weapon, 12, 48);
+            Magazine(weapon, index == 6 ? 6 : index == 3 || index == 5 ? 20 : 12, 48);
+            // the revolver drops no shells
+            weapon.ejectShells = index != 6;
             weapon.fireSnd = SoundSynth.Shot(ShotKind.Pistol, index);
             weapon.reloadTime = 1.2f;
         }
@@ -179,120 +220,27 @@ public static class PlayerRig
             weapon.fireSnd = SoundSynth.Shot(ShotKind.Sniper);
             weapon.range = 300f;
         }
+        else if (index == 12 || index == 16)
+        {
+            // the belt-fed guns
+            Magazine(weapon, 100, 300);
+            weapon.reloadTime = 3f;
+            weapon.fireSnd = SoundSynth.Shot(ShotKind.MachineGun, index);
+        }
         else
         {
             Magazine(weapon, 30, 120);
             weapon.fireSnd = SoundSynth.Shot(kind == "Gun" ? ShotKind.Rifle : ShotKind.Pistol, index);
         }
 
-        ViewModel(obj, weapon, index, look);
+        if (index > 0 && index != KnifeSlot)
+        {
+            weapon.reloadSnd = SoundSynth.Click(3);
+        }
+
+        ViewModels.Build(obj, weapon, index, look);
         obj.SetActive(false);
         return obj;
-    }
-
-    // the model sits on an animated pose, held at the hip and brought to the eye to aim
-    private static void ViewModel(SceneObject obj, WeaponBehavior weapon, int index, WeaponModels.Kind look)
-    {
-        var (hip, aimZ) = look switch
-        {
-            WeaponModels.Kind.Pistol => (new Vector3(0.13f, -0.16f, 0.36f), 0.28f),
-            WeaponModels.Kind.Knife => (new Vector3(0.17f, -0.19f, 0.36f), 0.3f),
-            WeaponModels.Kind.Sniper => (new Vector3(0.15f, -0.19f, 0.34f), 0.03f),
-            WeaponModels.Kind.Shotgun => (new Vector3(0.15f, -0.19f, 0.36f), 0.22f),
-            _ => (new Vector3(0.15f, -0.2f, 0.42f), 0.2f),
-        };
-        weapon.hipPosition = hip;
-        weapon.aimPosition = new Vector3(0f, -WeaponModels.SightHeight(index), aimZ);
-        obj.Transform.LocalPosition = hip;
-        if (index == 0)
-        {
-            return;
-        }
-
-        var pose = new SceneObject(WeaponClips.Pose, obj.Transform);
-        var model = WeaponModels.Build(index, pose.Transform);
-        if (look == WeaponModels.Kind.Knife)
-        {
-            // held edge down, point forward and a little in
-            model.Transform.LocalRotation = Rotations.Euler(-8f, -6f, 90f);
-        }
-
-        weapon.muzzle = model.Transform.FindDeep(WeaponModels.Muzzle);
-        weapon.shellEject = model.Transform.FindDeep(WeaponModels.Eject);
-        if (weapon.muzzle != null)
-        {
-            weapon.muzzleFlash = Flash(weapon.muzzle, look);
-        }
-
-        var magazine = model.Transform.FindDeep(WeaponModels.Magazine);
-        var pump = model.Transform.FindDeep(WeaponModels.Pump);
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = WeaponClips.Controller(index, weapon.reloadTime, weapon.readyTimeAmt, weapon.meleeSwingDelay,
-            magazine != null ? magazine.LocalPosition : null, pump != null ? pump.LocalPosition : null);
-        weapon.AnimatorComponent = animator;
-    }
-
-    private static SceneObject Flash(Transform muzzle, WeaponModels.Kind look)
-    {
-        var size = look switch
-        {
-            WeaponModels.Kind.Pistol => 0.06f,
-            WeaponModels.Kind.Shotgun => 0.13f,
-            WeaponModels.Kind.Sniper => 0.12f,
-            _ => 0.09f,
-        };
-        var flash = new SceneObject("Flash", muzzle);
-        var core = new SceneObject("Core", flash.Transform);
-        core.Transform.LocalPosition = new Vector3(0f, 0f, size * 0.45f);
-        core.Transform.LocalScale = new Vector3(size * 0.55f, size * 0.55f, size);
-        var coreRenderer = core.AddComponent<MeshRenderer>();
-        coreRenderer.Shape = PrimitiveShape.Sphere;
-        coreRenderer.Color = new Color(1f, 0.95f, 0.7f);
-        for (var i = 0; i < 2; i++)
-        {
-            var petal = new SceneObject("Petal", flash.Transform);
-            petal.Transform.LocalPosition = new Vector3(0f, 0f, size * 0.3f);
-            petal.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f + (90f * i));
-            petal.Transform.LocalScale = new Vector3(size * 1.3f, size * 0.12f, size * 0.3f);
-            var renderer = petal.AddComponent<MeshRenderer>();
-            renderer.Shape = PrimitiveShape.Box;
-            renderer.Color = new Color(1f, 0.7f, 0.25f);
-        }
-
-        flash.SetActive(false);
-        return flash;
-    }
-
-    private static void Effects(WeaponEffects effects)
-    {
-        var stone = new ImpactStyle
-        {
-            debrisColor = new Vector4(0.62f, 0.6f, 0.56f, 1f), debrisCount = 14, debrisSpeed = 3f, debrisSize = 0.07f,
-            holeSize = 0.11f, holeColor = new Vector4(0.1f, 0.1f, 0.1f, 0.9f), hitSnd = SoundSynth.Hit(1), ricochetChance = 0.2f,
-        };
-        var metal = new ImpactStyle
-        {
-            debrisColor = new Vector4(1f, 0.82f, 0.4f, 1f), debrisCount = 16, debrisSpeed = 6f, debrisSize = 0.04f, debrisGravity = 0.6f,
-            holeSize = 0.08f, holeColor = new Vector4(0.16f, 0.16f, 0.17f, 0.95f), hitSnd = SoundSynth.Hit(3), ricochetChance = 0.45f,
-        };
-        var wood = new ImpactStyle
-        {
-            debrisColor = new Vector4(0.58f, 0.42f, 0.22f, 1f), debrisCount = 12, debrisSpeed = 3f, debrisSize = 0.07f,
-            holeSize = 0.1f, holeColor = new Vector4(0.18f, 0.11f, 0.05f, 0.95f), hitSnd = SoundSynth.Hit(2),
-        };
-        var dirt = new ImpactStyle
-        {
-            debrisColor = new Vector4(0.5f, 0.45f, 0.34f, 0.9f), debrisCount = 16, debrisSpeed = 2f, debrisSize = 0.14f, debrisGravity = 0.5f,
-            holeSize = 0.14f, holeColor = new Vector4(0.24f, 0.21f, 0.15f, 0.8f), hitSnd = SoundSynth.Footstep(3),
-        };
-        var flesh = new ImpactStyle
-        {
-            debrisColor = new Vector4(0.6f, 0.03f, 0.03f, 1f), debrisCount = 14, debrisSpeed = 2.5f, debrisSize = 0.08f,
-            holeSize = 0f, hitSnd = SoundSynth.Hit(0),
-        };
-        // in the order of SurfaceKind
-        effects.surfaces = new List<ImpactStyle> { stone, metal, wood, dirt, flesh };
-        effects.ricochetSnd = WeaponSounds.Ricochet();
     }
 
     // seen only in third person
@@ -301,12 +249,16 @@ public static class PlayerRig
         var body = new SceneObject("Body", root.Transform);
         var character = body.AddComponent<PlayerCharacter>();
         character.CameraControlComponent = camControl;
+        character.MouseLookComponent = camControl.Transform.Parent!.GetComponent<SmoothMouseLook>();
         character.weaponObj = weaponObj;
         Part(body.Transform, "Torso", PrimitiveShape.Capsule, new Vector3(0f, 0.8f, 0f), new Vector3(0.6f, 0.72f, 0.42f), new Color(0.3f, 0.35f, 0.25f));
         Part(body.Transform, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.26f, 0.28f, 0.26f), new Color(0.85f, 0.68f, 0.55f));
         Part(body.Transform, "Helmet", PrimitiveShape.Sphere, new Vector3(0f, 1.72f, -0.01f), new Vector3(0.3f, 0.2f, 0.31f), new Color(0.25f, 0.3f, 0.2f));
         Part(body.Transform, "Arms", PrimitiveShape.Box, new Vector3(0.12f, 1.3f, 0.25f), new Vector3(0.42f, 0.12f, 0.45f), new Color(0.3f, 0.35f, 0.25f));
         Part(body.Transform, "Gun", PrimitiveShape.Box, new Vector3(0.18f, 1.35f, 0.45f), new Vector3(0.06f, 0.1f, 0.7f), new Color(0.12f, 0.12f, 0.13f));
+        var muzzle = new SceneObject("Muzzle", body.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0.18f, 1.36f, 0.82f);
+        character.muzzle = muzzle.Transform;
     }
 
     private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

@@ -53,7 +53,7 @@ public static class WeaponModels
         Kind.Pistol => 0.058f,
         Kind.Sniper => 0.105f,
         Kind.Shotgun => 0.07f,
-        Kind.Rifle => RifleStyle(index) == 0 ? 0.118f : 0.082f,
+        Kind.Rifle => index is 8 or 13 ? 0.09f : RifleStyle(index) == 0 ? 0.118f : 0.082f,
         _ => 0f,
     };
 
@@ -84,38 +84,76 @@ public static class WeaponModels
     }
 
     // 0 a modern carbine with a carry handle, 1 a wooden-stocked assault rifle, 2 a compact sub-machine gun
-    private static int RifleStyle(int index) => Math.Max(0, index - 7) % 3;
+    private static int RifleStyle(int index) => index switch
+    {
+        9 or 17 => 2,
+        11 or 15 or 18 => 1,
+        _ => 0,
+    };
 
+    // 0 a service pistol, 1 a silver .45, 2 a compact with a long magazine, 3 a heavy tan pistol,
+    // 4 a machine pistol with a compensator, 5 a revolver
     private static void Pistol(Transform m, int v)
     {
-        var slide = v % 3 == 1 ? Silver : Steel;
+        if (v == 5)
+        {
+            Revolver(m);
+            return;
+        }
+
+        var slide = v == 1 ? Silver : v == 3 ? new Color(0.55f, 0.52f, 0.45f) : Steel;
         var frame = v == 3 ? Tan : Polymer;
-        var length = 0.18f + (0.012f * (v % 3));
+        var length = v == 3 ? 0.21f : v == 2 ? 0.16f : 0.18f;
+        var height = v == 3 ? 0.036f : 0.03f;
         var front = 0.02f + length;
-        Box(m, "Slide", new Vector3(0f, 0.038f, 0.02f + (length / 2f)), new Vector3(0.028f, 0.03f, length), slide);
+        Box(m, "Slide", new Vector3(0f, 0.038f, 0.02f + (length / 2f)), new Vector3(0.028f, height, length), slide);
         Box(m, "Frame", new Vector3(0f, 0.014f, 0.03f + (length * 0.4f)), new Vector3(0.026f, 0.02f, length * 0.8f), frame);
         Box(m, "Grip", new Vector3(0f, -0.035f, -0.005f), new Vector3(0.027f, 0.1f, 0.042f), frame, new Vector3(15f, 0f, 0f));
         Box(m, "Trigger Guard", new Vector3(0f, -0.008f, 0.045f), new Vector3(0.006f, 0.022f, 0.04f), frame);
         Box(m, "Front Sight", new Vector3(0f, 0.056f, front - 0.01f), new Vector3(0.004f, 0.007f, 0.006f), DarkSteel);
         Box(m, "Rear Sight", new Vector3(0f, 0.056f, 0.03f), new Vector3(0.018f, 0.007f, 0.006f), DarkSteel);
         Tube(m, "Barrel", new Vector3(0f, 0.038f, front + 0.004f), 0.012f, 0.01f, DarkSteel);
-        if (v >= 4)
+        if (v == 4)
         {
-            // the long-slide pistols carry a compensator
             Box(m, "Compensator", new Vector3(0f, 0.036f, front + 0.02f), new Vector3(0.03f, 0.028f, 0.035f), DarkSteel);
             front += 0.035f;
         }
 
-        Box(m, Magazine, new Vector3(0f, -0.088f, -0.02f), new Vector3(0.023f, 0.014f, 0.036f), DarkSteel, new Vector3(15f, 0f, 0f));
+        if (v == 2 || v == 4)
+        {
+            // a long magazine that sticks out below the grip
+            Box(m, Magazine, new Vector3(0f, -0.12f, -0.03f), new Vector3(0.022f, 0.09f, 0.034f), DarkSteel, new Vector3(15f, 0f, 0f));
+        }
+        else
+        {
+            Box(m, Magazine, new Vector3(0f, -0.088f, -0.02f), new Vector3(0.023f, 0.014f, 0.036f), DarkSteel, new Vector3(15f, 0f, 0f));
+        }
+
         Point(m, Muzzle, new Vector3(0f, 0.038f, front + 0.01f));
         Point(m, Eject, new Vector3(0.016f, 0.045f, 0.08f));
+    }
+
+    private static void Revolver(Transform m)
+    {
+        Box(m, "Frame", new Vector3(0f, 0.03f, 0.04f), new Vector3(0.026f, 0.045f, 0.08f), Silver);
+        Tube(m, "Cylinder", new Vector3(0f, 0.03f, 0.05f), 0.05f, 0.055f, Steel);
+        Tube(m, "Barrel", new Vector3(0f, 0.042f, 0.16f), 0.02f, 0.16f, Silver);
+        Box(m, "Rib", new Vector3(0f, 0.054f, 0.16f), new Vector3(0.008f, 0.008f, 0.16f), Silver);
+        Box(m, "Front Sight", new Vector3(0f, 0.061f, 0.23f), new Vector3(0.004f, 0.01f, 0.01f), DarkSteel);
+        Box(m, "Hammer", new Vector3(0f, 0.058f, -0.005f), new Vector3(0.008f, 0.02f, 0.014f), DarkSteel, new Vector3(-30f, 0f, 0f));
+        Box(m, "Grip", new Vector3(0f, -0.03f, -0.01f), new Vector3(0.03f, 0.09f, 0.04f), Wood, new Vector3(20f, 0f, 0f));
+        Box(m, "Trigger Guard", new Vector3(0f, -0.002f, 0.035f), new Vector3(0.006f, 0.022f, 0.035f), Silver);
+        // the speed loader stands in for a magazine when it reloads
+        Box(m, Magazine, new Vector3(0f, -0.075f, -0.025f), new Vector3(0.026f, 0.01f, 0.03f), Wood, new Vector3(20f, 0f, 0f));
+        Point(m, Muzzle, new Vector3(0f, 0.042f, 0.245f));
+        Point(m, Eject, new Vector3(0.02f, 0.03f, 0.05f));
     }
 
     private static void Rifle(Transform m, int index)
     {
         var style = RifleStyle(index);
         var v = index - 7;
-        var furniture = style == 1 ? Wood : v % 4 == 3 ? Tan : v % 4 == 2 ? Olive : Polymer;
+        var furniture = style == 1 ? Wood : v % 4 == 1 ? Tan : v % 4 == 2 ? Olive : Polymer;
         var metal = style == 1 ? Steel : DarkSteel;
         var receiverLength = style == 2 ? 0.22f : 0.28f;
         var receiverFront = 0.07f + (receiverLength / 2f);
@@ -140,7 +178,39 @@ public static class WeaponModels
             Box(m, "Stock", new Vector3(0f, style == 1 ? 0.005f : 0.02f, -0.2f), new Vector3(0.042f, 0.075f, 0.24f), furniture, new Vector3(style == 1 ? -6f : 0f, 0f, 0f));
             var rotation = style == 1 ? new Vector3(-18f, 0f, 0f) : new Vector3(-6f, 0f, 0f);
             Box(m, Magazine, new Vector3(0f, -0.065f, 0.1f), new Vector3(0.026f, 0.12f, 0.055f), style == 1 ? new Color(0.35f, 0.2f, 0.1f) : DarkSteel, rotation);
-            if (style == 0)
+            if (style == 0 && (index == 8 || index == 13))
+            {
+                // a red-dot sight on a rail
+                Box(m, "Rail", new Vector3(0f, 0.064f, 0.07f), new Vector3(0.02f, 0.008f, 0.2f), metal);
+                Box(m, "Sight Body", new Vector3(0f, 0.086f, 0.04f), new Vector3(0.032f, 0.036f, 0.05f), Polymer);
+                Box(m, "Sight Glass", new Vector3(0f, 0.09f, 0.066f), new Vector3(0.022f, 0.022f, 0.003f), Glass);
+                Box(m, "Front Sight", new Vector3(0f, 0.075f, muzzleZ - 0.09f), new Vector3(0.008f, 0.03f, 0.012f), metal);
+            }
+            else if (style == 0 && index == 12)
+            {
+                // a light machine gun: ammunition box, bipod, carry handle
+                Box(m, "Ammo Box", new Vector3(0.035f, -0.05f, 0.12f), new Vector3(0.07f, 0.08f, 0.1f), Olive);
+                Box(m, "Bipod Left", new Vector3(-0.02f, -0.03f, muzzleZ - 0.12f), new Vector3(0.008f, 0.1f, 0.008f), metal, new Vector3(-20f, 0f, 12f));
+                Box(m, "Bipod Right", new Vector3(0.02f, -0.03f, muzzleZ - 0.12f), new Vector3(0.008f, 0.1f, 0.008f), metal, new Vector3(-20f, 0f, -12f));
+                Box(m, "Carry Handle", new Vector3(0f, 0.085f, 0.05f), new Vector3(0.014f, 0.02f, 0.16f), metal);
+                Box(m, "Rear Sight", new Vector3(0f, 0.106f, -0.01f), new Vector3(0.016f, 0.022f, 0.02f), metal);
+                Box(m, "Front Sight", new Vector3(0f, 0.09f, muzzleZ - 0.09f), new Vector3(0.008f, 0.05f, 0.012f), metal);
+            }
+            else if (style == 0 && index == 16)
+            {
+                // a rotary gun: six barrels round a spindle
+                for (var b = 0; b < 6; b++)
+                {
+                    var a = MathF.PI * b / 3f;
+                    Tube(m, "Barrel " + b, new Vector3(MathF.Cos(a) * 0.022f, 0.032f + (MathF.Sin(a) * 0.022f), (receiverFront + muzzleZ) / 2f), 0.012f, muzzleZ - receiverFront, metal);
+                }
+
+                Tube(m, "Barrel Clamp", new Vector3(0f, 0.032f, muzzleZ - 0.03f), 0.066f, 0.02f, Steel);
+                Box(m, "Carry Handle", new Vector3(0f, 0.085f, 0.05f), new Vector3(0.014f, 0.02f, 0.16f), metal);
+                Box(m, "Rear Sight", new Vector3(0f, 0.106f, -0.01f), new Vector3(0.016f, 0.022f, 0.02f), metal);
+                Box(m, "Front Sight", new Vector3(0f, 0.09f, muzzleZ - 0.09f), new Vector3(0.008f, 0.05f, 0.012f), metal);
+            }
+            else if (style == 0)
             {
                 Box(m, "Carry Handle", new Vector3(0f, 0.085f, 0.05f), new Vector3(0.014f, 0.02f, 0.16f), metal);
                 Box(m, "Rear Sight", new Vector3(0f, 0.106f, -0.01f), new Vector3(0.016f, 0.022f, 0.02f), metal);

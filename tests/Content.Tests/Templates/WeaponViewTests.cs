@@ -87,6 +87,32 @@ public class WeaponViewTests
     }
 
     [Fact]
+    public void SwitchingAwayFromTheScopedRifle_WhileAiming_GivesTheViewItsWidthBack()
+    {
+        using var h = new EngineHarness();
+        var player = StartMatch(h);
+        var set = player.PlayerWeaponsComponent!;
+        var camera = Gunfront.Engine.Rendering.Camera.Main!;
+        var wide = camera.FieldOfView;
+        set.Selectgun(PlayerRig.SniperSlot);
+        h.StepSeconds(0.6f);
+        var input = new InputDriver(h);
+        input.At(0, () => InputDevices.MouseButtonDown(1));
+        h.StepSeconds(1.5f);
+        Assert.True(set.CurrentWeaponBehaviorComponent!.scoped);
+        Assert.True(camera.FieldOfView < 25f, $"scoped at {camera.FieldOfView}");
+
+        // a gun never drawn before comes up while the aim is still held
+        set.Selectgun(9);
+        h.StepSeconds(0.3f);
+        input.At(0, () => InputDevices.MouseButtonUp(1));
+        h.StepSeconds(1.5f);
+
+        Assert.Equal(wide, camera.FieldOfView, 1);
+        Assert.False(set.weaponOrder[PlayerRig.SniperSlot]!.GetComponent<WeaponBehavior>()!.scoped);
+    }
+
+    [Fact]
     public void TheCompound_HoldsWeaponAndAmmoPickups_AndWalkingOntoAWeaponPutsItInHand()
     {
         using var h = new EngineHarness();

@@ -90,12 +90,13 @@ public class Ironsights : Behaviour
             return;
         }
 
+        weapon.scoped = weapon.fpZoomForTp && aiming && aimBlend >= 0.95f;
         var t = SmoothStep(aimBlend);
         var loose = Mathx.Lerp(1f, aimSteadiness, t);
         var bob = CamAndWeapAnimsComponent != null ? CamAndWeapAnimsComponent.weapPosAnim : Vector3.Zero;
         var sway = new Vector3(-side * swayMeters, -raise * swayMeters, 0f);
-        var aimAt = weapon.meleeSwingDelay > 0f ? weapon.hipPosition : weapon.aimPosition;
-        weapon.Transform.LocalPosition = Vector3.Lerp(weapon.hipPosition, aimAt, t)
+        // a melee weapon's aim position is its block stance
+        weapon.Transform.LocalPosition = Vector3.Lerp(weapon.hipPosition, weapon.aimPosition, t)
             + ((bob + sway) * loose)
             + new Vector3(0f, jumpAmt, 0f);
     }

@@ -9,8 +9,17 @@ public class PlayerCharacter : Behaviour
 {
     public CameraControl? CameraControlComponent;
 
+    /// <summary>The look control whose yaw the body faces.</summary>
+    public SmoothMouseLook? MouseLookComponent;
+
     /// <summary>The weapon object whose view models hide in third person.</summary>
     public SceneObject? weaponObj;
+
+    /// <summary>The muzzle of the gun the body holds: shots seen in third person leave from here.</summary>
+    public Transform? muzzle;
+
+    /// <summary>Whether the body is the one in view now.</summary>
+    public bool Shown => CameraControlComponent != null && CameraControlComponent.thirdPersonActive;
 
     /// <summary>Scaled time the camera last swung back to first person.</summary>
     public float tpswitchTime = -10f;
@@ -31,7 +40,12 @@ public class PlayerCharacter : Behaviour
 
     public override void LateUpdate()
     {
-        var third = CameraControlComponent != null && CameraControlComponent.thirdPersonActive;
+        var third = Shown;
+        if (third && MouseLookComponent != null)
+        {
+            Transform.Rotation = MouseLookComponent.YawRotation;
+        }
+
         if (third == _shown && !_first)
         {
             return;

@@ -1,3 +1,4 @@
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 
@@ -15,6 +16,9 @@ public class AmmoPickup : Behaviour
 
     /// <summary>Whether it has been taken; a taken pickup is gone.</summary>
     public bool taken;
+
+    /// <summary>Played on the player's effects source when taken.</summary>
+    public AudioClip? pickupSnd;
 
     /// <summary>Turns slowly so it catches the eye; none when empty.</summary>
     public Transform? spinning;
@@ -65,6 +69,12 @@ public class AmmoPickup : Behaviour
         // two colliders of the player can enter in one step: the flag keeps it to one pickup
         taken = true;
         weapon.AddAmmo(rounds);
+        var player = set.FPSPlayerComponent;
+        if (pickupSnd != null && player != null && player.otherfx != null)
+        {
+            player.otherfx.PlayOneShot(pickupSnd);
+        }
+
         if (weaponIndex >= 0 && set.currentWeapon != weaponIndex)
         {
             // a weapon picked up comes straight to hand

@@ -37,6 +37,9 @@ public class PlayerWeapons : Behaviour
 
     public bool offhandThrowActive;
 
+    /// <summary>The camera's field of view in degrees when no weapon aims; taken from the camera when first needed.</summary>
+    public float baseFov;
+
     static PlayerWeapons()
     {
         EngineStatics.RegisterReset(() => instance = null);
@@ -45,6 +48,12 @@ public class PlayerWeapons : Behaviour
     public override void Start()
     {
         instance = this;
+        var view = Camera.Main;
+        if (baseFov <= 0f && view != null)
+        {
+            baseFov = view.FieldOfView;
+        }
+
         // the flag starts set: left so, the weapon would fire before the first auto-fire probe
         MConstants.isfire = false;
         if (FPSPlayerComponent == null)
@@ -126,6 +135,13 @@ public class PlayerWeapons : Behaviour
     // 1, 2 and 3 take the pistol, the gun and the knife; the wheel steps through them
     private void SwitchKeys()
     {
+        // debug key: every weapon of the list in turn
+        if (Input.GetKeyDown(Key.N) && weaponOrder.Count > 1)
+        {
+            Selectgun((currentWeapon % (weaponOrder.Count - 1)) + 1);
+            return;
+        }
+
         var kind = Input.GetButtonDown(InputNames.Weapon1) ? 1
             : Input.GetButtonDown(InputNames.Weapon2) ? 2
             : Input.GetButtonDown(InputNames.Weapon3) ? 3
@@ -213,6 +229,13 @@ public class PlayerWeapons : Behaviour
             {
                 weapon.ApplyStats(stats);
             }
+        }
+
+        var knife = Behavior(weaponOrder.Count - 1);
+        var blade = At(record.AllKnive, record.Current_Knife);
+        if (knife != null && blade != null && knife.meleeSwingDelay > 0f)
+        {
+            knife.weaponName = blade.Name;
         }
     }
 

@@ -55,6 +55,9 @@ public partial class WeaponBehavior
     /// <summary>Sound of a shot or a swing, played on <see cref="aSource"/>.</summary>
     public AudioClip? fireSnd;
 
+    /// <summary>Sound of a reload starting.</summary>
+    public AudioClip? reloadSnd;
+
     /// <summary>Where the weapon's sounds play; the player's effects source when left empty.</summary>
     public AudioSource? aSource;
 
@@ -195,6 +198,11 @@ public partial class WeaponBehavior
         }
 
         Play(ReloadState);
+        if (aSource != null && reloadSnd != null)
+        {
+            aSource.PlayOneShot(reloadSnd, 0.6f);
+        }
+
         StartRoutine(Reloading());
     }
 
@@ -257,7 +265,14 @@ public partial class WeaponBehavior
 
         if (_baseFov <= 0f)
         {
-            _baseFov = cam.FieldOfView;
+            // the set keeps the view's own width: a weapon drawn while another was zoomed must not take the zoom for it
+            var set = PlayerWeaponsComponent;
+            if (set != null && set.baseFov <= 0f)
+            {
+                set.baseFov = cam.FieldOfView;
+            }
+
+            _baseFov = set != null ? set.baseFov : cam.FieldOfView;
         }
 
         var target = aiming && meleeSwingDelay == 0f ? zoomFOV : _baseFov;

@@ -6,6 +6,11 @@ public partial class WeaponBehavior
     public void ApplyStats(GunFeaturs stats)
     {
         damage = stats.Damage;
+        if (!string.IsNullOrEmpty(stats.Name))
+        {
+            weaponName = stats.Name;
+        }
+
         if (meleeSwingDelay > 0f)
         {
             return;

@@ -30,24 +30,45 @@ public partial class WeaponBehavior
     public Vector3 hipPosition = new(0.2f, -0.2f, 0.5f);
     public Vector3 aimPosition = new(0f, -0.1f, 0.4f);
 
+    /// <summary>The animated pose holding the model; hidden while looking through a scope.</summary>
+    public SceneObject? viewModel;
+
+    /// <summary>Whether the eye is at the scope now (scoped weapons fully aimed); the HUD draws the scope then.</summary>
+    public bool scoped;
+
     public Animator? AnimatorComponent;
     public WeaponEffects? WeaponEffectsComponent;
 
     private float _flashUntil = -10f;
+    private float _flashTurn;
 
     public override void OnEnable()
     {
         // a switch brings the weapon up from below
         Play(DrawState);
         _flashUntil = -10f;
+        scoped = false;
+        if (viewModel != null)
+        {
+            viewModel.SetActive(true);
+        }
+
         if (muzzleFlash != null)
         {
             muzzleFlash.SetActive(false);
         }
     }
 
+    // put away, it no longer looks through its scope
+    public override void OnDisable() => scoped = false;
+
     public override void LateUpdate()
     {
+        if (viewModel != null && viewModel.ActiveSelf == scoped)
+        {
+            viewModel.SetActive(!scoped);
+        }
+
         if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.TimeSeconds >= _flashUntil)
         {
             muzzleFlash.SetActive(false);
@@ -68,11 +89,13 @@ public partial class WeaponBehavior
         if (muzzleFlash != null)
         {
             _flashUntil = Time.TimeSeconds + flashSeconds;
-            muzzleFlash.Transform.LocalRotation = Rotations.Euler(0f, 0f, Rng.Range(0f, 90f));
+            // turned a step each shot: the look varies without drawing from the game's random source
+            _flashTurn = (_flashTurn + 37f) % 90f;
+            muzzleFlash.Transform.LocalRotation = Rotations.Euler(0f, 0f, _flashTurn);
             muzzleFlash.SetActive(true);
         }
 
-        if (ejectShells && shellEject != null && WeaponEffectsComponent != null)
+        if (ejectShells && shellEject != null && WeaponEffectsComponent != null && BodyMuzzle() == null)
         {
             var walker = PlayerWeaponsComponent != null && PlayerWeaponsComponent.FPSPlayerComponent != null
                 ? PlayerWeaponsComponent.FPSPlayerComponent.FPSWalkerComponent : null;
@@ -82,6 +105,18 @@ public partial class WeaponBehavior
         }
     }
 
-    // where the visible shot starts: the barrel's tip, else the view
-    private Vector3 TracerOrigin(Vector3 viewOrigin) => muzzle != null ? muzzle.Position : viewOrigin;
+    // where the visible shot starts: the body's gun in third person, else the barrel's tip, else the view
+    private Vector3 TracerOrigin(Vector3 viewOrigin)
+    {
+        var body = BodyMuzzle();
+        return body != null ? body.Position : muzzle != null ? muzzle.Position : viewOrigin;
+    }
+
+    private Transform? BodyMuzzle()
+    {
+        var player = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.FPSPlayerComponent : null;
+        var camera = player != null ? player.CameraControlComponent : null;
+        var body = camera != null ? camera.PlayerCharacterComponent : null;
+        return body != null && body.Shown ? body.muzzle : null;
+    }
 }

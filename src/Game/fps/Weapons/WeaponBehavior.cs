@@ -1,8 +1,11 @@
 using Gunfront.Engine.Core;
 
-/// <summary>One weapon of the player's set: ownership, fire timing, range and blocking. Its firing comes with the weapons issue.</summary>
+/// <summary>One weapon of the player's set: ownership, fire timing, range and blocking; its fire, reload and view model live in the other parts.</summary>
 public partial class WeaponBehavior : Behaviour
 {
+    /// <summary>Name the HUD shows; the object's name when empty.</summary>
+    public string weaponName = "";
+
     /// <summary>Whether the player owns this weapon in this match.</summary>
     public bool haveWeapon;
 
