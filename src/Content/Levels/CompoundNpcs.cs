@@ -8,30 +8,35 @@ namespace Gunfront.Content.Levels;
 /// <summary>
 /// The soldiers of the compound: the "NPC Manager" registry, three patrol routes, patrolling and
 /// guarding enemies, a boss by the central tower, two allies beside the player's start, and a
-/// spawner of zombies that hunt the player from the north-west corner.
+/// spawner of zombies that hunt the player from the north-west corner once the level starts.
 /// </summary>
 public static class CompoundNpcs
 {
-    /// <summary>Builds the registry and places the NPCs; the templates are built once here.</summary>
-    public static NPCRegistry Build()
+    // Points keep off multiples of 16 m: an agent walking exactly along a navigation tile seam can
+    // stall at a corner.
+
+    /// <summary>Builds the registry and places the NPCs; the templates are built once here. Zombie spawners go under each campaign level, so they start with the level.</summary>
+    public static NPCRegistry Build(LevelManager levels)
     {
         var registry = new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
+        // the player's own use action is not there yet: the demo's use keys command the allies
+        registry.SceneObject.AddComponent<Gunfront.Content.Scenes.NpcDemoDriver>().registry = registry;
         var root = new SceneObject("NPCs");
         var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);
         var ally = NpcTemplates.Get(NpcKind.AllySoldier);
 
-        var east = Route(root, "Patrol East", new Vector3(22f, 0f, -32f), new Vector3(28f, 0f, -12f), new Vector3(24f, 0f, 6f));
+        var east = Route(root, "Patrol East", new Vector3(22f, 0f, -31f), new Vector3(28f, 0f, -12f), new Vector3(24f, 0f, 6f));
         var west = Route(root, "Patrol West", new Vector3(-22f, 0f, -34f), new Vector3(-28f, 0f, -12f), new Vector3(-14f, 0f, 14f));
-        var north = Route(root, "Patrol North", new Vector3(-16f, 0f, 42f), new Vector3(0f, 0f, 46f), new Vector3(16f, 0f, 44f));
+        var north = Route(root, "Patrol North", new Vector3(-15f, 0f, 42f), new Vector3(1f, 0f, 46f), new Vector3(15f, 0f, 44f));
 
         Patroller(enemy, root, east, 1, new Vector3(22f, 0f, -30f));
         Patroller(enemy, root, east, 3, new Vector3(24f, 0f, 4f));
         Patroller(enemy, root, west, 1, new Vector3(-22f, 0f, -32f));
         Patroller(enemy, root, west, 2, new Vector3(-28f, 0f, -10f));
-        Patroller(enemy, root, north, 2, new Vector3(0f, 0f, 46f));
+        Patroller(enemy, root, north, 2, new Vector3(1f, 0f, 46f));
         Guard(enemy, root, new Vector3(-6f, 0f, -22f), 180f);
-        Guard(enemy, root, new Vector3(8f, 0f, 0f), 180f);
-        Guard(NpcTemplates.Get(NpcKind.Boss), root, new Vector3(0f, 0f, 20f), 180f);
+        Guard(enemy, root, new Vector3(8f, 0f, 1.5f), 180f);
+        Guard(NpcTemplates.Get(NpcKind.Boss), root, new Vector3(1.5f, 0f, 20f), 180f);
 
         foreach (var x in new[] { -2.5f, 2.5f })
         {
@@ -39,14 +44,20 @@ public static class CompoundNpcs
             a.followPlayer = true;
         }
 
-        var spawner = new SceneObject("Zombie Spawner", root.Transform).AddComponent<NPCSpawner>();
-        spawner.Transform.Position = new Vector3(-50f, 0f, 50f);
-        spawner.NPCTemplate = NpcTemplates.Get(NpcKind.Zombie);
-        spawner.huntPlayer = true;
-        spawner.spawnDelay = 20f;
-        spawner.maxActiveNpcs = 2;
-        spawner.unlimitedSpawning = false;
-        spawner.NpcsToSpawn = 4;
+        // a hunter drops a player who is not yet in the match, so the pens open with the level
+        var zombie = NpcTemplates.Get(NpcKind.Zombie);
+        foreach (var level in levels.CompaignLevels)
+        {
+            var spawner = new SceneObject("Zombie Spawner", level.Transform).AddComponent<NPCSpawner>();
+            spawner.Transform.Position = new Vector3(-50f, 0f, 50f);
+            spawner.NPCTemplate = zombie;
+            spawner.huntPlayer = true;
+            spawner.spawnDelay = 20f;
+            spawner.maxActiveNpcs = 2;
+            spawner.unlimitedSpawning = false;
+            spawner.NpcsToSpawn = 4;
+        }
+
         return registry;
     }
 

@@ -68,7 +68,7 @@ public static class GamePlayScene
         GamePlayHud.Build(manager);
         PlayerRig.BuildHud(manager.Player!, manager.playerhealthBar!.Transform.Parent!, manager.playerhealthBar);
         hub.gameManager!.gamedatabase = new GamerDataBase();
-        CompoundNpcs.Build();
+        CompoundNpcs.Build(levels);
         CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
     }
 

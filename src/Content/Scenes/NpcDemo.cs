@@ -68,11 +68,12 @@ public static class NpcDemo
         patroller.waypointGroup = route;
         var guard = EngineObject.Instantiate(enemy, new Vector3(8f, 0f, 12f), Rotations.Euler(0f, 180f, 0f), npcs.Transform).GetComponent<AI>()!;
         guard.standWatch = true;
-        var boss = EngineObject.Instantiate(NpcTemplates.Get(NpcKind.Boss), new Vector3(0f, 0f, 28f), Rotations.Euler(0f, 180f, 0f), npcs.Transform).GetComponent<AI>()!;
+        var boss = EngineObject.Instantiate(NpcTemplates.Get(NpcKind.Boss), new Vector3(0.5f, 0f, 28f), Rotations.Euler(0f, 180f, 0f), npcs.Transform).GetComponent<AI>()!;
         boss.standWatch = true;
 
         var pen = new SceneObject("Zombie Pen", npcs.Transform).AddComponent<NPCSpawner>();
-        pen.Transform.Position = new Vector3(-16f, 0f, 28f);
+        // off the 16 m navigation tile seam, where an agent walking along it can stall at a corner
+        pen.Transform.Position = new Vector3(-15.3f, 0f, 27.4f);
         pen.NPCTemplate = NpcTemplates.Get(NpcKind.Zombie);
         pen.huntPlayer = true;
         pen.spawnDelay = 12f;

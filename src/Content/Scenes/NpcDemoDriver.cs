@@ -5,7 +5,7 @@ using Gunfront.Engine.Rendering;
 
 namespace Gunfront.Content.Scenes;
 
-/// <summary>The demo's use keys: "Use" (F) commands the nearest ally within reach, "Order" (G) sends the following allies to the aimed point.</summary>
+/// <summary>Use keys for the allies (the NPC demo and the compound): "Use" (F) commands the nearest ally within reach, "Order" (G) sends the following allies to the aimed ground.</summary>
 public sealed class NpcDemoDriver : Behaviour
 {
     /// <summary>The button that commands an ally.</summary>
@@ -60,6 +60,7 @@ public sealed class NpcDemoDriver : Behaviour
             if (nearest != null)
             {
                 nearest.CommandNPC();
+                Log.Debug($"{nearest.Name} {(nearest.followPlayer ? "follows" : "stays")}");
             }
         }
 
@@ -67,6 +68,7 @@ public sealed class NpcDemoDriver : Behaviour
             && Physics.Raycast(cam.Transform.Position, cam.Transform.Forward, out var hit, 500f, 1, QueryTriggerInteraction.Ignore))
         {
             registry.MoveFolowingNpcs(hit.Point);
+            Log.Debug($"Allies ordered to {hit.Point}");
         }
     }
 }

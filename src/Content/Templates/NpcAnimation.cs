@@ -18,7 +18,7 @@ public static class NpcAnimation
         var idle = body.AddState("Idle", CharacterClips.Idle());
         var walk = body.AddState("Walk", CharacterClips.Walk());
         var run = body.AddState("Run", CharacterClips.Run());
-        var attack = body.AddState("Attack", CharacterClips.Aim());
+        var attack = body.AddState("Attack", zombie ? Reach() : CharacterClips.Aim());
         body.DefaultState = idle;
         var states = new[] { idle, walk, run, attack };
         for (var i = 0; i < states.Length; i++)
@@ -34,6 +34,24 @@ public static class NpcAnimation
         relaxed.AddTransition(strike).When("Attack").Over(0.05f);
         strike.AddTransition(relaxed).AfterExitTime(1f).Over(0.15f);
         return controller;
+    }
+
+    /// <summary>Both arms held out toward the prey, swaying, 1 s.</summary>
+    public static AnimationClip Reach()
+    {
+        var clip = new AnimationClip("Reach", 1f);
+        foreach (var (t, k) in new[] { (0f, 0f), (0.5f, 1f), (1f, 0f) })
+        {
+            clip.Position(CharacterClips.Hips, t, new Vector3(0f, CharacterClips.HipHeight - 0.03f, 0f))
+                .Rotation(CharacterClips.Spine, t, new Vector3(10f + (3f * k), 0f, 2f * k))
+                .Rotation(CharacterClips.Head, t, new Vector3(-12f, 6f * k, 0f))
+                .Rotation(CharacterClips.ArmLeft, t, new Vector3(-85f + (6f * k), 6f, 0f))
+                .Rotation(CharacterClips.ArmRight, t, new Vector3(-80f - (6f * k), -6f, 0f))
+                .Rotation(CharacterClips.LegLeft, t, Vector3.Zero)
+                .Rotation(CharacterClips.LegRight, t, Vector3.Zero);
+        }
+
+        return clip;
     }
 
     /// <summary>Both arms raised, then clawing down, 0.6 s.</summary>

@@ -8,12 +8,18 @@ using Gunfront.Engine.Scenes;
 namespace Gunfront.Content.Templates;
 
 /// <summary>
-/// The body that replaces a dead NPC: a ragdoll of jointed rigid bodies on the NPC layer whose
+/// The body that replaces a dead NPC: a ragdoll of jointed rigid bodies whose
 /// bones carry the model's names (so the pose copy finds them) and the model's own shapes; the
 /// upper body's rigid body is "Chest", the one a shot's push goes to.
 /// </summary>
 public static class NpcBodyTemplate
 {
+    /// <summary>
+    /// The bodies' layer: out of every ray but the death push's, so a corpse neither stops a
+    /// bullet nor hides the living from the NPCs' sight.
+    /// </summary>
+    public const int Layer = GameLayers.IgnoreRaycast;
+
     /// <summary>The name of the rigid body that takes the push of a plain shot.</summary>
     public const string Chest = "Chest";
 
@@ -47,7 +53,7 @@ public static class NpcBodyTemplate
                 spineCopy.Transform.LocalRotation = spine.LocalRotation;
 
                 // the upper body's shapes hang on "Chest", which sits where the spine pivots
-                var chest = new SceneObject(Chest, spineCopy.Transform) { Layer = GameLayers.Npc };
+                var chest = new SceneObject(Chest, spineCopy.Transform) { Layer = Layer };
                 CopyShapes(spine, chest.Transform);
                 var chestBody = Body(chest, new Vector3(0f, 0.26f, 0f), new Vector3(0.42f, 0.52f, 0.24f), 16f, hipsBody, 30f, Vector3.UnitY);
                 Limb(spine, CharacterClips.Head, spineCopy.Transform, chestBody, 4f, 40f, Vector3.UnitY, sphere: true);
@@ -81,7 +87,7 @@ public static class NpcBodyTemplate
 
     private static RigidBody Bone(Transform source, Transform parent, Vector3 center, Vector3 size, float mass, RigidBody? connectTo, float swing, Vector3 axis = default, bool sphere = false)
     {
-        var bone = new SceneObject(source.SceneObject.Name, parent) { Layer = GameLayers.Npc };
+        var bone = new SceneObject(source.SceneObject.Name, parent) { Layer = Layer };
         bone.Transform.LocalPosition = source.LocalPosition;
         bone.Transform.LocalRotation = source.LocalRotation;
         CopyShapes(source, bone.Transform);

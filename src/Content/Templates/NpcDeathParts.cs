@@ -8,7 +8,7 @@ namespace Gunfront.Content.Templates;
 
 /// <summary>
 /// What an NPC template needs to be hurt and to die: hit boxes with <see cref="LocationDamage"/>
-/// on the NPC-parts layer (head, torso, pelvis, arms and legs with their multipliers), the death
+/// on the NPC-parts layer (head, body with the arms, and legs with their multipliers), the death
 /// sounds, and the body that replaces it at death.
 /// </summary>
 public static class NpcDeathParts
@@ -16,7 +16,7 @@ public static class NpcDeathParts
     /// <summary>Factor on the player's hits on the head.</summary>
     public const float HeadMultiplier = 4f;
 
-    /// <summary>Factor on the player's hits on arms and legs.</summary>
+    /// <summary>Factor on the player's hits on the legs.</summary>
     public const float LimbMultiplier = 0.6f;
 
     /// <summary>Scaled seconds a body lies before it is removed.</summary>
@@ -37,6 +37,7 @@ public static class NpcDeathParts
         damage.dieSound = SoundSynth.VoiceBlip(5, 0.55f);
         damage.sloMoDeathChance = kind == NpcKind.Boss ? 1f : 0.05f;
         damage.sloMoDeathTime = 0.9f;
+        damage.raymask = 1 << NpcBodyTemplate.Layer;
 
         // The player's shots pass triggers, the NPCs' shots and sight do not: with the body
         // capsule a trigger, the player's bullets reach the hit boxes inside it.
@@ -44,6 +45,27 @@ public static class NpcDeathParts
         if (capsule != null)
         {
             capsule.IsTrigger = true;
+        }
+
+        if (kind == NpcKind.Zombie)
+        {
+            // a zombie falls as a ragdoll on its own bones; the root keeps no body of its own,
+            // or it would fall with them through the floor (its capsule is a trigger)
+            var rootBody = root.GetComponent<RigidBody>();
+            if (rootBody != null)
+            {
+                EngineObject.DestroyImmediate(rootBody);
+            }
+
+            root.AddComponent<RemoveBody>();
+            var zombieHead = NpcBodyRagdoll.Attach(root, ai, HeadMultiplier, LimbMultiplier);
+            if (zombieHead != null)
+            {
+                zombieHead.headShot = SoundSynth.Hit(9);
+                zombieHead.sloMoKillChance = 0.25f;
+            }
+
+            return;
         }
 
         var model = root.Transform.Find("Model");
@@ -57,17 +79,10 @@ public static class NpcDeathParts
         var head = Part(hitboxes, "Head", ai, HeadMultiplier, new Vector3(0f, spineY + 0.56f + 0.15f, 0f), new Vector3(0.3f), sphere: true);
         head.headShot = SoundSynth.Hit(9);
         head.sloMoKillChance = 0.25f;
-        Part(hitboxes, "Torso", ai, 1f, new Vector3(0f, spineY + 0.28f, 0f), new Vector3(0.44f, 0.56f, 0.28f));
-        Part(hitboxes, "Pelvis", ai, 1f, new Vector3(0f, CharacterClips.HipHeight, 0f), new Vector3(0.36f, 0.2f, 0.24f));
-        foreach (var x in new[] { -0.27f, 0.27f })
-        {
-            Part(hitboxes, x < 0f ? "Arm.L" : "Arm.R", ai, LimbMultiplier, new Vector3(x, spineY + 0.5f - 0.3f, 0.05f), new Vector3(0.14f, 0.62f, 0.2f));
-        }
-
-        foreach (var x in new[] { -0.1f, 0.1f })
-        {
-            Part(hitboxes, x < 0f ? "Leg.L" : "Leg.R", ai, LimbMultiplier, new Vector3(x, CharacterClips.HipHeight - 0.04f - 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.2f));
-        }
+        // the arms hang inside the body's box and both legs share one: every shape on the body's
+        // rigid body costs each physics step, and a crowd of 256 carries them all
+        Part(hitboxes, "Body", ai, 1f, new Vector3(0f, (CharacterClips.HipHeight + spineY + 0.56f) * 0.5f - 0.05f, 0.02f), new Vector3(0.7f, 0.76f, 0.3f));
+        Part(hitboxes, "Legs", ai, LimbMultiplier, new Vector3(0f, (CharacterClips.HipHeight - 0.1f) * 0.5f + 0.02f, 0f), new Vector3(0.38f, CharacterClips.HipHeight - 0.1f, 0.26f));
 
         damage.deadReplacement = NpcBodyTemplate.Build(root, kind + " Body");
     }

@@ -77,7 +77,9 @@ public class CampaignPlayThroughTests
         Assert.True(manager.EnemyKilled >= 5);
         Assert.Equal(manager.EnemyKilled + " / 5", manager.EnemyCountText.Value);
         Assert.True(AISpawnManager.Instance!.Ai_count >= 1);
-        h.StepSeconds(2.5f);
+
+        // a kill may have slowed time down: the result waits 2 scaled seconds
+        h.StepSeconds(6f);
         Assert.True(manager.PvpPnael!.ActiveSelf);
     }
 

@@ -315,7 +315,13 @@ public partial class AI
             AnimatorComponent.SetTrigger("Attack");
         }
 
-        yield return new WaitSeconds(delayShootTime);
+        // waits by polling the clock: every NPC shoots often, and a wait object per shot is garbage
+        var until = Time.TimeSeconds + delayShootTime;
+        while (Time.TimeSeconds < until)
+        {
+            yield return null;
+        }
+
         if (NPCAttackComponent != null)
         {
             NPCAttackComponent.Fire();
@@ -327,7 +333,12 @@ public partial class AI
         }
 
         attackTime = Time.TimeSeconds + 2f;
-        yield return new WaitSeconds(delayShootTime + Rng.Range(shotDuration, shotDuration + 0.75f));
+        until = Time.TimeSeconds + delayShootTime + Rng.Range(shotDuration, shotDuration + 0.75f);
+        while (Time.TimeSeconds < until)
+        {
+            yield return null;
+        }
+
         attackFinished = true;
         SetAnimState(0);
     }

@@ -234,4 +234,31 @@ public class CharacterDamageTests
         Assert.False(w.Npc.Ai.IsDestroyed);
         Assert.Equal(1, w.Manager!.EnemyKilled);
     }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(20f, false)]
+    public void HeadShotKill_PlaysItsSoundAndRollsSlowMotion_OnlyWithinFifteenMetres(float distance, bool played)
+    {
+        using var h = new EngineHarness();
+        FPSPlayer? player = null;
+        var w = Start(h, extra: w =>
+        {
+            var obj = new SceneObject("Player");
+            player = obj.AddComponent<FPSPlayer>();
+            var set = obj.AddComponent<PlayerWeapons>();
+            set.FPSPlayerComponent = player;
+            w.Npc.Ai.PlayerWeaponsComponent = set;
+        });
+        var clip = new Gunfront.Engine.Audio.AudioClip("Head shot", 8000, 1, new float[1600]);
+        w.Npc.Head.headShot = clip;
+        w.Npc.Head.sloMoKillChance = 1f;
+        var from = w.Npc.Head.Transform.Position - (Ahead * distance);
+        w.Npc.Head.ApplyDamage(30f, Ahead, from, null, true, false);
+
+        Assert.Equal(1, w.Deaths);
+        Assert.Equal(played, Gunfront.Engine.Audio.AudioSource.All.Any(s => s.Clip == clip && s.IsPlaying));
+        Assert.Equal(played, player!.bulletTimeActive);
+        Assert.Equal(played, w.Npc.Head.headShotState);
+    }
 }
