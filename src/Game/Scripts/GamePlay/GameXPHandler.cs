@@ -168,7 +168,9 @@ public class GameXPHandler : Behaviour
     public void RewadedCallBack()
     {
         XPIncreament();
-        if (MenuController.Instance != null)
+
+        // The video is watched in a match too, after the menu's scene is gone; the gold still counts.
+        if (!ReferenceEquals(MenuController.Instance, null))
         {
             MenuController.Instance.addfreegold(100);
         }

@@ -188,6 +188,10 @@ public class MenuControllerTests
         menu!.addfreegold(100);
         Assert.Equal(300, f.Record.GameGold);
         Assert.Contains("\"GameGold\":300", f.SavedFile);
+
+        // A rewarded experience video watched in the match pays its gold through the gone menu.
+        new SceneObject("XP").AddComponent<GameXPHandler>().RewadedCallBack();
+        Assert.Equal(400, f.Record.GameGold);
         Assert.False(f.LoggedPart("has been destroyed"));
     }
 
