@@ -53,7 +53,7 @@ public static class WeaponModels
         Kind.Pistol => 0.058f,
         Kind.Sniper => 0.105f,
         Kind.Shotgun => 0.07f,
-        Kind.Rifle => index is 8 or 13 ? 0.09f : RifleStyle(index) == 0 ? 0.118f : 0.082f,
+        Kind.Rifle => index is 8 or 13 or 15 ? 0.09f : RifleStyle(index) == 0 ? 0.118f : 0.082f,
         _ => 0f,
     };
 
@@ -87,7 +87,7 @@ public static class WeaponModels
     private static int RifleStyle(int index) => index switch
     {
         9 or 17 => 2,
-        11 or 15 or 18 => 1,
+        11 or 18 => 1,
         _ => 0,
     };
 
@@ -178,7 +178,7 @@ public static class WeaponModels
             Box(m, "Stock", new Vector3(0f, style == 1 ? 0.005f : 0.02f, -0.2f), new Vector3(0.042f, 0.075f, 0.24f), furniture, new Vector3(style == 1 ? -6f : 0f, 0f, 0f));
             var rotation = style == 1 ? new Vector3(-18f, 0f, 0f) : new Vector3(-6f, 0f, 0f);
             Box(m, Magazine, new Vector3(0f, -0.065f, 0.1f), new Vector3(0.026f, 0.12f, 0.055f), style == 1 ? new Color(0.35f, 0.2f, 0.1f) : DarkSteel, rotation);
-            if (style == 0 && (index == 8 || index == 13))
+            if (style == 0 && (index == 8 || index == 13 || index == 15))
             {
                 // a red-dot sight on a rail
                 Box(m, "Rail", new Vector3(0f, 0.064f, 0.07f), new Vector3(0.02f, 0.008f, 0.2f), metal);

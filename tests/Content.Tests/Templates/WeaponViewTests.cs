@@ -113,6 +113,31 @@ public class WeaponViewTests
     }
 
     [Fact]
+    public void InThirdPerson_TheBodyShowsAndTheViewModelsHide_AndSwingingBackRestoresThem()
+    {
+        using var h = new EngineHarness();
+        var player = StartMatch(h);
+        var input = new InputDriver(h);
+        var torso = player.Transform.Find("Body/Torso")!.GetComponent<Gunfront.Engine.Rendering.MeshRenderer>()!;
+        var gun = player.PlayerWeaponsComponent!.CurrentWeaponBehaviorComponent!;
+        var part = gun.Transform.Find("Pose/Model/Receiver")!.GetComponent<Gunfront.Engine.Rendering.MeshRenderer>()!;
+        Assert.False(torso.Enabled);
+        Assert.True(part.Enabled);
+
+        input.PressKey(Key.V);
+        h.StepSeconds(1f);
+        Assert.True(player.CameraControlComponent!.thirdPersonActive);
+        Assert.True(torso.Enabled);
+        Assert.False(part.Enabled);
+
+        input.PressKey(Key.V);
+        h.StepSeconds(2f);
+        Assert.False(player.CameraControlComponent.thirdPersonActive);
+        Assert.False(torso.Enabled);
+        Assert.True(part.Enabled);
+    }
+
+    [Fact]
     public void TheCompound_HoldsWeaponAndAmmoPickups_AndWalkingOntoAWeaponPutsItInHand()
     {
         using var h = new EngineHarness();

@@ -169,7 +169,12 @@ public partial class WeaponEffects : Behaviour
 
     public override void Start()
     {
-        var player = FPSPlayer.Instance;
+        var player = GetComponentInParent<FPSPlayer>(true);
+        if (player == null)
+        {
+            player = FPSPlayer.Instance;
+        }
+
         if (player != null)
         {
             _playerLayers = 1 << player.SceneObject.Layer;
