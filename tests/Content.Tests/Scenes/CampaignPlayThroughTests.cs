@@ -104,4 +104,29 @@ public class CampaignPlayThroughTests
         h.StepSeconds(2.5f);
         Assert.True(manager.PvpPnael!.ActiveSelf);
     }
+
+    [Fact]
+    public void LevelThree_PlacesItsWeaponPickupAndItsSoldiersOnTheMeshAheadOfThePlayer_StrongerThanTheTemplate()
+    {
+        using var h = new EngineHarness { FrameSeconds = 1f / 30f };
+        var record = Gunfront.Content.Assets.DefaultRecord.Create();
+        record.CurrentLevel = 3;
+        File.WriteAllText(Path.Combine(h.DataFolderPath, GameManger.FileName), Gunfront.Engine.Storage.JsonRecords.Write(record));
+        h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
+        h.StepSeconds(GamePlayScene.CutSceneSeconds + 2.5f);
+
+        var spawner = AISpawnManager.Instance!;
+        Assert.Same(LevelManager.Instance!.CompaignLevels[2], spawner.CurrentLevel);
+        var player = GamePlayManager.Instance!.Player!.Transform;
+        var pickup = SceneObject.Find("Shotgun Pickup(Clone)");
+        Assert.NotNull(pickup);
+        var ahead = Vector3.Dot(pickup!.Transform.Position - player.Position, player.Forward);
+        Assert.InRange(ahead, 3f, 25f);
+
+        var soldier = spawner.Ai!;
+        Assert.True(Gunfront.Engine.Navigation.NavMesh.SamplePosition(soldier.Transform.Position, out _, 0.5f, -1));
+        Assert.InRange(Vector3.Dot(soldier.Transform.Position - player.Position, player.Forward), 5f, 30f);
+        var damage = soldier.GetComponent<CharacterDamage>()!;
+        Assert.Equal(AISpawnManager.Grown(damage.initialHitPoints, LevelManager.Instance.AihealthIncreaseFactor, 3), damage.hitPoints, 3);
+    }
 }
