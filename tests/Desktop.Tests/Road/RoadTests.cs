@@ -27,7 +27,12 @@ public class RoadTests
         using (var h = new EngineHarness(RoadRun.Seed))
         {
             Content.SceneList.Register();
-            SceneManager.SceneLoaded += scene => _out.WriteLine($"frame {Engine.Timing.Time.FrameCount}: {scene.Name}");
+            var scenes = new List<string>();
+            SceneManager.SceneLoaded += scene =>
+            {
+                scenes.Add(scene.Name);
+                _out.WriteLine($"frame {Engine.Timing.Time.FrameCount}: {scene.Name}");
+            };
             h.Start();
             run.PlayGeneratingTheFight(h, before, after);
             _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, {run.Summary}");
@@ -39,7 +44,7 @@ public class RoadTests
                 _out.WriteLine(line.ToString());
             }
 
-            Assert.Equal("MainMenu", SceneManager.ActiveScene!.Name);
+            Assert.Equal(new[] { "Splash", "UserInfo", "MainMenu", "GamePlay", "GamePlay", "MainMenu" }, scenes);
             Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
 
             saved = JsonRecords.Read<GamerDataManager>(File.ReadAllText(Path.Combine(h.DataFolderPath, GameManger.FileName)));
@@ -48,6 +53,7 @@ public class RoadTests
             Assert.True(saved.GameGold > 900, $"no reward: {saved.GameGold} gold");
             Assert.Equal(2, saved.LastUnlockedLevel_Campaign);
             Assert.True(Preferences.HasKey(PrefKeys.UserInfoShown));
+            Assert.True(Preferences.GetInt(PrefKeys.CurrentXP) > 0, "no experience was granted");
             dataFiles = Directory.GetFiles(h.DataFolderPath).Where(f => !f.EndsWith(".log", StringComparison.Ordinal)).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
 
             var fight = new List<string> { RoadRun.FightBegin };
