@@ -199,33 +199,73 @@ public class WeaponShopTests
         Assert.Equal(debugKeys, f.Harness.Logged("SaveData"));
     }
 
-    [Fact]
-    public void DraggingAcrossThePreview_TurnsItAgainstTheDrag_AndATouchFarFromTheCentreTurnsNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DraggingAcrossThePreview_TurnsItAgainstTheDrag_AndAPressFarFromTheCentreTurnsNothing(bool mouse)
     {
         using var f = new ShopFixture();
         var preview = f.Shop.RotatingObject!;
         var center = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        float Yaw() => preview.Transform.EulerAngles.Y;
+        float Turned(float start) => Mathx.DeltaAngle(start, preview.Transform.EulerAngles.Y);
 
-        var start = Yaw();
-        f.Input.TouchDown(0, center);
+        // On the desktop the left mouse button stands in for the first touch.
+        void Down(Vector2 at) => f.Input.At(0, () =>
+        {
+            if (mouse)
+            {
+                InputDevices.MouseMoveTo(at);
+                InputDevices.MouseButtonDown(0);
+            }
+            else
+            {
+                InputDevices.TouchDown(0, at);
+            }
+        });
+        void Move(Vector2 to) => f.Input.At(0, () =>
+        {
+            if (mouse)
+            {
+                InputDevices.MouseMoveTo(to);
+            }
+            else
+            {
+                InputDevices.TouchMove(0, to);
+            }
+        });
+        void Up() => f.Input.At(0, () =>
+        {
+            if (mouse)
+            {
+                InputDevices.MouseButtonUp(0);
+            }
+            else
+            {
+                InputDevices.TouchUp(0);
+            }
+        });
+
+        var start = preview.Transform.EulerAngles.Y;
+        Down(center);
         f.Harness.Step();
-        f.Input.TouchMove(0, center + new Vector2(60f, 0f));
+        Move(center + new Vector2(60f, 0f));
         f.Harness.Step();
-        var right = Mathx.DeltaAngle(start, Yaw());
-        f.Input.TouchMove(0, center);
+        var right = Turned(start);
+        Move(center);
         f.Harness.Step();
-        var back = Mathx.DeltaAngle(start, Yaw());
-        f.Input.TouchUp(0);
+        var back = Turned(start);
+        Up();
         f.Harness.Step(2);
 
         Assert.True(right < -0.5f, $"dragging right turned by {right}");
         Assert.Equal(0f, back, 2);
 
-        f.Input.TouchDown(0, new Vector2(40f, 40f));
+        Down(new Vector2(40f, 40f));
         f.Harness.Step();
-        f.Input.TouchMove(0, new Vector2(400f, 40f));
+        Move(new Vector2(400f, 40f));
         f.Harness.Step();
-        Assert.Equal(0f, Mathx.DeltaAngle(start, Yaw()), 2);
+        Up();
+        f.Harness.Step(2);
+        Assert.Equal(0f, Turned(start), 2);
     }
 }
