@@ -6,7 +6,10 @@ namespace Gunfront.Desktop.Tests;
 internal static class GameProcess
 {
     /// <summary>Runs the game with these options; returns its exit code and everything it printed.</summary>
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => RunWithin(TimeSpan.FromMinutes(3), args);
+
+    /// <summary>Runs the game as <see cref="Run"/> does, killing it after <paramref name="limit"/> of real time (a long scripted road).</summary>
+    public static (int Code, string Output) RunWithin(TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +29,7 @@ internal static class GameProcess
         var errors = process.StandardError.ReadToEndAsync();
 
         // A safety net against a hung window, not a measure of speed.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             return (-1, "the game did not exit");

@@ -80,6 +80,7 @@ public static class GamePlayHud
         manager.PvpPnael = ScorePanel(hud, manager);
         manager.XpPanel = ExperiencePanel(hud, manager, xp);
         manager.PauseGamePanel = PausePanel(hud, manager);
+        MatchSensitivity.Build(manager.PauseGamePanel);
         manager.LoadingPanel = LoadingPanel();
     }
 

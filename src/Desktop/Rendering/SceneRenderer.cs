@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.UI;
 using Raylib_cs;
@@ -10,7 +11,8 @@ namespace Gunfront.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of the rendering model: each enabled camera in depth order (its clear, the sky,
 /// the static batch, the other mesh renderers with lighting and fog, the effects, debug lines and,
-/// when switched on, the debug drawing), then every canvas and the toast on top.
+/// when switched on, the debug drawing), then every canvas and the toast on top. The quality
+/// level sets anti-aliasing and the draw distance (<see cref="QualityProfile"/>).
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -20,6 +22,8 @@ internal sealed class SceneRenderer
     private readonly List<MeshRenderer> _transparent = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
+    private readonly Multisample _multisample = new();
+    private QualityProfile _quality = QualityProfile.For(Application.DefaultQualityLevel);
 
     /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
     public SceneRenderer(NativeCache cache)
@@ -51,7 +55,9 @@ internal sealed class SceneRenderer
 
         _batch.Refresh();
         DrawCalls = 0;
+        _quality = QualityProfile.For(Application.QualityLevel);
         Raylib.BeginDrawing();
+        _multisample.Set(_quality.Msaa);
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -80,7 +86,7 @@ internal sealed class SceneRenderer
         var transform = camera.Transform;
         var position = RaylibSpace.ToRaylib(transform.Position);
         var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, _quality.FarClip(camera.FarClip)));
         Raylib.BeginMode3D(view);
         SetLighting(position);
         var material = _cache.Material;
@@ -208,8 +214,9 @@ internal sealed class SceneRenderer
         _cache.SetUniform("fogOn", RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
         var fog = RenderSettings.FogColor;
         _cache.SetUniform("fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        _cache.SetUniform("fogStart", RenderSettings.FogStartDistance, ShaderUniformDataType.Float);
-        _cache.SetUniform("fogEnd", RenderSettings.FogEndDistance, ShaderUniformDataType.Float);
+        var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        _cache.SetUniform("fogStart", fogStart, ShaderUniformDataType.Float);
+        _cache.SetUniform("fogEnd", fogEnd, ShaderUniformDataType.Float);
     }
 
     private static Vector3 Scaled(Color color, float intensity) => new Vector3(color.R, color.G, color.B) * intensity;
