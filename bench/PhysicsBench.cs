@@ -9,7 +9,7 @@ using EnginePhysics = Gunfront.Engine.Physics.Physics;
 
 namespace Gunfront.Bench;
 
-/// <summary>Physics cases of the engine benchmark: ray casts and overlaps on a level of 1,000 static colliders, 64 walking movers, an 11-part ragdoll settling.</summary>
+/// <summary>Physics cases of the engine benchmark: ray casts and overlaps on a level of 1,000 static colliders, 64 walking movers, crowds of moving kinematic bodies, an 11-part ragdoll settling.</summary>
 public static class PhysicsBench
 {
     private const int LevelColliders = 1000;
@@ -24,6 +24,7 @@ public static class PhysicsBench
         var rows = new List<(string Case, string Value)>();
         RayCasts(rows);
         Movers(rows);
+        KinematicCrowds(rows);
         Ragdoll(rows);
         GameLoop.Reset();
 
@@ -256,6 +257,87 @@ public static class PhysicsBench
         var moveMillis = CircleWalker.MoveSeconds * 1000.0 / frames;
         var grounded = movers.Count(m => m.IsGrounded);
         rows.Add(("frame with 64 character movers walking (200 obstacles)", $"{frameMillis:F3} ms/frame in all, {moveMillis:F3} ms in the 64 moves ({grounded} of 64 grounded at the end)"));
+    }
+
+    /// <summary>Turns and walks its kinematic body in a small circle by writing the transform, as a nav agent does.</summary>
+    private sealed class CircleSwing : Behaviour
+    {
+        public float Angle;
+        public Vector3 Centre;
+
+        public override void Update()
+        {
+            Angle += 2f * FrameSeconds;
+            Transform.SetPositionAndRotation(Centre + (new Vector3(MathF.Cos(Angle), 0f, MathF.Sin(Angle)) * 0.5f), Rotations.Euler(0f, Angle * 57.3f, 0f));
+        }
+    }
+
+    /// <summary>
+    /// Soldier-like kinematic bodies (a trigger capsule on the root, hit boxes under it) moved every
+    /// frame, at one fixed density: the cost per body should not grow with the count.
+    /// </summary>
+    private static void KinematicCrowds(List<(string, string)> rows)
+    {
+        // Untimed first run: the first case would otherwise pay for unoptimised code.
+        KinematicCrowd(256, 3);
+        foreach (var hitBoxes in new[] { 0, 3, 8 })
+        {
+            var cells = new List<string>();
+            foreach (var count in new[] { 64, 256, 1024 })
+            {
+                cells.Add($"{count}: {KinematicCrowd(count, hitBoxes):F2}");
+            }
+
+            rows.Add(($"kinematic bodies walking, trigger capsule + {hitBoxes} hit boxes each", "µs per body per frame (one step): " + string.Join(", ", cells)));
+        }
+    }
+
+    private static double KinematicCrowd(int count, int hitBoxes)
+    {
+        Start(() =>
+        {
+            var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3((side * 2f) + 10f, 1f, (side * 2f) + 10f);
+            for (var i = 0; i < count; i++)
+            {
+                var root = new SceneObject("Soldier" + i) { Layer = 13 };
+                var centre = new Vector3(((i % side) - (side / 2f)) * 2f, 0f, ((i / side) - (side / 2f)) * 2f);
+                root.Transform.Position = centre;
+                var capsule = root.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.35f;
+                capsule.Height = 1.8f;
+                capsule.Center = new Vector3(0f, 0.9f, 0f);
+                capsule.IsTrigger = true;
+                root.AddComponent<RigidBody>().IsKinematic = true;
+                var swing = root.AddComponent<CircleSwing>();
+                swing.Centre = centre;
+                swing.Angle = i;
+                var boxes = new SceneObject("Hitboxes", root.Transform);
+                for (var b = 0; b < hitBoxes; b++)
+                {
+                    var box = new SceneObject("Hitbox" + b, boxes.Transform) { Layer = 10 };
+                    box.Transform.LocalPosition = new Vector3(((b % 2) - 0.5f) * 0.2f, 0.2f + (b * 0.2f), 0f);
+                    box.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.2f, 0.25f);
+                }
+            }
+        });
+
+        // Whole frames of one step each: the behaviours only write transforms, the rest is physics.
+        for (var i = 0; i < 120; i++)
+        {
+            GameLoop.Frame(0.02f);
+        }
+
+        const int frames = 300;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            GameLoop.Frame(0.02f);
+        }
+
+        return clock.Elapsed.TotalMilliseconds * 1000.0 / frames / count;
     }
 
     private static void Ragdoll(List<(string, string)> rows)

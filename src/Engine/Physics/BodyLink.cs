@@ -2,6 +2,8 @@ using System.Numerics;
 using Gunfront.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Gunfront.Engine.Physics;
@@ -146,14 +148,47 @@ internal sealed class BodyLink
         BodyPoseOf(position, rotation, out var bodyPosition, out var bodyRotation);
 
         // Each write updates Jitter's bounds and drops cached contacts: skip the ones that change nothing.
-        if ((Vector3)Body.Position != bodyPosition)
+        var moved = (Vector3)Body.Position != bodyPosition;
+        var turned = (Quaternion)Body.Orientation != bodyRotation;
+        if ((moved || turned) && Body.MotionType == MotionType.Kinematic)
+        {
+            MoveKinematic(bodyPosition, bodyRotation);
+            return;
+        }
+
+        if (moved)
         {
             Body.Position = bodyPosition;
         }
 
-        if ((Quaternion)Body.Orientation != bodyRotation)
+        if (turned)
         {
             Body.Orientation = bodyRotation;
+        }
+    }
+
+    /// <summary>
+    /// Sets a kinematic body's pose as Jitter's setters do (bounds, dropped contacts, woken), but
+    /// re-inserts a shape into the tree only when it left its expanded box: each setter rebuilds
+    /// every shape's leaf and its pairs, and a swept body is placed three times a step.
+    /// </summary>
+    public void MoveKinematic(JVector position, JQuaternion orientation)
+    {
+        ref var data = ref Body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        Body.ClearContactCache();
+        Body.SetActivationState(true);
+        var tree = Body.World.DynamicTree;
+        foreach (var shape in Body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            var node = ((IDynamicTreeProxy)shape).NodePtr;
+            var box = shape.WorldBoundingBox;
+            if (node < 0 || !tree.Nodes[node].ExpandedBox.Contains(box))
+            {
+                tree.Update(shape);
+            }
         }
     }
 

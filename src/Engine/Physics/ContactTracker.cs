@@ -18,6 +18,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, PairState> _collisions = new();
     private readonly List<PairEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<JBoundingBox> _boxes = new();
     private readonly List<Arbiter> _doomed = new();
     private readonly List<Arbiter> _arbiters = new();
     private int _step;
@@ -129,6 +130,13 @@ internal sealed class ContactTracker
         {
             var displacement = link.TriggerDisplacement;
             var swept = displacement.LengthSquared() > 1e-8f;
+
+            // One tree query over all the link's swept shape boxes: a query per shape made every
+            // hit box on a moving body walk the tree each step. Each shape then keeps the
+            // candidates near its own box; the touch test below is exact, so a wider list finds
+            // the same pairs.
+            _boxes.Clear();
+            var all = default(JBoundingBox);
             foreach (var collider in link.Colliders)
             {
                 foreach (var proxy in collider.Proxies)
@@ -141,14 +149,52 @@ internal sealed class ContactTracker
                         JBoundingBox.CreateMerged(box, start, out box);
                     }
 
-                    _candidates.Clear();
-                    tree.Query(_candidates, box);
+                    if (_boxes.Count == 0)
+                    {
+                        all = box;
+                    }
+                    else
+                    {
+                        JBoundingBox.CreateMerged(all, box, out all);
+                    }
+
+                    _boxes.Add(box);
+                }
+            }
+
+            if (_boxes.Count == 0)
+            {
+                continue;
+            }
+
+            _candidates.Clear();
+            tree.Query(_candidates, all);
+            var kept = 0;
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body))
+                {
+                    _candidates[kept++] = shape;
+                }
+            }
+
+            _candidates.RemoveRange(kept, _candidates.Count - kept);
+            var nodes = tree.Nodes;
+            var single = _boxes.Count == 1;
+            var boxIndex = 0;
+            foreach (var collider in link.Colliders)
+            {
+                foreach (var proxy in collider.Proxies)
+                {
+                    var box = _boxes[boxIndex++];
                     foreach (var candidate in _candidates)
                     {
-                        if (candidate is not RigidBodyShape other || ReferenceEquals(other.RigidBody, link.Body))
+                        if (!single && nodes[candidate.NodePtr].ExpandedBox.Disjoint(box))
                         {
                             continue;
                         }
+
+                        var other = (RigidBodyShape)candidate;
 
                         var otherCollider = BodyLink.ColliderOf(other);
                         if (ReferenceEquals(otherCollider, null) || !(collider.IsTrigger || otherCollider.IsTrigger) || !rules.MayOverlap(collider, otherCollider))

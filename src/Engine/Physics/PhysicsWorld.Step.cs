@@ -70,8 +70,7 @@ internal sealed partial class PhysicsWorld
             link.SweepTargetPosition = body.Position;
             link.SweepTargetRotation = body.Orientation;
             var velocity = (link.SweepTargetPosition - link.StepEndPosition) / dt;
-            body.Position = link.StepEndPosition;
-            body.Orientation = link.StepEndRotation;
+            link.MoveKinematic(link.StepEndPosition, link.StepEndRotation);
             body.Velocity = velocity;
             body.AngularVelocity = AngularVelocityBetween(link.StepEndRotation, link.SweepTargetRotation, dt);
             link.PreStepVelocity = velocity;
@@ -86,8 +85,7 @@ internal sealed partial class PhysicsWorld
             {
                 link.Sweeping = false;
                 var body = link.Body;
-                body.Position = link.SweepTargetPosition;
-                body.Orientation = link.SweepTargetRotation;
+                link.MoveKinematic(link.SweepTargetPosition, link.SweepTargetRotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }

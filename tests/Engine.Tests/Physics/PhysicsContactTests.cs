@@ -116,6 +116,32 @@ public sealed class PhysicsContactTests
     }
 
     [Fact]
+    public void Trigger_MovingBodyWithSeveralShapes_EntersTheZoneOnlyItsFarShapeReaches()
+    {
+        using var h = new EngineHarness();
+        Transform root = null!;
+        h.StartScene("Physics", () =>
+        {
+            Record(Box("Zone", new Vector3(6f, 0f, 3f), Vector3.One, trigger: true), "Zone");
+            Record(Box("Elsewhere", new Vector3(-6f, 0f, 3f), Vector3.One, trigger: true), "Elsewhere");
+            var core = Sphere("Core", Vector3.Zero, 0.3f);
+            Body(core, kinematic: true);
+            root = core.Transform;
+            var far = new SceneObject("Far", root);
+            far.Transform.LocalPosition = new Vector3(6f, 0f, 0f);
+            far.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        });
+
+        for (var i = 0; i < 60; i++)
+        {
+            root.Position += new Vector3(0f, 0f, 0.1f);
+            h.StepPhysics(1);
+        }
+
+        Assert.Equal(new[] { "Zone.TriggerEnter(Far)", "Zone.TriggerExit(Far)" }, Entries());
+    }
+
+    [Fact]
     public void Trigger_StaticCollidersWithoutABody_NeverReport()
     {
         using var h = new EngineHarness();

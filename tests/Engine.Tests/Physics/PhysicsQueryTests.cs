@@ -10,6 +10,40 @@ using Physics = Gunfront.Engine.Physics.Physics;
 
 public sealed class PhysicsQueryTests
 {
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(4f)]
+    public void Ray_KinematicBodyMovedByItsTransform_IsHitWhereItNowStands(float stride)
+    {
+        using var h = new EngineHarness();
+        Transform slab = null!;
+        h.StartScene("Physics", () =>
+        {
+            var box = Box("Slab", Vector3.Zero, new Vector3(0.04f, 1f, 1f));
+            Body(box, kinematic: true);
+            slab = box.Transform;
+
+            // others in the tree, so that its inner boxes cull
+            for (var i = 0; i < 4; i++)
+            {
+                Box("Post" + i, new Vector3(-10f - (i * 3f), 0f, 20f), Vector3.One);
+            }
+        });
+        h.StepPhysics(1);
+
+        static bool HitAt(float x) => Physics.Raycast(new Vector3(x, 0f, -5f), Vector3.UnitZ, out var hit, 10f) && hit.Collider.SceneObject.Name == "Slab";
+
+        for (var i = 1; i <= 5; i++)
+        {
+            var before = slab.Position.X;
+            slab.Position = new Vector3(i * stride, 0f, 0f);
+            Assert.True(HitAt(i * stride), $"write {i}: not hit at the new pose before the step");
+            Assert.False(HitAt(before), $"write {i}: still hit at the old pose");
+            h.StepPhysics(1);
+            Assert.True(HitAt(i * stride), $"write {i}: not hit after the step");
+        }
+    }
+
     [Fact]
     public void Raycast_ReturnsTheNearestHitWithPointNormalAndDistance()
     {
