@@ -67,14 +67,14 @@ public class NPCRegistryTests
             Assert.Equal(0.45f, searcher.targetEyeHeight, 3);
         }
 
-        void Other(string name, string spec, float side)
+        void Other(string name, string placement, float side)
         {
-            if (spec.Length == 0)
+            if (placement.Length == 0)
             {
                 return;
             }
 
-            var parts = spec.Split('@');
+            var parts = placement.Split('@');
             var distance = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             // on a circle round the searcher, so equal distances really are equal
             var at = new Vector3(side * distance * 0.6f, 0f, distance * 0.8f);
