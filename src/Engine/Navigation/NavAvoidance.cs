@@ -22,8 +22,11 @@ internal static class NavAvoidance
     private static readonly OrcaSolver Solver = new();
     private static readonly (float DistSq, int Index, float Share)[] Neighbours = new (float, int, float)[MaxNeighbours];
 
-    /// <summary>Sets the agent's aim velocity from its preferred velocity, given everyone's positions and velocities of this frame.</summary>
-    public static void Choose(NavMeshData mesh, NavAgent[] frame, int n, int index, IReadOnlyList<NavObstacle> obstacles, float dt)
+    /// <summary>The widest neighbour search an avoiding agent makes (metres): its own range plus another agent's radius.</summary>
+    public static float SearchRange(NavAgent agent, float widestRadius) => agent.Radius + (MathF.Max(agent.Speed, 1f) * SteerHorizonSeconds) + widestRadius;
+
+    /// <summary>Sets the agent's aim velocity from its preferred velocity, given everyone's positions and velocities of this frame (the grid holds them, in cells at least <see cref="SearchRange"/> wide).</summary>
+    public static void Choose(NavMeshData mesh, NavAgent[] frame, NavGrid grid, int index, IReadOnlyList<NavObstacle> obstacles, float dt)
     {
         var agent = frame[index];
         if (!agent.Avoiding)
@@ -35,7 +38,7 @@ internal static class NavAvoidance
         var p = agent.SimPosition;
         var range = agent.Radius + (MathF.Max(agent.Speed, 1f) * SteerHorizonSeconds);
         var kept = 0;
-        for (var j = 0; j < n; j++)
+        foreach (var j in grid.Near(p, -1))
         {
             var other = frame[j];
             if (j == index || other.Poly < 0)

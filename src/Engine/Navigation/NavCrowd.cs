@@ -13,9 +13,11 @@ namespace Gunfront.Engine.Navigation;
 internal static class NavCrowd
 {
     private const float ArriveMeters = 1e-3f;
+    private const float CellSlack = 1.01f;
 
     private static readonly List<NavAgent> AgentList = new();
     private static readonly List<NavObstacle> ObstacleList = new();
+    private static readonly NavGrid Grid = new();
     private static NavAgent[] _frame = Array.Empty<NavAgent>();
 
     /// <summary>The enabled agents in the order they were enabled.</summary>
@@ -73,9 +75,21 @@ internal static class NavCrowd
             agent.Avoiding = agent.Poly >= 0 && !agent.IsStopped && agent.Speed > 0f && agent.Acceleration > 0f;
         }
 
+        // Cells as wide as the widest search, with a little slack for rounding at cell borders.
+        var widestRadius = WidestRadius(n);
+        var widestSearch = 0f;
         for (var i = 0; i < n; i++)
         {
-            NavAvoidance.Choose(mesh, _frame, n, i, ObstacleList, dt);
+            if (_frame[i].Avoiding)
+            {
+                widestSearch = MathF.Max(widestSearch, NavAvoidance.SearchRange(_frame[i], widestRadius));
+            }
+        }
+
+        Grid.Build(_frame, n, (widestSearch * CellSlack) + 1e-3f);
+        for (var i = 0; i < n; i++)
+        {
+            NavAvoidance.Choose(mesh, _frame, Grid, i, ObstacleList, dt);
         }
 
         for (var i = 0; i < n; i++)
@@ -83,6 +97,7 @@ internal static class NavCrowd
             Integrate(_frame[i], mesh, dt);
         }
 
+        Grid.Build(_frame, n, (2f * WidestRadius(n) * CellSlack) + 1e-3f);
         Separate(n, mesh);
         for (var i = 0; i < n; i++)
         {
@@ -186,7 +201,7 @@ internal static class NavCrowd
                 continue;
             }
 
-            for (var j = i + 1; j < n; j++)
+            foreach (var j in Grid.Near(a.SimPosition, i))
             {
                 var b = _frame[j];
                 if (b.Poly < 0 || MathF.Abs(a.SimPosition.Y - b.SimPosition.Y) > (a.Height + b.Height) * 0.5f)
@@ -268,6 +283,20 @@ internal static class NavCrowd
             agent.Route.CornerList[0] = agent.SimPosition;
             agent.Remaining = Vector3.Distance(agent.SimPosition, agent.Steering) + agent.RestLength;
         }
+    }
+
+    private static float WidestRadius(int n)
+    {
+        var widest = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            if (_frame[i].Poly >= 0)
+            {
+                widest = MathF.Max(widest, _frame[i].Radius);
+            }
+        }
+
+        return widest;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Gunfront.Engine.Navigation;
+
+/// <summary>
+/// A uniform grid over the frame's placed agents, rebuilt for each query pass, so that a search
+/// only looks at the 3 × 3 cells around a point instead of every agent. Cells are at least as
+/// wide as the largest range asked for; candidates come back sorted by agent index, so callers
+/// visit them in the same order as a scan over the whole frame.
+/// </summary>
+internal sealed class NavGrid
+{
+    private int[] _cellX = Array.Empty<int>();
+    private int[] _cellZ = Array.Empty<int>();
+    private int[] _start = Array.Empty<int>();
+    private int[] _entries = Array.Empty<int>();
+    private int[] _found = Array.Empty<int>();
+    private int[] _fill = Array.Empty<int>();
+    private int _mask;
+    private int _count;
+    private float _inverse;
+    private bool _single;
+
+    /// <summary>Files the agents of the frame that stand on the mesh into cells of <paramref name="cell"/> metres.</summary>
+    public void Build(NavAgent[] frame, int n, float cell)
+    {
+        if (_cellX.Length < n)
+        {
+            var size = Math.Max(n, _cellX.Length * 2);
+            _cellX = new int[size];
+            _cellZ = new int[size];
+            _entries = new int[size];
+            _found = new int[size];
+        }
+
+        // A range that is not a usable number puts everyone in one cell: the plain full scan.
+        _single = !(cell > 0f) || float.IsInfinity(cell);
+        _inverse = _single ? 0f : 1f / cell;
+        var buckets = 1;
+        while (buckets < n * 2)
+        {
+            buckets <<= 1;
+        }
+
+        _mask = buckets - 1;
+        if (_start.Length < buckets + 1)
+        {
+            _start = new int[buckets + 1];
+            _fill = new int[buckets + 1];
+        }
+
+        Array.Clear(_start, 0, buckets + 1);
+        _count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var agent = frame[i];
+            if (agent.Poly < 0)
+            {
+                continue;
+            }
+
+            var p = agent.SimPosition;
+            _cellX[i] = CellOf(p.X);
+            _cellZ[i] = CellOf(p.Z);
+            _start[Bucket(_cellX[i], _cellZ[i]) + 1]++;
+            _count++;
+        }
+
+        for (var b = 0; b < buckets; b++)
+        {
+            _start[b + 1] += _start[b];
+        }
+
+        // Counting sort, filled in index order so each bucket stays sorted by index.
+        var fill = _fill;
+        Array.Copy(_start, fill, buckets);
+        for (var i = 0; i < n; i++)
+        {
+            if (frame[i].Poly < 0)
+            {
+                continue;
+            }
+
+            _entries[fill[Bucket(_cellX[i], _cellZ[i])]++] = i;
+        }
+    }
+
+    /// <summary>The placed agents in the cells around <paramref name="p"/> with an index above <paramref name="after"/>, sorted by index.</summary>
+    public ReadOnlySpan<int> Near(Vector3 p, int after)
+    {
+        var found = 0;
+        if (_single)
+        {
+            for (var e = 0; e < _count; e++)
+            {
+                if (_entries[e] > after)
+                {
+                    _found[found++] = _entries[e];
+                }
+            }
+        }
+        else
+        {
+            Gather(p, after, ref found);
+        }
+
+        var span = new Span<int>(_found, 0, found);
+        span.Sort();
+        return span;
+    }
+
+    private void Gather(Vector3 p, int after, ref int found)
+    {
+        var cx = CellOf(p.X);
+        var cz = CellOf(p.Z);
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var x = cx + dx;
+                var z = cz + dz;
+                var b = Bucket(x, z);
+                for (var e = _start[b]; e < _start[b + 1]; e++)
+                {
+                    var j = _entries[e];
+                    if (j > after && _cellX[j] == x && _cellZ[j] == z)
+                    {
+                        _found[found++] = j;
+                    }
+                }
+            }
+        }
+    }
+
+    // Clamped so that far-off or broken positions still land in a cell without overflow.
+    private int CellOf(float v)
+    {
+        var c = MathF.Floor(v * _inverse);
+        return c >= 1e9f ? 1_000_000_000 : c <= -1e9f ? -1_000_000_000 : float.IsNaN(c) ? 0 : (int)c;
+    }
+
+    private int Bucket(int x, int z) => unchecked((x * 73856093) ^ (z * 19349663)) & _mask;
+}
