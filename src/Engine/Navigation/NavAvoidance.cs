@@ -25,8 +25,8 @@ internal static class NavAvoidance
     /// <summary>The widest neighbour search an avoiding agent makes (metres): its own range plus another agent's radius.</summary>
     public static float SearchRange(NavAgent agent, float widestRadius) => agent.Radius + (MathF.Max(agent.Speed, 1f) * SteerHorizonSeconds) + widestRadius;
 
-    /// <summary>Sets the agent's aim velocity from its preferred velocity, given everyone's positions and velocities of this frame (the grid holds them, in cells at least <see cref="SearchRange"/> wide).</summary>
-    public static void Choose(NavMeshData mesh, NavAgent[] frame, NavGrid grid, int index, IReadOnlyList<NavObstacle> obstacles, float dt)
+    /// <summary>Sets the agent's aim velocity from its preferred velocity, given everyone's positions and velocities of this frame (the grid holds the placed ones; no agent is wider than <paramref name="widestRadius"/> metres).</summary>
+    public static void Choose(NavMeshData mesh, NavAgent[] frame, NavGrid grid, float widestRadius, int index, IReadOnlyList<NavObstacle> obstacles, float dt)
     {
         var agent = frame[index];
         if (!agent.Avoiding)
@@ -38,37 +38,21 @@ internal static class NavAvoidance
         var p = agent.SimPosition;
         var range = agent.Radius + (MathF.Max(agent.Speed, 1f) * SteerHorizonSeconds);
         var kept = 0;
-        foreach (var j in grid.Near(p, -1))
+
+        // Rings of cells outwards, until they are out of reach or farther than the tenth nearest so far.
+        var rings = Math.Max(grid.RingsFor(range + widestRadius), 0);
+        for (var k = 0; k <= rings; k++)
         {
-            var other = frame[j];
-            if (j == index || other.Poly < 0)
+            if (kept == MaxNeighbours)
             {
-                continue;
-            }
-
-            var share = 1f;
-            if (other.Avoiding)
-            {
-                if (agent.AvoidancePriority < other.AvoidancePriority)
+                var gap = grid.RingGap(k);
+                if (gap * gap > Neighbours[kept - 1].DistSq)
                 {
-                    continue;
+                    break;
                 }
-
-                share = agent.AvoidancePriority > other.AvoidancePriority ? 1f : 0.5f;
             }
 
-            var q = other.SimPosition;
-            if (MathF.Abs(q.Y - p.Y) > (agent.Height + other.Height) * 0.5f)
-            {
-                continue;
-            }
-
-            var reach = range + other.Radius;
-            var distSq = ((q.X - p.X) * (q.X - p.X)) + ((q.Z - p.Z) * (q.Z - p.Z));
-            if (distSq <= reach * reach)
-            {
-                Keep(ref kept, distSq, j, share);
-            }
+            Gather(agent, frame, grid.Ring(p, k), index, range, ref kept);
         }
 
         var pos = new Vector2(p.X, p.Z);
@@ -108,6 +92,44 @@ internal static class NavAvoidance
 
         var chosen = Solver.Solve(preferred, agent.Speed);
         agent.AimVelocity = new Vector3(chosen.X, 0f, chosen.Y);
+    }
+
+    // Keeps those of the candidates that the agent must keep clear of, nearest first.
+    private static void Gather(NavAgent agent, NavAgent[] frame, ReadOnlySpan<int> candidates, int index, float range, ref int kept)
+    {
+        var p = agent.SimPosition;
+        foreach (var j in candidates)
+        {
+            var other = frame[j];
+            if (j == index || other.Poly < 0)
+            {
+                continue;
+            }
+
+            var share = 1f;
+            if (other.Avoiding)
+            {
+                if (agent.AvoidancePriority < other.AvoidancePriority)
+                {
+                    continue;
+                }
+
+                share = agent.AvoidancePriority > other.AvoidancePriority ? 1f : 0.5f;
+            }
+
+            var q = other.SimPosition;
+            if (MathF.Abs(q.Y - p.Y) > (agent.Height + other.Height) * 0.5f)
+            {
+                continue;
+            }
+
+            var reach = range + other.Radius;
+            var distSq = ((q.X - p.X) * (q.X - p.X)) + ((q.Z - p.Z) * (q.Z - p.Z));
+            if (distSq <= reach * reach)
+            {
+                Keep(ref kept, distSq, j, share);
+            }
+        }
     }
 
     // Aims past the thing the agent would run into first, if any, before reaching the end of its path.
@@ -312,19 +334,22 @@ internal static class NavAvoidance
         }
     }
 
+    private static bool Before(float distSq, int index, (float DistSq, int Index, float Share) kept) =>
+        distSq < kept.DistSq || (distSq == kept.DistSq && index < kept.Index);
+
     // Positive when b lies to the left of a, seen from above (x right, y standing for z forward).
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
-    // Keeps the nearest neighbours, nearest first; ties keep the earlier agent.
+    // Keeps the nearest neighbours, nearest first; ties go to the earlier agent, whatever order they come in.
     private static void Keep(ref int kept, float distSq, int index, float share)
     {
-        if (kept == MaxNeighbours && distSq >= Neighbours[kept - 1].DistSq)
+        if (kept == MaxNeighbours && !Before(distSq, index, Neighbours[kept - 1]))
         {
             return;
         }
 
         var i = kept == MaxNeighbours ? kept - 1 : kept++;
-        while (i > 0 && Neighbours[i - 1].DistSq > distSq)
+        while (i > 0 && Before(distSq, index, Neighbours[i - 1]))
         {
             Neighbours[i] = Neighbours[i - 1];
             i--;

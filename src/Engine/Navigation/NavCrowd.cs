@@ -14,6 +14,7 @@ internal static class NavCrowd
 {
     private const float ArriveMeters = 1e-3f;
     private const float CellSlack = 1.01f;
+    private const float SearchCellsAcross = 6f;
 
     private static readonly List<NavAgent> AgentList = new();
     private static readonly List<NavObstacle> ObstacleList = new();
@@ -75,7 +76,7 @@ internal static class NavCrowd
             agent.Avoiding = agent.Poly >= 0 && !agent.IsStopped && agent.Speed > 0f && agent.Acceleration > 0f;
         }
 
-        // Cells as wide as the widest search, with a little slack for rounding at cell borders.
+        // Small cells: an agent in a packed crowd finds its ten nearest in the first few rings.
         var widestRadius = WidestRadius(n);
         var widestSearch = 0f;
         for (var i = 0; i < n; i++)
@@ -86,10 +87,10 @@ internal static class NavCrowd
             }
         }
 
-        Grid.Build(_frame, n, (widestSearch * CellSlack) + 1e-3f);
+        Grid.Build(_frame, n, (widestSearch / SearchCellsAcross) + 1e-3f);
         for (var i = 0; i < n; i++)
         {
-            NavAvoidance.Choose(mesh, _frame, Grid, i, ObstacleList, dt);
+            NavAvoidance.Choose(mesh, _frame, Grid, widestRadius, i, ObstacleList, dt);
         }
 
         for (var i = 0; i < n; i++)
@@ -97,6 +98,7 @@ internal static class NavCrowd
             Integrate(_frame[i], mesh, dt);
         }
 
+        // Cells as wide as the widest overlap, with a little slack for rounding at cell borders.
         Grid.Build(_frame, n, (2f * WidestRadius(n) * CellSlack) + 1e-3f);
         Separate(n, mesh);
         for (var i = 0; i < n; i++)

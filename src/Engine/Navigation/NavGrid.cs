@@ -10,6 +10,9 @@ namespace Gunfront.Engine.Navigation;
 /// </summary>
 internal sealed class NavGrid
 {
+    // Rounding at cell borders may misfile a point by a hair; distances derived from cells give up this much.
+    private const float CellSlack = 0.99f;
+
     private int[] _cellX = Array.Empty<int>();
     private int[] _cellZ = Array.Empty<int>();
     private int[] _start = Array.Empty<int>();
@@ -19,6 +22,7 @@ internal sealed class NavGrid
     private int _mask;
     private int _count;
     private float _inverse;
+    private float _cell;
     private bool _single;
 
     /// <summary>Files the agents of the frame that stand on the mesh into cells of <paramref name="cell"/> metres.</summary>
@@ -36,6 +40,7 @@ internal sealed class NavGrid
         // A range that is not a usable number puts everyone in one cell: the plain full scan.
         _single = !(cell > 0f) || float.IsInfinity(cell);
         _inverse = _single ? 0f : 1f / cell;
+        _cell = cell;
         var buckets = 1;
         while (buckets < n * 2)
         {
@@ -117,19 +122,57 @@ internal sealed class NavGrid
         {
             for (var dx = -1; dx <= 1; dx++)
             {
-                var x = cx + dx;
-                var z = cz + dz;
-                var b = Bucket(x, z);
-                for (var e = _start[b]; e < _start[b + 1]; e++)
-                {
-                    var j = _entries[e];
-                    if (j > after && _cellX[j] == x && _cellZ[j] == z)
-                    {
-                        _found[found++] = j;
-                    }
-                }
+                Collect(cx + dx, cz + dz, after, ref found);
             }
         }
+    }
+
+    private void Collect(int x, int z, int after, ref int found)
+    {
+        var b = Bucket(x, z);
+        for (var e = _start[b]; e < _start[b + 1]; e++)
+        {
+            var j = _entries[e];
+            if (j > after && _cellX[j] == x && _cellZ[j] == z)
+            {
+                _found[found++] = j;
+            }
+        }
+    }
+
+    /// <summary>How many rings around a cell hold every agent within <paramref name="distance"/> metres; -1 when the grid is one cell (then ring 0 is everyone).</summary>
+    public int RingsFor(float distance) => _single ? -1 : (int)MathF.Ceiling(distance / (_cell * CellSlack)) + 1;
+
+    /// <summary>The least distance (metres) from a point to anything filed in ring <paramref name="k"/> around its cell, rounded down.</summary>
+    public float RingGap(int k) => k <= 1 || _single ? 0f : (k - 1) * _cell * CellSlack;
+
+    /// <summary>The placed agents whose cell is <paramref name="k"/> cells from the cell of <paramref name="p"/> (the largest of the two axis steps), in no set order.</summary>
+    public ReadOnlySpan<int> Ring(Vector3 p, int k)
+    {
+        var found = 0;
+        if (_single)
+        {
+            if (k == 0)
+            {
+                Array.Copy(_entries, _found, _count);
+                found = _count;
+            }
+
+            return new ReadOnlySpan<int>(_found, 0, found);
+        }
+
+        var cx = CellOf(p.X);
+        var cz = CellOf(p.Z);
+        for (var dz = -k; dz <= k; dz++)
+        {
+            var edge = dz == -k || dz == k;
+            for (var dx = -k; dx <= k; dx += edge || k == 0 ? 1 : 2 * k)
+            {
+                Collect(cx + dx, cz + dz, -1, ref found);
+            }
+        }
+
+        return new ReadOnlySpan<int>(_found, 0, found);
     }
 
     // Clamped so that far-off or broken positions still land in a cell without overflow.
