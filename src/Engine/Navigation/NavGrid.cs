@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Gunfront.Engine.Navigation;
 
 /// <summary>
-/// A uniform grid over the frame's placed agents, rebuilt for each query pass, so that a search
-/// only looks at the 3 × 3 cells around a point instead of every agent. Cells are at least as
-/// wide as the largest range asked for; candidates come back sorted by agent index, so callers
-/// visit them in the same order as a scan over the whole frame.
+/// A uniform grid over the frame's placed agents (those on the mesh), rebuilt for each query pass,
+/// so that a search looks at the cells around a point instead of every agent. <see cref="Near"/>
+/// reads the 3 × 3 cells around a point, for ranges up to one cell, sorted by agent index so that
+/// callers visit them in the same order as a scan over the whole frame; <see cref="Ring"/> reads
+/// the cells ring by ring outwards, in no set order, for searches that can stop early.
 /// </summary>
 internal sealed class NavGrid
 {
