@@ -1,0 +1,110 @@
+using System.Numerics;
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Rendering;
+
+namespace Vostrel;
+
+/// <summary>
+/// The developers' cover yard, about 40 × 30 m: walled ground on layer 0 (baked into the
+/// navigation mesh when its scene loads), an overview camera, and covers, each a unit box
+/// trigger on layer 8 scaled by its transform beside solid geometry of the same size: a chain of
+/// three low crates, two tall walls open at both ends, an L of two tall walls, a tall wall closed
+/// at one end by the yard's wall, and single low covers (one turned, one only 0.6 m wide).
+/// </summary>
+public static class ActorArenaLayout
+{
+    /// <summary>The cover layer.</summary>
+    public const int CoverLayer = 8;
+
+    /// <summary>Half the yard's width along x, metres.</summary>
+    public const float HalfWidth = 20f;
+
+    /// <summary>Half the yard's depth along z, metres.</summary>
+    public const float HalfDepth = 15f;
+
+    /// <summary>Height of a low cover, metres.</summary>
+    public const float LowHeight = 1f;
+
+    /// <summary>Height of a tall cover, metres.</summary>
+    public const float TallHeight = 2.2f;
+
+    private static readonly Color Ground = new(0.42f, 0.47f, 0.4f);
+    private static readonly Color Wall = new(0.58f, 0.56f, 0.53f);
+    private static readonly Color Crate = new(0.62f, 0.45f, 0.26f);
+    private static readonly Color Concrete = new(0.5f, 0.55f, 0.62f);
+
+    /// <summary>Builds the yard into the scene being built; returns its covers in build order.</summary>
+    public static List<Cover> Build()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 30f, -27f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+
+        RenderSettings.AmbientColor = new Color(0.42f, 0.42f, 0.46f);
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.9f;
+
+        Block("Ground", new Vector3(0f, -0.5f, 0f), 0f, new Vector3(HalfWidth * 2f, 1f, HalfDepth * 2f), Ground);
+        Block("Wall North", new Vector3(0f, 1.25f, HalfDepth + 0.25f), 0f, new Vector3((HalfWidth * 2f) + 1f, 2.5f, 0.5f), Wall);
+        Block("Wall South", new Vector3(0f, 1.25f, -HalfDepth - 0.25f), 0f, new Vector3((HalfWidth * 2f) + 1f, 2.5f, 0.5f), Wall);
+        Block("Wall East", new Vector3(HalfWidth + 0.25f, 1.25f, 0f), 0f, new Vector3(0.5f, 2.5f, HalfDepth * 2f), Wall);
+        Block("Wall West", new Vector3(-HalfWidth - 0.25f, 1.25f, 0f), 0f, new Vector3(0.5f, 2.5f, HalfDepth * 2f), Wall);
+
+        var covers = new List<Cover>();
+
+        // Three crates side by side: their face corners meet, so they link into one chain.
+        for (var i = 0; i < 3; i++)
+        {
+            covers.Add(Cover("Crate " + (i + 1), new Vector3(-14.4f + (i * 1.2f), 0f, 6f), 0f, new Vector3(1.2f, LowHeight, 1f), Crate));
+        }
+
+        covers.Add(Cover("Tall Wall West", new Vector3(-4.5f, 0f, 8f), 0f, new Vector3(4f, TallHeight, 0.4f), Concrete));
+        covers.Add(Cover("Tall Wall East", new Vector3(3.5f, 0f, 8f), 0f, new Vector3(4f, TallHeight, 0.4f), Concrete));
+
+        // An inner corner: the second wall faces +x and its left end meets the first wall's right end.
+        covers.Add(Cover("L Wall South", new Vector3(10f, 0f, 2f), 0f, new Vector3(4f, TallHeight, 0.4f), Concrete));
+        covers.Add(Cover("L Wall East", new Vector3(12.2f, 0f, -0.2f), 90f, new Vector3(4f, TallHeight, 0.4f), Concrete));
+
+        var closed = Cover("Tall Wall Closed", new Vector3(HalfWidth - 2.5f, 0f, -8f), 0f, new Vector3(5f, TallHeight, 0.4f), Concrete);
+        closed.OpenRight = false;
+        covers.Add(closed);
+
+        covers.Add(Cover("Low Wall", new Vector3(-10f, 0f, -6f), 0f, new Vector3(2f, LowHeight, 0.6f), Crate));
+        covers.Add(Cover("Low Wall Turned", new Vector3(-1f, 0f, -3f), 30f, new Vector3(1.6f, LowHeight, 0.6f), Crate));
+        covers.Add(Cover("Low Post", new Vector3(6f, 0f, -6f), 0f, new Vector3(0.6f, LowHeight, 0.6f), Crate));
+        return covers;
+    }
+
+    /// <summary>A cover whose bottom centre stands at <paramref name="foot"/>, turned by <paramref name="yaw"/> degrees, with solid geometry of the same size.</summary>
+    public static Cover Cover(string name, Vector3 foot, float yaw, Vector3 size, Color color)
+    {
+        var center = foot + new Vector3(0f, size.Y / 2f, 0f);
+        Block(name + " Block", center, yaw, size, color);
+        var obj = new SceneObject(name) { Layer = CoverLayer };
+        obj.Transform.Position = center;
+        obj.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        obj.Transform.LocalScale = size;
+        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        return obj.AddComponent<Cover>();
+    }
+
+    /// <summary>Static drawn geometry on layer 0 with a box collider of its size.</summary>
+    public static SceneObject Block(string name, Vector3 center, float yaw, Vector3 size, Color color)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = center;
+        obj.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        obj.Transform.LocalScale = size;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Color = color;
+        renderer.Static = true;
+        obj.AddComponent<BoxCollider>();
+        return obj;
+    }
+}
