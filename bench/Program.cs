@@ -22,6 +22,7 @@ public static class Program
         EngineBench.Run(table);
         AnimationBench.Run(table);
         NavBench.Run(table);
+        ActorBench.Run(table);
         table.Print("Engine benchmark (best of 5 rounds)");
         Console.WriteLine();
         PhysicsBench.Run();

@@ -20,6 +20,15 @@ public static class ActorWorld
         return harness;
     }
 
+    /// <summary>Starts a scene holding the developers' cover yard and runs its first frames (covers link in their first frame).</summary>
+    public static List<Cover> Yard(EngineHarness harness)
+    {
+        var covers = new List<Cover>();
+        harness.StartScene("Yard", () => covers.AddRange(ActorArenaLayout.Build()));
+        harness.Step(2);
+        return covers;
+    }
+
     /// <summary>A solid static box on layer 0.</summary>
     public static SceneObject Solid(string name, Vector3 center, Vector3 size, float yaw = 0f)
     {

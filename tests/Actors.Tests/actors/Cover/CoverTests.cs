@@ -123,9 +123,7 @@ public class CoverTests
     public void TheYard_LinksTheCrateChainAndTheInnerCorner_AndNothingElse()
     {
         using var h = new EngineHarness();
-        h.StartScene("Yard", () => ActorArenaLayout.Build());
-        h.Step(2);
-        var covers = EngineObject.FindObjectsOfType<Vostrel.Cover>().ToDictionary(c => c.Name);
+        var covers = ActorWorld.Yard(h).ToDictionary(c => c.Name);
         var crate1 = covers["Crate 1"];
         var crate2 = covers["Crate 2"];
         var crate3 = covers["Crate 3"];

@@ -13,8 +13,7 @@ public class HotPathAllocationTests
     public void FrameQueriesAndABroadcastAmong64Listeners_AllocateNothingAfterWarmUp()
     {
         using var h = new EngineHarness();
-        h.StartScene("Yard", () => ActorArenaLayout.Build());
-        h.Step(2);
+        ActorWorld.Yard(h);
         var dark = new Gunfront.Engine.Core.SceneObject("Dark") { Layer = 11 };
         dark.SetActive(false);
         dark.Transform.Position = new Vector3(0f, 1f, 0f);
