@@ -113,14 +113,18 @@ public class BaseActor : Behaviour, ICharacterHeightListener, ICharacterHealthLi
         MeasureHeight();
     }
 
-    /// <summary>Registers the actor.</summary>
-    public override void OnEnable() => Actors.Register(this);
+    /// <summary>Registers the actor, and again on the cover it holds or heads for.</summary>
+    public override void OnEnable()
+    {
+        Actors.Register(this);
+        updateRegisteredCover(Transform.Position);
+    }
 
-    /// <summary>Unregisters the actor.</summary>
-    public override void OnDisable() => Actors.Unregister(this);
+    /// <summary>Unregisters the actor, and leaves the cover it is registered on.</summary>
+    public override void OnDisable() => Leave();
 
-    /// <summary>Unregisters the actor.</summary>
-    public override void OnDestroy() => Actors.Unregister(this);
+    /// <summary>Unregisters the actor, and leaves the cover it is registered on.</summary>
+    public override void OnDestroy() => Leave();
 
     /// <summary>Refreshes the height from the collider.</summary>
     public override void Update() => MeasureHeight();
@@ -168,6 +172,18 @@ public class BaseActor : Behaviour, ICharacterHeightListener, ICharacterHealthLi
                 _potentialFutureCover = cover;
                 return;
             }
+        }
+    }
+
+    // A cover keeps its users until they unregister: a switched-off or destroyed actor must not
+    // go on holding a spot that others keep free.
+    private void Leave()
+    {
+        Actors.Unregister(this);
+        if (_registeredCover != null)
+        {
+            _registeredCover.UnregisterUser(this);
+            _registeredCover = null;
         }
     }
 

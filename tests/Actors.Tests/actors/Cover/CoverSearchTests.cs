@@ -130,5 +130,14 @@ public class CoverSearchTests
         actor.OnLeaveCover();
         Assert.Same(east, actor.RegisteredCover);
         Assert.Empty(west.Users);
+
+        // Switched off, it frees its spot; back on, it holds it again; destroyed, it is gone.
+        actor.Enabled = false;
+        Assert.Empty(east.Users);
+        actor.Enabled = true;
+        Assert.Same(actor, Assert.Single(east.Users).Actor);
+        Gunfront.Engine.Core.EngineObject.Destroy(actor.SceneObject);
+        h.Step();
+        Assert.Empty(east.Users);
     }
 }
