@@ -195,6 +195,22 @@ public class UtilTests
         Assert.Same(nearer, closest);
     }
 
+    [Fact]
+    public void GetClosestStaticHit_GivesTheNearestSolidGeometryPastTheMinimum_ElseTheTarget()
+    {
+        using var h = ActorWorld.Start(new EngineHarness());
+        var target = new Vector3(0f, 1f, 10f);
+        Assert.Equal(target, Vostrel.Util.GetClosestStaticHit(new Vector3(0f, 1f, 0f), target, 0f, null));
+
+        var near = ActorWorld.Solid("Near", new Vector3(0f, 1f, 1f), new Vector3(2f, 2f, 0.2f));
+        ActorWorld.Solid("Far", new Vector3(0f, 1f, 6f), new Vector3(2f, 2f, 0.2f));
+        ActorWorld.CoverOnly("Trigger", new Vector3(0f, 0f, 3f), 0f, new Vector3(2f, 2f, 0.2f)).SceneObject.Layer = 0;
+
+        AssertNear(new Vector3(0f, 1f, 0.9f), Vostrel.Util.GetClosestStaticHit(new Vector3(0f, 1f, 0f), target, 0f, null));
+        AssertNear(new Vector3(0f, 1f, 5.9f), Vostrel.Util.GetClosestStaticHit(new Vector3(0f, 1f, 0f), target, 1f, null));
+        AssertNear(new Vector3(0f, 1f, 5.9f), Vostrel.Util.GetClosestStaticHit(new Vector3(0f, 1f, 0f), target, 0f, near));
+    }
+
     public static TheoryData<string, bool, float> ViewDistanceCases() => new()
     {
         { "", false, 40f },
