@@ -39,10 +39,10 @@ public static class ActorArenaLayout
     public static List<Cover> Build()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 30f, -27f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
+        camera.Transform.Position = new Vector3(0f, 31f, -19f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -0.5f));
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        camera.AddComponent<Camera>().FieldOfView = 60f;
 
         RenderSettings.AmbientColor = new Color(0.42f, 0.42f, 0.46f);
         var sun = new SceneObject("Sun");
