@@ -95,8 +95,8 @@ public class TavrinSystem : Behaviour
 
         if (!HasEveryRequiredPiece())
         {
-            // a half-built NPC would throw every frame; it stays off until it is built right
-            Enabled = false;
+            // a half-built NPC would throw in every step; it stays off until it is built right
+            SwitchOffNpcComponents();
             return;
         }
 
@@ -203,8 +203,20 @@ public class TavrinSystem : Behaviour
             return true;
         }
 
-        Log.Error(ObjectText.Of(SceneObject) + " has no " + what + ": its TavrinSystem stays off.");
+        Log.Error(ObjectText.Of(SceneObject) + " has no " + what + ": the NPC stays off.");
         return false;
+    }
+
+    private void SwitchOffNpcComponents()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && behaviour.GetType().Assembly == typeof(TavrinSystem).Assembly)
+            {
+                behaviour.Enabled = false;
+            }
+        }
     }
 
     /// <summary>The current target's interfaces.</summary>

@@ -19,10 +19,17 @@ public class TavrinItems : Behaviour
     /// <summary>Receives "Weapon Type 1" or "Weapon Type 2".</summary>
     public delegate void OnUnequipWeaponHandler(string WeaponType);
 
+    public TavrinSystem? TavrinComponent;
+
     public override void Start() => InitializeDroppableWeapon();
 
     public void InitializeDroppableWeapon()
     {
+        TavrinComponent = GetComponent<TavrinSystem>();
+        if (TavrinComponent)
+        {
+            TavrinComponent!.HealthComponent.OnDeath += CreateDroppableWeapon;
+        }
     }
 
     public void CreateDroppableWeapon()
