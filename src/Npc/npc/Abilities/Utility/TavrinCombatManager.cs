@@ -1,3 +1,4 @@
+using System.Collections;
 using Gunfront.Engine.Core;
 
 namespace TavrinAI.Utility;
@@ -83,4 +84,16 @@ public static class TavrinCombatManager
     public static float GetDistanceFromTarget(TavrinSystem TavrinComponent) => 0f;
 
     public static float GetDistanceFromLookTarget(TavrinSystem TavrinComponent) => 0f;
+
+    /// <summary>Routine run on the hub: tilts the dead body to the ground.</summary>
+    public static IEnumerator AlignAIOnDeath(TavrinSystem TavrinComponent)
+    {
+        yield break;
+    }
+
+    /// <summary>Routine run on the hub: pushes the ragdoll with the killing hit's force.</summary>
+    public static IEnumerator AddRagdollForceInternal(TavrinSystem TavrinComponent)
+    {
+        yield break;
+    }
 }
