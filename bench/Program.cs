@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -12,9 +12,15 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == "components")
+        {
+            ComponentNpcBench.Run();
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components");
             return 2;
         }
 

@@ -34,6 +34,15 @@ public static class GameLayers
     /// <summary>Soldier and zombie NPCs.</summary>
     public const int Npc = 13;
 
+    /// <summary>Roots and body boxes of component NPCs.</summary>
+    public const int ComponentNpc = 14;
+
+    /// <summary>Living limbs of component NPCs (their location-based damage).</summary>
+    public const int ComponentNpcLimbs = 15;
+
+    /// <summary>Limbs of dead component NPCs.</summary>
+    public const int ComponentNpcDeadLimbs = 16;
+
     /// <summary>The player's lean collider and weapons.</summary>
     public const int PlayerLean = 20;
 
@@ -61,6 +70,9 @@ public static class GameLayers
         LayerMask.Register(Player, "Player");
         LayerMask.Register(ActorCharacter, "Character");
         LayerMask.Register(Npc, "NPC");
+        LayerMask.Register(ComponentNpc, "TavrinNPC");
+        LayerMask.Register(ComponentNpcLimbs, "TavrinLimbs");
+        LayerMask.Register(ComponentNpcDeadLimbs, "TavrinDeadLimbs");
         LayerMask.Register(PlayerLean, "PlayerLean");
     }
 }

@@ -10,6 +10,7 @@ public static class SceneList
     public static void Register()
     {
         GameLayers.Register();
+        Templates.NpcResources.Register();
         SceneManager.Register(StartScene.Name, StartScene.Build);
         SceneManager.Register(UserInfoScene.Name, UserInfoScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);

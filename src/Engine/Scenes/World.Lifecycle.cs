@@ -4,6 +4,8 @@ namespace Gunfront.Engine.Scenes;
 
 internal static partial class World
 {
+    private static readonly Stack<List<Behaviour>> ScratchLists = new();
+
     /// <summary>Calls one hook, logging an exception with the object and hook instead of letting it escape.</summary>
     public static void Call(Behaviour behaviour, Hook hook)
     {
@@ -50,7 +52,7 @@ internal static partial class World
     /// <summary>Runs Awake of every not yet woken behaviour under the roots, then OnEnable of every enabled one.</summary>
     public static void Wake(IReadOnlyList<SceneObject> roots)
     {
-        var list = new List<Behaviour>();
+        var list = RentList();
         foreach (var root in roots)
         {
             if (!root.IsDestroyed && root.ActiveInHierarchy)
@@ -59,6 +61,24 @@ internal static partial class World
             }
         }
 
+        WakeCollected(list);
+        ReturnList(list);
+    }
+
+    public static void Wake(SceneObject root)
+    {
+        var list = RentList();
+        if (!root.IsDestroyed && root.ActiveInHierarchy)
+        {
+            CollectBehaviours(root, list, activeOnly: true);
+        }
+
+        WakeCollected(list);
+        ReturnList(list);
+    }
+
+    private static void WakeCollected(List<Behaviour> list)
+    {
         StableSortByGroup(list);
         foreach (var b in list)
         {
@@ -75,7 +95,15 @@ internal static partial class World
         }
     }
 
-    public static void Wake(SceneObject root) => Wake(new[] { root });
+    // switching pooled objects on and off happens many times a frame; the scratch lists are reused
+    // (a hook may switch other objects, so each call takes its own)
+    private static List<Behaviour> RentList() => ScratchLists.Count > 0 ? ScratchLists.Pop() : new List<Behaviour>();
+
+    private static void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        ScratchLists.Push(list);
+    }
 
     private static void TryEnable(Behaviour b)
     {
@@ -166,7 +194,7 @@ internal static partial class World
             return;
         }
 
-        var list = new List<Behaviour>();
+        var list = RentList();
         CollectBehaviours(obj, list, activeOnly: false);
         StableSortByGroup(list);
         DisableLive(list);
@@ -176,6 +204,8 @@ internal static partial class World
         {
             Routines.RoutineScheduler.StopAll(b);
         }
+
+        ReturnList(list);
     }
 
     /// <summary>OnDisable of every live behaviour of the list, in list order.</summary>

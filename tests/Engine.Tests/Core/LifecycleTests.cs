@@ -189,4 +189,50 @@ public class LifecycleTests
         Assert.Equal(2, Journal.Starting("G.Update").Length);
         Assert.Contains(h.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Exception in Thrower.Update on 'Bad': System.InvalidOperationException: boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void SwitchingOnAndOff_AllocatesNothingOnceWarm_EvenWhenAHookSwitchesAnotherObject()
+    {
+        using var h = new EngineHarness();
+        Switcher? outer = null;
+        Switcher? inner = null;
+        h.StartScene("Test", () =>
+        {
+            inner = new SceneObject("Inner").AddComponent<Switcher>();
+            outer = new SceneObject("Outer").AddComponent<Switcher>();
+            outer.Other = inner.SceneObject;
+        });
+        h.Step();
+        outer!.SceneObject.SetActive(false);
+        outer.SceneObject.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            outer.SceneObject.SetActive(false);
+            outer.SceneObject.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, outer.Enables);
+        Assert.Equal(103, inner!.Enables);
+        Assert.True(inner.SceneObject.ActiveSelf);
+    }
+
+    // switches its other object off and on again inside its own OnEnable
+    private sealed class Switcher : Behaviour
+    {
+        public SceneObject? Other;
+        public int Enables;
+
+        public override void OnEnable()
+        {
+            Enables++;
+            if (Other)
+            {
+                Other!.SetActive(false);
+                Other.SetActive(true);
+            }
+        }
+    }
 }

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gunfront.Content;
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Scenes;
+using Gunfront.Engine.Storage;
+using TavrinAI;
+using TavrinAI.Utility;
+
+namespace Gunfront.Bench;
+
+/// <summary>
+/// The component NPCs' own costs, case by case: pooled spawns and the ability spawners. Later
+/// work adds its cases here.
+/// </summary>
+public static class ComponentNpcBench
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int Pairs = 20_000;
+    private const int PairsPerFrame = 50;
+    private const int SpawnerCalls = 2_000;
+    private const int Rounds = 5;
+
+    /// <summary>Runs every case and prints one table.</summary>
+    public static void Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        PoolPairs(table);
+        Spawner(table);
+        table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
+    }
+
+    private static void Start()
+    {
+        GameLoop.Reset();
+        Rng.Seed(7);
+        SceneList.Register();
+        SceneManager.Register("ComponentBench", () => new SceneObject("Owner"));
+        GameLoop.Start("ComponentBench");
+    }
+
+    // an effect with a particle system, the usual pooled object, spawned and returned at once
+    private static void PoolPairs(BenchTable table)
+    {
+        Start();
+        var spark = Template.Build("Spark", root => root.AddComponent<ParticleSystem>().PlayOnAwake = false);
+        var position = new Vector3(1f, 2f, 3f);
+        for (var i = 0; i < 1000; i++)
+        {
+            TavrinObjectPool.Despawn(TavrinObjectPool.Spawn(spark, position, Quaternion.Identity));
+        }
+
+        GameLoop.Frame(FrameSeconds);
+
+        double bestNs = double.MaxValue;
+        long bestBytes = long.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            long bytes = 0;
+            long ticks = 0;
+            for (var batch = 0; batch < Pairs / PairsPerFrame; batch++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                for (var i = 0; i < PairsPerFrame; i++)
+                {
+                    TavrinObjectPool.Despawn(TavrinObjectPool.Spawn(spark, position, Quaternion.Identity));
+                }
+
+                ticks += Stopwatch.GetTimestamp() - started;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+                // a frame between batches, as in a match, settles what the moves left for it
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            bestNs = Math.Min(bestNs, ticks * 1e9 / Stopwatch.Frequency / Pairs);
+            bestBytes = Math.Min(bestBytes, bytes);
+        }
+
+        table.Add("pool: spawn + despawn pair, warm (50 a frame)", bestNs, "ns");
+        table.Add("pool: bytes per pair, warm", (double)bestBytes / Pairs, "B", "aim 0 B");
+    }
+
+    // the static spawner with an effect and one sound; frames in between return both to their pools
+    private static void Spawner(BenchTable table)
+    {
+        Start();
+        var owner = SceneObject.Find("Owner")!;
+        var effect = Template.Build("Burst", root => root.AddComponent<ParticleSystem>().PlayOnAwake = false);
+        var tick = new AudioClip("Tick", 44100, 1, new float[64]);
+        var sounds = new List<AudioClip?> { tick };
+        var point = new Vector3(0f, 1f, 0f);
+        for (var i = 0; i < 200; i++)
+        {
+            AbilityData.SpawnEffectAndSound(owner, point, effect, 0.001f, sounds);
+            GameLoop.Frame(FrameSeconds);
+            GameLoop.Frame(FrameSeconds);
+        }
+
+
+        // the engine's own cost of a one-shot voice, counted apart
+        var probe = new SceneObject("Probe").AddComponent<AudioSource>();
+        probe.PlayOneShot(tick);
+        var voiceBytes = GC.GetAllocatedBytesForCurrentThread();
+        probe.PlayOneShot(tick);
+        voiceBytes = GC.GetAllocatedBytesForCurrentThread() - voiceBytes;
+
+        double bestNs = double.MaxValue;
+        long bestBytes = long.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            long bytes = 0;
+            long ticks = 0;
+            for (var i = 0; i < SpawnerCalls; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                AbilityData.SpawnEffectAndSound(owner, point, effect, 0.001f, sounds);
+                ticks += Stopwatch.GetTimestamp() - started;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                GameLoop.Frame(FrameSeconds);
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            bestNs = Math.Min(bestNs, ticks * 1e9 / Stopwatch.Frequency / SpawnerCalls);
+            bestBytes = Math.Min(bestBytes, bytes);
+        }
+
+        table.Add("spawner: effect and sound, warm", bestNs, "ns");
+        table.Add("spawner: bytes per call", (double)bestBytes / SpawnerCalls, "B");
+        table.Add("spawner: of which the one-shot voice", voiceBytes, "B");
+        table.Add("spawner: bytes besides the voice", Math.Max(0.0, ((double)bestBytes / SpawnerCalls) - voiceBytes), "B", "aim 0 B");
+    }
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
+using TavrinAI.Utility;
+
+namespace TavrinAI;
+
+/// <summary>
+/// The scripting facade: acts on one NPC through its hub without knowing which components it
+/// carries. Keeps no state; misuse is logged and ignored.
+/// </summary>
+public static class TavrinAPI
+{
+    public const string InvalidTarget = "Invalid Target";
+
+    public static class Detection
+    {
+        public static void SetTargetToFollow(TavrinSystem TavrinComponent, Transform? Target, bool CopyFactionData)
+        {
+        }
+
+        public static void InitializeSummonTarget(TavrinSystem TavrinComponent, Transform? Target)
+        {
+        }
+
+        public static void ClearTargetToFollow(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static bool CheckForPlayerDetection(TavrinSystem TavrinComponent) => false;
+
+        public static void ClearAllIgnoredTargets()
+        {
+        }
+
+        public static void SetIgnoredTarget(Transform? TargetTransform)
+        {
+        }
+
+        public static void ClearIgnoredTarget(Transform? TargetTransform)
+        {
+        }
+    }
+
+    public static class Behaviors
+    {
+        public static void ChangeBehavior(TavrinSystem TavrinComponent, TavrinBehaviors.BehaviorTypes BehaviorType)
+        {
+        }
+    }
+
+    public static class Combat
+    {
+        public static void TriggerAbility(TavrinSystem TavrinComponent, TavrinAbilityObject? AbilityObject, int AttackDistance, int AttackAnimationIndex)
+        {
+        }
+
+        public static void KillAI(TavrinSystem TavrinComponent)
+        {
+        }
+
+        /// <summary>Revives the NPC in place: full health, components on, alive, ragdoll inert.</summary>
+        public static void ResetAI(TavrinSystem TavrinComponent)
+        {
+            TavrinComponent.HealthComponent.InstantlyRefillAIHealth();
+            TavrinCombatManager.EnableComponents(TavrinComponent);
+            TavrinComponent.AnimationComponent.IsDead = false;
+            TavrinCombatManager.DisableRagdoll(TavrinComponent);
+        }
+
+        public static float GetDistanceFromTarget(TavrinSystem TavrinComponent) => -1f;
+
+        public static Transform? GetCombatTarget(TavrinSystem TavrinComponent) => TavrinComponent.CombatTarget;
+
+        public static void SetCombatTarget(TavrinSystem TavrinComponent, Transform? Target)
+        {
+        }
+
+        public static void OverrideCombatTarget(TavrinSystem TavrinComponent, Transform? Target)
+        {
+        }
+
+        public static void FleeFromTarget(TavrinSystem TavrinComponent, Transform? FleeTarget)
+        {
+        }
+
+        public static void SearchForClosestTarget(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void SearchForRandomTarget(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static Transform? GetLastAttacker(TavrinSystem TavrinComponent) => TavrinComponent.CombatComponent.LastAttacker;
+    }
+
+    public static class Health
+    {
+        public static void InstantlyRefillAIHealth(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void UpdateHealth(TavrinSystem TavrinComponent, int MaxHealth, int CurrentHealth)
+        {
+        }
+    }
+
+    public static class Faction
+    {
+        public static void SetFactionLevel(TavrinSystem TavrinComponent, string Faction, RelationTypes RelationType)
+        {
+        }
+
+        public static void AddFactionRelation(TavrinSystem TavrinComponent, string Faction, RelationTypes RelationType)
+        {
+        }
+
+        /// <summary>"Enemy", "Neutral" or "Friendly" from the NPC's relation lookups; "Invalid Target" for a faction it does not list or a target without a faction.</summary>
+        public static string GetTargetFactionRelation(TavrinSystem? TavrinComponent, Transform? Target)
+        {
+            if (!TavrinComponent || !Target)
+            {
+                return InvalidTarget;
+            }
+
+            var faction = Target!.GetComponent<IFaction>();
+            if (faction == null)
+            {
+                return InvalidTarget;
+            }
+
+            var detection = TavrinComponent!.DetectionComponent;
+            var index = detection.AIFactionsList.IndexOf(faction.GetFaction());
+            if (index < 0 || index >= detection.FactionRelations.Count)
+            {
+                return InvalidTarget;
+            }
+
+            return detection.FactionRelations[index] switch
+            {
+                (int)RelationTypes.Enemy => nameof(RelationTypes.Enemy),
+                (int)RelationTypes.Neutral => nameof(RelationTypes.Neutral),
+                (int)RelationTypes.Friendly => nameof(RelationTypes.Friendly),
+                _ => InvalidTarget,
+            };
+        }
+
+        /// <summary>The name of the target's faction; "Invalid Target" without a faction, without "Faction Data" or outside its list.</summary>
+        public static string GetTargetFactionName(Transform? Target)
+        {
+            if (!Target)
+            {
+                return InvalidTarget;
+            }
+
+            var faction = Target!.GetComponent<IFaction>();
+            if (faction == null)
+            {
+                return InvalidTarget;
+            }
+
+            var data = TavrinDetection.FactionData ?? NamedResources.Load<TavrinFactionData>(TavrinDetection.FactionDataName);
+            var index = faction.GetFaction();
+            if (data == null || index < 0 || index >= data.FactionNameList.Count)
+            {
+                return InvalidTarget;
+            }
+
+            return data.FactionNameList[index];
+        }
+
+        public static void ChangeFaction(TavrinSystem TavrinComponent, string FactionName)
+        {
+        }
+
+        public static void CopyFactionData(TavrinSystem TavrinComponent, TavrinSystem FactionDataToCopy)
+        {
+        }
+    }
+
+    public static class Movement
+    {
+        public static void ChangeWanderType(TavrinSystem TavrinComponent, WanderTypes NewWanderType)
+        {
+        }
+
+        public static void UpdateDynamicWanderPosition(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void SetDynamicWanderPosition(TavrinSystem TavrinComponent, Vector3 DestinationPosition)
+        {
+        }
+
+        public static void UpdateStartingPosition(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void SetCustomDestination(TavrinSystem TavrinComponent, Vector3 DestinationPosition)
+        {
+        }
+
+        public static void SetDestination(TavrinSystem TavrinComponent, Vector3 DestinationPosition)
+        {
+        }
+
+        public static void GenerateRandomDestination(TavrinSystem TavrinComponent, int Radius)
+        {
+        }
+
+        public static void AddWaypoint(TavrinSystem TavrinComponent, Transform? Waypoint)
+        {
+        }
+
+        public static void RemoveWaypoint(TavrinSystem TavrinComponent, int WaypointIndex)
+        {
+        }
+
+        public static void ClearAllWaypoints(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void StopMovement(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void ResumeMovement(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void StopFollowing(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void ResumeFollowing(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void StartCompanionGuardPosition(TavrinSystem TavrinComponent, Vector3 PositionToGuard)
+        {
+        }
+
+        public static void StopCompanionGuardPosition(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void RotateTowardsPosition(TavrinSystem TavrinComponent, Vector3 TargetPosition)
+        {
+        }
+    }
+
+    public static class Animation
+    {
+        public static void PlayEmoteAnimation(TavrinSystem TavrinComponent, int EmoteAnimationID)
+        {
+        }
+
+        public static void LoopEmoteAnimation(TavrinSystem TavrinComponent, int EmoteAnimationID)
+        {
+        }
+
+        public static void StopLoopEmoteAnimation(TavrinSystem TavrinComponent, int EmoteAnimationID)
+        {
+        }
+
+        public static void OverrideIdleAnimation(TavrinSystem TavrinComponent, int IdleIndex)
+        {
+        }
+
+        public static void DisableOverrideIdleAnimation(TavrinSystem TavrinComponent)
+        {
+        }
+    }
+
+    public static class Sound
+    {
+        public static void PlaySoundClip(TavrinSystem TavrinComponent, AudioClip? Clip)
+        {
+        }
+
+        public static void PlayIdleSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayAttackSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayWarningSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayBlockSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayInjuredSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayDeathSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void WalkFootstepSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void RunFootstepSound(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlayRandomSoundEffect(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void PlaySoundEffect(TavrinSystem TavrinComponent, int SoundEffectID)
+        {
+        }
+    }
+
+    public static class UI
+    {
+        public static void UpdateUIHealthBarColor(TavrinSystem TavrinComponent, Color NewColor)
+        {
+        }
+
+        public static void UpdateUIHealthBarBackgroundColor(TavrinSystem TavrinComponent, Color NewColor)
+        {
+        }
+
+        public static void UpdateUINameColor(TavrinSystem TavrinComponent, Color NewColor)
+        {
+        }
+
+        public static void UpdateUINameText(TavrinSystem TavrinComponent, string NewName)
+        {
+        }
+    }
+
+    public static class Items
+    {
+        public static void EnableItem(TavrinSystem TavrinComponent, int ItemID)
+        {
+        }
+
+        public static void DisableItem(TavrinSystem TavrinComponent, int ItemID)
+        {
+        }
+
+        public static void DisableAllItems(TavrinSystem TavrinComponent)
+        {
+        }
+
+        public static void ResetSettings(TavrinSystem TavrinComponent)
+        {
+        }
+    }
+
+    public static class Internal
+    {
+        public static void GenerateRandomPositionWithinRadius(TavrinSystem TavrinComponent)
+        {
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Gunfront.Engine.Animation;
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Scenes;
+using Gunfront.Engine.UI;
+using Gunfront.TestSupport;
+using TavrinAI;
+using TavrinAI.Utility;
+
+namespace Gunfront.Npc.Tests.npc;
+
+/// <summary>
+/// A headless scene with component NPCs built in code as a template would store them: the hub
+/// first, the seven required components, agent, box collider, kinematic root body and an
+/// animator whose controller has the names the NPC components drive. Registers the resources
+/// the NPCs load by name.
+/// </summary>
+public sealed class NpcFixture : IDisposable
+{
+    public const string SceneName = "Npc Test";
+
+    private readonly Dictionary<string, SceneObject> _npcs = new();
+
+    public NpcFixture(Action<NpcFixture>? buildScene = null, bool registerResources = true)
+    {
+        Harness = new EngineHarness();
+        if (registerResources)
+        {
+            RegisterResources();
+        }
+
+        Harness.StartScene(SceneName, () => buildScene?.Invoke(this));
+    }
+
+    public EngineHarness Harness { get; }
+
+    public static string[] FactionNames { get; } = { "Player", "Raiders", "Militia" };
+
+    public SceneObject this[string name] => _npcs[name];
+
+    public TavrinSystem Hub(string name) => _npcs[name].GetComponent<TavrinSystem>()!;
+
+    /// <summary>The fixture's stand-ins for the named resources the NPC AI loads.</summary>
+    public static void RegisterResources()
+    {
+        var factions = new TavrinFactionData();
+        factions.FactionNameList.AddRange(FactionNames);
+        NamedResources.Register(TavrinDetection.FactionDataName, factions);
+        NamedResources.Register(AbilityData.TavrinSoundName, Template.Build(AbilityData.TavrinSoundName, root => root.AddComponent<AudioSource>().PlayOnAwake = false));
+        NamedResources.Register(AbilityData.DamageOverTimeComponentName, Template.Build(AbilityData.DamageOverTimeComponentName, root => root.AddComponent<TavrinDamageOverTime>()));
+        NamedResources.Register(TavrinSystem.CombatTextSystemName, Template.Build(TavrinSystem.CombatTextSystemName, root => root.AddComponent<CombatTextSystem>()));
+        NamedResources.Register(TavrinSystem.CombatTextCanvasName, Template.Build(TavrinSystem.CombatTextCanvasName, root =>
+        {
+            RectTransform.Of(root);
+            root.AddComponent<Canvas>();
+            RectTransform.Of(new SceneObject("Texts", root.Transform));
+        }));
+    }
+
+    /// <summary>
+    /// Builds one NPC (call it inside the scene build). <paramref name="leaveOut"/> skips the
+    /// listed parts; <paramref name="configure"/> runs after the parts are added.
+    /// </summary>
+    public SceneObject AddNpc(string name, Vector3 position, Action<SceneObject>? configure = null, params Type[] leaveOut)
+    {
+        var npc = new SceneObject(name);
+        npc.Transform.Position = position;
+        npc.Layer = 14;
+        Add<TavrinSystem>(npc, leaveOut);
+        Add<TavrinDetection>(npc, leaveOut);
+        Add<TavrinBehaviors>(npc, leaveOut);
+        Add<TavrinMovement>(npc, leaveOut);
+        Add<TavrinAnimation>(npc, leaveOut);
+        Add<TavrinCombat>(npc, leaveOut);
+        Add<TavrinHealth>(npc, leaveOut);
+        Add<TavrinSounds>(npc, leaveOut);
+        Add<NavAgent>(npc, leaveOut);
+        var box = Add<BoxCollider>(npc, leaveOut);
+        if (box != null)
+        {
+            box.Size = new Vector3(0.8f, 1.8f, 0.8f);
+            box.Center = new Vector3(0f, 0.9f, 0f);
+        }
+
+        var body = Add<RigidBody>(npc, leaveOut);
+        if (body != null)
+        {
+            body.IsKinematic = true;
+        }
+
+        var animator = Add<Animator>(npc, leaveOut);
+        if (animator != null)
+        {
+            animator.Controller = Controller();
+        }
+
+        configure?.Invoke(npc);
+        _npcs[name] = npc;
+        return npc;
+    }
+
+    /// <summary>A small controller with the parameters, states and tags the NPC components use.</summary>
+    public static AnimatorController Controller()
+    {
+        var controller = new AnimatorController("Tavrin Test NPC")
+            .AddFloat("Speed").AddFloat("Direction").AddFloat("Offset")
+            .AddBool("Idle Active").AddInt("Idle Index").AddBool("Combat State Active")
+            .AddInt("Weapon Type State", 1).AddBool("Animate Weapon State")
+            .AddInt("Attack Index", 1).AddTrigger("Attack").AddTrigger("Attack Cancelled")
+            .AddTrigger("Hit").AddInt("Hit Index", 1).AddTrigger("Dead").AddInt("Death Index", 1)
+            .AddTrigger("Recoil").AddTrigger("Warning").AddBool("Stunned Active").AddBool("Blocking")
+            .AddTrigger("Dodge Triggered").AddInt("Dodge Direction").AddBool("Strafe Active")
+            .AddInt("Strafe Direction").AddTrigger("Strafing Triggered").AddBool("Turn Left").AddBool("Turn Right")
+            .AddBool("Walk Backwards").AddInt("Emote Index").AddTrigger("Emote Trigger").AddBool("Emote Loop");
+        var layer = controller.AddLayer("Base");
+        var movement = layer.AddState("Movement", null, "Idle");
+        var combat1 = layer.AddState("Combat Movement (Type 1)", null, "Idle");
+        var combat2 = layer.AddState("Combat Movement (Type 2)", null, "Idle");
+        var attack = layer.AddState("Attack 1", null, "Attack");
+        attack.Loop = false;
+        var hit = layer.AddState("Hit 1", null, "Hit");
+        hit.Loop = false;
+        layer.DefaultState = movement;
+        movement.AddTransition(combat1).When("Combat State Active").When("Weapon Type State", AnimatorConditionMode.Equals, 1);
+        movement.AddTransition(combat2).When("Combat State Active").When("Weapon Type State", AnimatorConditionMode.Equals, 2);
+        combat1.AddTransition(movement).When("Combat State Active", AnimatorConditionMode.IfNot);
+        combat2.AddTransition(movement).When("Combat State Active", AnimatorConditionMode.IfNot);
+        combat1.AddTransition(attack).When("Attack");
+        combat2.AddTransition(attack).When("Attack");
+        attack.AddTransition(combat1).AfterExitTime(1f);
+        layer.AddAnyStateTransition(hit).When("Hit");
+        hit.AddTransition(movement).AfterExitTime(1f);
+        return controller;
+    }
+
+    public void Dispose() => Harness.Dispose();
+
+    private static T? Add<T>(SceneObject npc, Type[] leaveOut)
+        where T : Component, new() => leaveOut.Contains(typeof(T)) ? null : npc.AddComponent<T>();
+}
