@@ -36,7 +36,7 @@ public static class NpcDemo
         var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
 
         // No campaign level here: without a target the first death would win the match.
-        manager.TotalEnemyTokill = int.MaxValue;
+        manager.TotalEnemyTokill = GamePlayManager.NoKillTarget;
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0f, 0f, -28f);
         var body = PlayerRig.Build(player);

@@ -172,7 +172,13 @@ public class InputTests
         h.Step();
         input.At(0, () => InputDevices.MouseMoveTo(new Vector2(130f, 90f)));
         h.Step();
+        var free = (InputState.GetAxis(InputNames.MouseX), InputState.GetAxis(InputNames.MouseY));
+        Cursor.LockState = CursorLockMode.Locked;
+        input.At(0, () => InputDevices.MouseMotion(new Vector2(30f, -10f)));
+        h.Step();
 
+        // A free pointer moving to a button does not turn the view; a locked one does.
+        Assert.Equal((0f, 0f), free);
         Assert.Equal(3f, InputState.GetAxis(InputNames.MouseX), 4);
         Assert.Equal(-1f, InputState.GetAxis(InputNames.MouseY), 4);
         Assert.Equal(0f, InputState.GetAxis(InputNames.ScrollWheel));
