@@ -8,7 +8,7 @@ public partial class GamePlayManager
 {
     /// <summary>Whether the player is playing: the match runs and no panel, popup or pause screen is up.</summary>
     public bool IsPlaying =>
-        isWeaponBehaviorSet && !isGameEnd && !MConstants.isGameOver && Time.TimeScale > 0f
+        isCutsceneEnd && !isGameEnd && !MConstants.isGameOver && Time.TimeScale > 0f
         && !Shown(WinPanel) && !Shown(Failpanel) && !Shown(PvpPnael) && !Shown(XpPanel)
         && !Shown(PauseGamePanel) && !Shown(LoadingPanel);
 
