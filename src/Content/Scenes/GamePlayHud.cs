@@ -31,8 +31,8 @@ public static class GamePlayHud
         var touch = UiFactory.Canvas("TouchControlsCanvas", sortingOrder: 0);
         manager.TouchControlsCanvas = touch;
         var minimap = UiFactory.Canvas("MinmapCanvas", sortingOrder: 0);
+        // The map canvas stays empty: an empty square there read as a broken map.
         manager.MinmapCanvas = minimap;
-        UiFactory.Image(minimap.Transform, "Minimap", new Color(0.1f, 0.2f, 0.12f, 0.6f), new Vector2(-20f, -80f), new Vector2(160f, 160f), TopRight);
 
         // The experience handler sits on the always-active HUD root so both grants of a win run.
         var xp = hud.SceneObject.AddComponent<GameXPHandler>();
