@@ -25,6 +25,7 @@ internal sealed class Window : IDisposable
             return null;
         }
 
+        WindowLog.Attach();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync)
@@ -39,6 +40,8 @@ internal sealed class Window : IDisposable
             Console.Error.WriteLine("Gunfront: cannot open a window: the display refused one");
             return null;
         }
+
+        WindowLog.Opened();
 
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
