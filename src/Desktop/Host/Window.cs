@@ -18,8 +18,8 @@ internal sealed class Window : IDisposable
     /// <summary>Opens a window; null (with a message on standard error) when no display can be used.</summary>
     public static Window? Open(int width, int height, bool fullscreen, bool vsync)
     {
-        var noDisplay = DisplayProbe.WhyNoDisplay();
-        if (noDisplay != null)
+        using var probe = DisplayProbe.Connect(out var noDisplay);
+        if (probe == null)
         {
             Console.Error.WriteLine($"Gunfront: cannot open a window: {noDisplay}");
             return null;
