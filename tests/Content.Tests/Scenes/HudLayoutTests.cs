@@ -84,6 +84,10 @@ public class HudLayoutTests
         h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         var player = GamePlayManager.Instance!.Player!;
+
+        // the level grows the hit points and the maximum alike, and the text shows them from the start
+        Assert.Equal((219f, 219f), (player.hitPoints, player.maximumHitPoints));
+        Assert.Equal("219", player.HealthText!.Value);
         player.hitPoints = 10000f;
         var strongest = 0f;
 

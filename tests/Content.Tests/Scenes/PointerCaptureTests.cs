@@ -90,6 +90,7 @@ public class PointerCaptureTests
                 break;
             case "health pack":
                 Assert.Equal(manager.Player.maximumHitPoints, after.hitPoints);
+                Assert.Equal(MathF.Round(after.hitPoints).ToString(System.Globalization.CultureInfo.InvariantCulture), manager.Player.HealthText!.Value);
                 break;
             default:
                 Assert.NotEqual(before.CurrentSelectedGun, after.CurrentSelectedGun);
