@@ -30,11 +30,11 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void PressOfAnElementNeverShown_WaitsItsTimeOut_ThenLogsTheLineAndGoesOn()
+    public void PressOfAnElementNeverShown_WaitsItsTimeOut_ThenLogsTheLineAndGoesOn_AndACaptionPressesItsButton()
     {
         using var h = new EngineHarness();
         h.StartScene(TestScene.Name, TestScene.Build);
-        var (steps, _) = ScriptParser.Parse("play.txt", new[] { "press Missing", "press PressMe" });
+        var (steps, _) = ScriptParser.Parse("play.txt", new[] { "press Missing", "press \"Press me\"" });
         var player = new ScriptPlayer(steps!);
         h.ScriptInput(_ => player.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height));
 
