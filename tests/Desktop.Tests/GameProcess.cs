@@ -9,7 +9,10 @@ internal static class GameProcess
     public static (int Code, string Output) Run(params string[] args) => RunWithin(TimeSpan.FromMinutes(3), args);
 
     /// <summary>Runs the game as <see cref="Run"/> does, killing it after <paramref name="limit"/> of real time (a long scripted road).</summary>
-    public static (int Code, string Output) RunWithin(TimeSpan limit, params string[] args)
+    public static (int Code, string Output) RunWithin(TimeSpan limit, params string[] args) => RunWithin(limit, null, args);
+
+    /// <summary>Runs the game as <see cref="Run"/> does with these environment changes (a null value removes the variable).</summary>
+    public static (int Code, string Output) RunWithin(TimeSpan limit, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -22,6 +25,18 @@ internal static class GameProcess
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         using var process = Process.Start(start)!;

@@ -9,6 +9,12 @@ public static class CampaignLevels
     /// <summary>How many campaign levels the scene holds.</summary>
     public const int Count = 15;
 
+    /// <summary>
+    /// Where the first level's soldiers come from: behind the north-east building, out of sight of
+    /// the player's start, so that a newcomer meets them after a walk across the compound.
+    /// </summary>
+    public static readonly Vector3 FirstLevelSpawner = new(30f, 0f, 50f);
+
     private static readonly Vector3[] SpawnPoints =
     {
         new(0f, 0f, -52f), new(-50f, 0f, -50f), new(50f, 0f, -50f), new(-50f, 0f, 0f), new(50f, 0f, 0f),
@@ -22,6 +28,11 @@ public static class CampaignLevels
         {
             var number = i + 1;
             var obj = new SceneObject("Level " + number, parent);
+            if (number == 1)
+            {
+                obj.Transform.Position = FirstLevelSpawner;
+            }
+
             var level = obj.AddComponent<LevelData>();
             level.EnemyToKill = 5 + (i * 2);
             level.maxSpawnLimit = 4 + (i / 3);

@@ -50,6 +50,9 @@ public static class CampaignSpawns
             spawner.respawnDelay = 3f;
             spawner.spawnDistance = SpawnDistance;
             spawner.firstSpawnDelay = FirstSpawnSeconds;
+
+            // the first level's soldiers start at the level's own place, out of the player's sight
+            spawner.staticPosition = level.SceneObject.Name == "Level 1";
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.UI;
 
@@ -8,6 +9,12 @@ namespace Gunfront.Content.Scenes;
 /// <summary>The match HUD and its panels (win, fail, score, experience, pause, loading), laid out for 1280×720.</summary>
 public static class GamePlayHud
 {
+    /// <summary>The named buttons of the HUD's controls (P, B, H and T).</summary>
+    public const string PauseKey = "Pause Button";
+    public const string SwitchGunKey = "Switch Gun";
+    public const string HealthPackKey = "Health Pack";
+    public const string AutoAimKey = "Auto Aim";
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -24,8 +31,8 @@ public static class GamePlayHud
         var touch = UiFactory.Canvas("TouchControlsCanvas", sortingOrder: 0);
         manager.TouchControlsCanvas = touch;
         var minimap = UiFactory.Canvas("MinmapCanvas", sortingOrder: 0);
+        // The map canvas stays empty: an empty square there read as a broken map.
         manager.MinmapCanvas = minimap;
-        UiFactory.Image(minimap.Transform, "Minimap", new Color(0.1f, 0.2f, 0.12f, 0.6f), new Vector2(-20f, -80f), new Vector2(160f, 160f), TopRight);
 
         // The experience handler sits on the always-active HUD root so both grants of a win run.
         var xp = hud.SceneObject.AddComponent<GameXPHandler>();
@@ -51,11 +58,14 @@ public static class GamePlayHud
 
         var pause = UiFactory.Button(hud.Transform, "PauseButton", "II", new Vector2(-20f, -20f), new Vector2(60f, 60f), TopRight, 28);
         pause.OnClick.AddPersistent(manager, nameof(GamePlayManager.GamePaused));
+        Shortcut(pause.SceneObject, PauseKey, Key.P);
 
         var change = UiFactory.Button(hud.Transform, "ChangeGunButton", "Switch", new Vector2(-30f, 130f), new Vector2(130f, 56f), BottomRight);
         change.OnClick.AddPersistent(manager, nameof(GamePlayManager.ChangeGun));
+        Shortcut(change.SceneObject, SwitchGunKey, Key.B);
         var health = UiFactory.Button(hud.Transform, "HealthPackButton", "+HP", new Vector2(-30f, 40f), new Vector2(130f, 70f), BottomRight, 26);
         health.OnClick.AddPersistent(manager, nameof(GamePlayManager.Hpreward));
+        Shortcut(health.SceneObject, HealthPackKey, Key.H);
         manager.HPcount = UiFactory.Text(health.Transform, "HPcount", "1", 20, new Color(0.1f, 0.5f, 0.1f), new Vector2(-10f, -8f), new Vector2(40f, 26f), BottomRight);
         var offer = UiFactory.Image(health.Transform, "HPAdImage", new Color(0.9f, 0.2f, 0.2f), new Vector2(0f, 0f), new Vector2(30f, 30f), TopLeft);
         UiFactory.Text(offer.Transform, "Label", "AD", 14, Color.White, Vector2.Zero, new Vector2(30f, 30f));
@@ -64,6 +74,7 @@ public static class GamePlayHud
 
         var aim = UiFactory.Toggle(hud.Transform, "AutoAimToggle", "Auto aim", MConstants.isAutoAim, new Vector2(-30f, 60f), new Vector2(170f, 34f), Right);
         aim.OnValueChanged.AddPersistent(manager, nameof(GamePlayManager.ToggleAiming));
+        Shortcut(aim.SceneObject, AutoAimKey, Key.T);
         manager.toggleAiming = aim;
 
         var crosshair = UiFactory.Element(hud.Transform, "DefualtCrosshair", Vector2.Zero, new Vector2(24f, 24f));
@@ -82,6 +93,14 @@ public static class GamePlayHud
         manager.PauseGamePanel = PausePanel(hud, manager);
         MatchSensitivity.Build(manager.PauseGamePanel);
         manager.LoadingPanel = LoadingPanel();
+    }
+
+    // The captured pointer cannot reach these controls, so each has a key.
+    private static void Shortcut(SceneObject control, string name, Key key)
+    {
+        var shortcut = control.AddComponent<HudShortcut>();
+        shortcut.ButtonName = name;
+        shortcut.Keys.Add(key);
     }
 
     private static SceneObject Banner(Canvas hud, string name, string title, Color color)

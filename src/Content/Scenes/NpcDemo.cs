@@ -33,13 +33,19 @@ public static class NpcDemo
         DemoShapes.Block("Crate", new Vector3(3f, 1f, -10f), new Vector3(2f, 2f, 2f), new Color(0.55f, 0.4f, 0.22f));
         DemoShapes.Block("Pen Wall", new Vector3(-12f, 1.5f, 24f), new Vector3(0.6f, 3f, 12f), wall);
 
+        // the boss waits behind a wall of his own, so the encounter opens with the patrol, not with him
+        DemoShapes.Block("Boss Wall", new Vector3(0.5f, 1.5f, 24f), new Vector3(8f, 3f, 0.6f), wall);
+
         var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
 
         // No campaign level here: without a target the first death would win the match.
-        manager.TotalEnemyTokill = int.MaxValue;
+        manager.TotalEnemyTokill = GamePlayManager.NoKillTarget;
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0f, 0f, -28f);
         var body = PlayerRig.Build(player);
+
+        // no level grows the demo's player: he starts at his full hit points
+        body.hitPoints = body.maximumHitPoints;
         var camera = body.MouseLookComponent!.SceneObject.GetComponentInChildren<Camera>(includeInactive: true)!;
         manager.MainPlayer = player;
         manager.playerMain = player;

@@ -135,6 +135,9 @@ public static class PlayerRig
                 hud.GetChild(i).SetSiblingIndex(panels.GetSiblingIndex());
             }
         }
+
+        // The flash lies under every HUD piece, so health and ammunition stay readable under fire.
+        player.painImage.Transform.SetSiblingIndex(0);
     }
 
     // a round view with a fine cross, black to the screen's edges; the HUD sizes it to the screen

@@ -42,10 +42,13 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        // A script replays into the engine only, so it needs no clicks from the server.
+        using var buttons = _script == null ? RawButtonTap.Open() : null;
+
         using var cache = new NativeCache();
         using var audio = AudioOutput.Open(cache);
         var renderer = new SceneRenderer(cache) { DebugDrawing = _options.DebugDraw };
-        var devices = new DeviceReader();
+        var devices = new DeviceReader(buttons);
         Application.UrlOpener = UrlLauncher.Open;
         Engine.Input.Input.DebugKeysEnabled = _options.DebugKeys;
         if (!GameLoop.Start(_options.Scene))
@@ -74,7 +77,7 @@ internal sealed class DesktopHost
             else
             {
                 WatchFocus(window);
-                devices.Read(Screen.Height, Cursor.LockState == CursorLockMode.Locked);
+                devices.Read(Screen.Height, window.CursorLocked, window.Focused);
             }
 
             GameLoop.Frame(frames == 0 ? ScriptFrameSeconds : delta);
@@ -85,8 +88,9 @@ internal sealed class DesktopHost
                 renderer.DebugDrawing = !renderer.DebugDrawing;
             }
 
-            // A script replays into the engine only: the real cursor is never grabbed.
-            window.Apply(_script == null && Cursor.LockState == CursorLockMode.Locked, Cursor.Visible, Application.TargetFrameRate);
+            // A script replays into the engine only: the real cursor is never grabbed; nor is it
+            // while the window has no focus.
+            window.Apply(_script == null && Cursor.LockState == CursorLockMode.Locked && window.Focused, Cursor.Visible, Application.TargetFrameRate);
             var final = GameLoop.QuitRequested || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             var shot = final ? _options.Screenshot : null;
             renderer.Frame(clock.Elapsed.TotalSeconds, shot);
@@ -103,6 +107,12 @@ internal sealed class DesktopHost
         }
 
         Application.NotifyQuitting();
+        if (renderer.ScreenshotError != null)
+        {
+            Gunfront.Engine.Core.Log.Error($"Cannot save the screenshot: {renderer.ScreenshotError}");
+            return 1;
+        }
+
         return 0;
     }
 

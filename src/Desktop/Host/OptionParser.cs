@@ -16,14 +16,17 @@ internal static class OptionParser
           --script FILE       replay the input in FILE instead of the keyboard and mouse
           --debug-keys        let the game's debug keys work
           --debug-draw        draw colliders, the navigation mesh and agents' paths (F3 toggles)
-          --width N           window width in pixels (default 1280)
-          --height N          window height in pixels (default 720)
+          --width N           window width in pixels (default 1280, 320 to 16384)
+          --height N          window height in pixels (default 720, 240 to 16384)
           --fullscreen        cover the whole monitor
           --bench             print frames per second of the benchmark scenes and quit
           --help              print this text
         """;
 
     private static readonly string[] Flags = { "--debug-keys", "--debug-draw", "--fullscreen", "--bench", "--help" };
+    /// <summary>The largest window side in pixels that a GPU texture can be.</summary>
+    public const int MaxSidePixels = 16384;
+
     private static readonly string[] Valued = { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--script", "--width", "--height" };
 
     /// <summary>The options, or the first fault found.</summary>
@@ -137,9 +140,13 @@ internal static class OptionParser
                 options = options with { Frames = number };
                 return null;
             case "--width":
-                return number < 320 ? "--width must be at least 320" : Set(ref options, options with { Width = number });
+                return number < 320 ? "--width must be at least 320"
+                    : number > MaxSidePixels ? $"--width must be at most {MaxSidePixels}"
+                    : Set(ref options, options with { Width = number });
             default:
-                return number < 240 ? "--height must be at least 240" : Set(ref options, options with { Height = number });
+                return number < 240 ? "--height must be at least 240"
+                    : number > MaxSidePixels ? $"--height must be at most {MaxSidePixels}"
+                    : Set(ref options, options with { Height = number });
         }
     }
 

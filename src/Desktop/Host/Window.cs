@@ -18,6 +18,14 @@ internal sealed class Window : IDisposable
     /// <summary>Opens a window; null (with a message on standard error) when no display can be used.</summary>
     public static Window? Open(int width, int height, bool fullscreen, bool vsync)
     {
+        using var probe = DisplayProbe.Connect(out var noDisplay);
+        if (probe == null)
+        {
+            Console.Error.WriteLine($"Gunfront: cannot open a window: {noDisplay}");
+            return null;
+        }
+
+        WindowLog.Attach();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync)
@@ -29,9 +37,11 @@ internal sealed class Window : IDisposable
         Raylib.InitWindow(width, height, "Gunfront");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Gunfront: could not open a window (is a display available?)");
+            Console.Error.WriteLine("Gunfront: cannot open a window: the display refused one");
             return null;
         }
+
+        WindowLog.Opened();
 
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,6 +51,9 @@ internal sealed class Window : IDisposable
         window.SyncSize();
         return window;
     }
+
+    /// <summary>Whether the window holds the pointer (hidden, relative motion only).</summary>
+    public bool CursorLocked => _cursorLocked;
 
     /// <summary>Whether the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -15,19 +15,51 @@ internal sealed class DeviceReader
         (Raylib_cs.GamepadAxis.RightY, Engine.Input.GamepadAxis.RightY, -1f),
     };
 
+    private readonly HashSet<KeyboardKey> _queuedKeys = new();
+    private readonly RawButtonTap? _buttons;
     private bool _padConnected;
+    private bool _wasLocked;
+
+    /// <summary>A reader that takes quick clicks from <paramref name="buttons"/> when given.</summary>
+    public DeviceReader(RawButtonTap? buttons = null)
+    {
+        _buttons = buttons;
+    }
 
     /// <summary>Queues this frame's device events (the window has polled its events).</summary>
-    public void Read(int screenHeight, bool cursorLocked)
+    public void Read(int screenHeight, bool cursorLocked, bool focused)
     {
+        // The window keeps a queue of key presses beside each key's state: a key in the queue
+        // whose state did not change went down and up (or up and down) between two polls.
+        _queuedKeys.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _queuedKeys.Add((KeyboardKey)k);
+        }
+
         foreach (var (raylib, key) in KeyMap.Keys)
         {
-            if (Raylib.IsKeyPressed(raylib))
+            var pressed = Raylib.IsKeyPressed(raylib);
+            var released = Raylib.IsKeyReleased(raylib);
+            if (pressed)
             {
                 InputDevices.KeyDown(key);
             }
+            else if (!released && _queuedKeys.Contains(raylib))
+            {
+                if (Raylib.IsKeyDown(raylib))
+                {
+                    InputDevices.KeyUp(key);
+                    InputDevices.KeyDown(key);
+                }
+                else
+                {
+                    InputDevices.KeyDown(key);
+                    InputDevices.KeyUp(key);
+                }
+            }
 
-            if (Raylib.IsKeyReleased(raylib))
+            if (released)
             {
                 InputDevices.KeyUp(key);
             }
@@ -51,17 +83,20 @@ internal sealed class DeviceReader
             InputDevices.Type('\n');
         }
 
-        ReadMouse(screenHeight, cursorLocked);
+        ReadMouse(screenHeight, cursorLocked, focused);
         ReadGamepad();
     }
 
-    private static void ReadMouse(int screenHeight, bool cursorLocked)
+    private void ReadMouse(int screenHeight, bool cursorLocked, bool focused)
     {
         // The window's y grows downward; the engine's grows upward.
+        // The first frame of a capture carries the jump of the pointer to the centre, not motion.
+        var justLocked = cursorLocked && !_wasLocked;
+        _wasLocked = cursorLocked;
         if (cursorLocked)
         {
             var delta = Raylib.GetMouseDelta();
-            if (delta != Vector2.Zero)
+            if (delta != Vector2.Zero && !justLocked)
             {
                 InputDevices.MouseMotion(new Vector2(delta.X, -delta.Y));
             }
@@ -72,15 +107,26 @@ internal sealed class DeviceReader
             InputDevices.MouseMoveTo(new Vector2(position.X, screenHeight - position.Y));
         }
 
+        _buttons?.Drain();
+        var inside = cursorLocked || Inside(Raylib.GetMousePosition());
         for (var button = 0; button < 3; button++)
         {
-            if (Raylib.IsMouseButtonPressed((MouseButton)button))
+            var pressed = Raylib.IsMouseButtonPressed((MouseButton)button);
+            var released = Raylib.IsMouseButtonReleased((MouseButton)button);
+            if (pressed)
             {
                 InputDevices.MouseButtonDown(button);
             }
 
-            if (Raylib.IsMouseButtonReleased((MouseButton)button))
+            if (released)
             {
+                InputDevices.MouseButtonUp(button);
+            }
+
+            // The server saw a press the window never showed: a click between two polls.
+            if (!pressed && !released && !Raylib.IsMouseButtonDown((MouseButton)button) && focused && inside && _buttons != null && _buttons.Presses(button) > 0)
+            {
+                InputDevices.MouseButtonDown(button);
                 InputDevices.MouseButtonUp(button);
             }
         }
@@ -91,6 +137,9 @@ internal sealed class DeviceReader
             InputDevices.Wheel(wheel);
         }
     }
+
+    private static bool Inside(Vector2 point) =>
+        point.X >= 0f && point.Y >= 0f && point.X < Raylib.GetScreenWidth() && point.Y < Raylib.GetScreenHeight();
 
     private void ReadGamepad()
     {

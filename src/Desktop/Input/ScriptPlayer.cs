@@ -7,8 +7,8 @@ using Gunfront.Engine.UI;
 namespace Gunfront.Desktop.Input;
 
 /// <summary>
-/// Plays a parsed script into the engine's input before each frame. A press of a UI element that is
-/// not shown yet waits for it up to <see cref="PressTimeoutSeconds"/>, then logs an error and goes on.
+/// Plays a parsed script into the engine's input before each frame. A press names a UI element or a
+/// caption shown on screen; one that is not shown yet waits for it up to <see cref="PressTimeoutSeconds"/>, then logs an error and goes on.
 /// </summary>
 internal sealed class ScriptPlayer
 {
@@ -79,7 +79,8 @@ internal sealed class ScriptPlayer
 
     private bool Press(ScriptStep step, float nowSeconds)
     {
-        if (EventSystem.TryGetScreenCenter(step.Text, out var center))
+        // an object's name first, else a caption on screen that reads so
+        if (EventSystem.TryGetScreenCenter(step.Text, out var center) || EventSystem.TryGetLabelCenter(step.Text, out center))
         {
             _pressDeadline = null;
             InputDevices.MouseMoveTo(center);

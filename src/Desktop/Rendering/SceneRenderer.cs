@@ -41,6 +41,9 @@ internal sealed class SceneRenderer
     /// <summary>Effect quads of the last camera drawn.</summary>
     public int EffectQuads => _effects.QuadCount;
 
+    /// <summary>Why the last screenshot could not be saved, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Draws the frame; with <paramref name="screenshotPath"/> the finished frame is saved there as PNG.</summary>
     public void Frame(double realSeconds, string? screenshotPath)
     {
@@ -74,7 +77,7 @@ internal sealed class SceneRenderer
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
-            Screenshot.Save(screenshotPath);
+            ScreenshotError = Screenshot.Save(screenshotPath);
         }
 
         Raylib.EndDrawing();

@@ -168,7 +168,8 @@ public static partial class Input
             value -= 1f;
         }
 
-        value += axis.MouseAxis switch
+        // A free pointer is on its way to the UI: only a locked cursor's motion turns the view.
+        value += Cursor.LockState != CursorLockMode.Locked ? 0f : axis.MouseAxis switch
         {
             1 => MouseDelta.X * axis.MouseScale,
             2 => MouseDelta.Y * axis.MouseScale,

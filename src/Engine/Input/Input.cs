@@ -32,6 +32,10 @@ public static partial class Input
     private static readonly bool[] PadReleased = new bool[GamepadButtonCount];
     private static readonly float[] PadAxes = new float[GamepadAxisCount];
     private static readonly List<DeviceEvent> Events = new();
+    private static readonly List<DeviceEvent> Deferred = new();
+    private static readonly bool[] KeyDeferred = new bool[KeyCount];
+    private static readonly bool[] MouseDeferred = new bool[MouseButtonCount];
+    private static readonly bool[] PadDeferred = new bool[GamepadButtonCount];
     private static readonly StringBuilder Typed = new();
     private static readonly List<Touch> TouchList = new();
     private static readonly List<Finger> Fingers = new();
@@ -118,7 +122,12 @@ public static partial class Input
         var pointer = MousePosition;
         BeginTouchFrame();
 
-        InputDevices.MoveEventsTo(Events);
+        // What a quick tap left over from the last frame comes before this frame's own events.
+        InputDevices.MoveEventsTo(Events, Deferred);
+        Deferred.Clear();
+        Array.Clear(KeyDeferred);
+        Array.Clear(MouseDeferred);
+        Array.Clear(PadDeferred);
         if (_releaseAllQueued)
         {
             _releaseAllQueued = false;
@@ -127,6 +136,11 @@ public static partial class Input
 
         foreach (var e in Events)
         {
+            if (Defer(e))
+            {
+                continue;
+            }
+
             switch (e.Kind)
             {
                 case EventKind.KeyDown when ValidKey(e.Code) && !KeyHeld[e.Code]:
@@ -202,6 +216,10 @@ public static partial class Input
         Array.Clear(PadReleased);
         Array.Clear(PadAxes);
         Events.Clear();
+        Deferred.Clear();
+        Array.Clear(KeyDeferred);
+        Array.Clear(MouseDeferred);
+        Array.Clear(PadDeferred);
         Typed.Clear();
         TouchList.Clear();
         Fingers.Clear();
@@ -213,6 +231,37 @@ public static partial class Input
         MouseScrollDelta = Vector2.Zero;
         GamepadConnected = false;
         ResetNamed();
+    }
+
+    // A press and release inside one frame reads as held for that frame and released in the next, so
+    // code that polls the held state sees every tap; later events of that button keep their order.
+    private static bool Defer(DeviceEvent e)
+    {
+        bool[] deferred, pressed;
+        switch (e.Kind)
+        {
+            case EventKind.KeyDown or EventKind.KeyUp when ValidKey(e.Code):
+                (deferred, pressed) = (KeyDeferred, KeyPressed);
+                break;
+            case EventKind.MouseButtonDown or EventKind.MouseButtonUp when ValidMouse(e.Code):
+                (deferred, pressed) = (MouseDeferred, MousePressed);
+                break;
+            case EventKind.GamepadButtonDown or EventKind.GamepadButtonUp when ValidPad(e.Code):
+                (deferred, pressed) = (PadDeferred, PadPressed);
+                break;
+            default:
+                return false;
+        }
+
+        var up = e.Kind is EventKind.KeyUp or EventKind.MouseButtonUp or EventKind.GamepadButtonUp;
+        if (!deferred[e.Code] && !(up && pressed[e.Code]))
+        {
+            return false;
+        }
+
+        deferred[e.Code] = true;
+        Deferred.Add(e);
+        return true;
     }
 
     private static void AddReleaseEvents()

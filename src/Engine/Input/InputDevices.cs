@@ -5,7 +5,7 @@ namespace Gunfront.Engine.Input;
 /// <summary>
 /// What the host (the desktop window or a test script) reports of the devices between frames. The
 /// events queue up and become this frame's input when the frame begins, so a key pressed and
-/// released between two frames still reads as pressed and released in the next one.
+/// released between two frames still reads as pressed (and held) in the next one and released in the one after.
 /// </summary>
 public static class InputDevices
 {
@@ -88,9 +88,10 @@ public static class InputDevices
     /// <summary>Releases every held key, button and finger (the window lost focus), so nothing stays stuck.</summary>
     public static void ReleaseAll() => Input.QueueReleaseAll();
 
-    internal static void MoveEventsTo(List<DeviceEvent> target)
+    internal static void MoveEventsTo(List<DeviceEvent> target, List<DeviceEvent> first)
     {
         target.Clear();
+        target.AddRange(first);
         target.AddRange(Queue);
         Queue.Clear();
     }

@@ -87,6 +87,27 @@ public static class EventSystem
         return false;
     }
 
+    /// <summary>
+    /// The centre on screen of the first active text, in drawing order under an enabled canvas, that
+    /// reads exactly <paramref name="label"/> (a button's caption); false when none does.
+    /// </summary>
+    public static bool TryGetLabelCenter(string label, out Vector2 center)
+    {
+        UiTraversal.Collect(null);
+        foreach (var (obj, middle) in UiTraversal.PlacedElements)
+        {
+            var text = obj.GetComponent<Text>();
+            if (text != null && text.Enabled && text.Value == label)
+            {
+                center = middle;
+                return true;
+            }
+        }
+
+        center = default;
+        return false;
+    }
+
     /// <summary>Sends this frame's pointer and keyboard events (the UI system, before Update).</summary>
     internal static void Process()
     {

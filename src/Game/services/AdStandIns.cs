@@ -1,5 +1,6 @@
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Timing;
 
 /// <summary>
@@ -71,6 +72,9 @@ public static class AdStandIns
 
     internal static void BeginShowing(StandInAd ad)
     {
+        // The held scene cannot free the pointer itself, and the ad's buttons need it.
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
         Showing = ad;
         RewardEarned = false;
         ShowingSinceSeconds = Time.UnscaledTimeSeconds;

@@ -91,12 +91,18 @@ public class CampaignPlayThroughTests
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         var manager = GamePlayManager.Instance!;
         var frames = 0;
+        var firstHit = -1;
+        var start = manager.Player!.hitPoints;
         while (!manager.isGameEnd && frames++ < 30 * 240)
         {
             h.Step();
+            firstHit = firstHit < 0 && manager.Player.hitPoints < start ? frames : firstHit;
         }
 
-        _out.WriteLine($"frames {frames}, kills {manager.EnemyKilled}, spawned {AISpawnManager.Instance!.Ai_count}");
+        _out.WriteLine($"frames {frames}, first hit {firstHit}, kills {manager.EnemyKilled}, spawned {AISpawnManager.Instance!.Ai_count}");
+
+        // the soldiers start out of sight and cross the compound first: a newcomer has time to look round
+        Assert.True(firstHit > 30 * 15, $"the first hit came after {firstHit} frames");
         Assert.True(manager.isGameEnd);
         Assert.False(MConstants.isPlayerWin);
         Assert.True(manager.Player!.hitPoints < 1f);

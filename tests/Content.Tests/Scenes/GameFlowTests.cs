@@ -3,6 +3,7 @@ using Gunfront.Content.Assets;
 using Gunfront.Content.Levels;
 using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Navigation;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Scenes;
@@ -130,7 +131,10 @@ public class GameFlowTests
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         var manager = GamePlayManager.Instance!;
 
-        new InputDriver(h).PressUi("AutoAimToggle");
+        // the match holds the pointer: Alt frees it for the on-screen controls
+        var input = new InputDriver(h).KeyDown(Key.LeftAlt);
+        h.Step();
+        input.PressUi("AutoAimToggle");
         h.Step(3);
         Assert.True(MConstants.isAutoAim);
         Assert.False(manager.DefualtCrosshair!.ActiveSelf);

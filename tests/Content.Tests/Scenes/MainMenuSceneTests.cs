@@ -29,6 +29,36 @@ public class MainMenuSceneTests
 
     private static string FileText(EngineHarness h) => File.ReadAllText(Path.Combine(h.DataFolderPath, GameManger.FileName));
 
+    [Theory]
+    [InlineData("Alice", 3, "Alice", 3)]
+    [InlineData("", 5, "Player", 5)]
+    [InlineData("Bob", 99, "Bob", 0)]
+    public void FirstRunNameAndAvatar_ReachTheMenu_AndTheFile_AndAPlayersRenameOutlastsThem(string typed, int avatar, string shownName, int shownAvatar)
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.05f };
+        SceneList.Register();
+        Preferences.SetInt(PrefKeys.UserInfoShown, 1);
+        ProfilePrefs.SetName(typed);
+        ProfilePrefs.SetAvatar(avatar);
+        h.Start();
+        h.StepSeconds(8.5f);
+        Assert.Equal(MainMenuScene.Name, SceneManager.ActiveScene!.Name);
+
+        var menu = MenuController.Instance!;
+        Assert.All(menu.txt_MenuNames, t => Assert.Equal(shownName, t.Value));
+        Assert.Equal(shownAvatar, menu.SelectedAvatarIndex);
+        var saved = JsonRecords.Read<GamerDataManager>(FileText(h));
+        Assert.Equal((shownName, shownAvatar), (saved.profile!.Name, saved.profile.currentAvatarCount));
+
+        // a later run: the player renamed the profile in the menu, and the old answers stay behind
+        var record = ReferenceManager.Instance!.gameManager!;
+        record.Gamedata.profile!.Name = "Zed";
+        record.Save();
+        SceneManager.LoadScene(MainMenuScene.Name);
+        h.StepSeconds(1f);
+        Assert.All(MenuController.Instance!.txt_MenuNames, t => Assert.Equal("Zed", t.Value));
+    }
+
     [Fact]
     public void Campaign_FromTheMenuIntoAMatchAndBack_ThroughTheLoadingPanels()
     {

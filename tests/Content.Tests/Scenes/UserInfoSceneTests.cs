@@ -84,6 +84,11 @@ public class UserInfoSceneTests
             .Where(r => r.service == AnalyticsServices.Firebase && r.name.StartsWith("GD_SCREEN_", StringComparison.Ordinal))
             .Select(r => r.name["GD_SCREEN_".Length..]);
         Assert.Equal(FlowEvents, screens);
+
+        // the menu greets the player with the name and avatar of the flow
+        StepClosingAds(h, 30);
+        Assert.All(MenuController.Instance!.txt_MenuNames, t => Assert.Equal(Preferences.GetString(PrefKeys.NameData), t.Value));
+        Assert.Equal(3, MenuController.Instance.SelectedAvatarIndex);
     }
 
     [Fact]

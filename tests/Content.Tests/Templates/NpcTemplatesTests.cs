@@ -55,6 +55,7 @@ public class NpcTemplatesTests
         using var h = new EngineHarness();
         h.StartScene(NpcDemo.Name, NpcDemo.Build);
         var player = GamePlayManager.Instance!.Player!;
+        var startHitPoints = player.hitPoints;
         var allies = EngineObject.FindObjectsOfType<AI>().Where(a => a.factionNum == 1).ToList();
         var enemyShotAtPlayer = false;
         var allyEngaged = false;
@@ -84,7 +85,7 @@ public class NpcTemplatesTests
         Assert.True(allyEngaged, "no ally fired at an enemy");
         Assert.True(zombieStruck, "no zombie struck the player");
         Assert.True(patrolTurns >= 1, "the patrol never turned at a waypoint");
-        Assert.True(player.hitPoints < 100f);
+        Assert.True(player.hitPoints < startHitPoints);
         Assert.All(allies, a => Assert.True(Vector3.Distance(a.Transform.Position, player.Transform.Position) < 25f, $"{a.Name} strayed"));
     }
 

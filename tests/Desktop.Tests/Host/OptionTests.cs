@@ -12,6 +12,8 @@ public class OptionTests
     [InlineData("--frames needs a whole number above 0, got 'ten'", "--frames", "ten")]
     [InlineData("--frames needs a whole number above 0, got '0'", "--frames=0")]
     [InlineData("--width must be at least 320", "--width", "100")]
+    [InlineData("--width must be at most 16384", "--width", "100000")]
+    [InlineData("--height must be at most 16384", "--height=16385")]
     [InlineData("--height needs a whole number above 0, got '-5'", "--height=-5")]
     [InlineData("--seed needs a whole number, got '1.5'", "--seed", "1.5")]
     [InlineData("--screenshot needs a file ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]

@@ -7,25 +7,98 @@ namespace Gunfront.Engine.Tests.Input;
 
 public class InputTests
 {
+    public static TheoryData<string, float> TapKinds()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var kind in new[] { "key", "mouse", "pad" })
+        {
+            foreach (var fps in new[] { 20f, 60f, 144f })
+            {
+                data.Add(kind, fps);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TapKinds))]
+    public void TapBetweenTwoFrames_IsHeldInTheNextFrame_AndReleasedInTheOneAfter(string kind, float fps)
+    {
+        using var h = new EngineHarness { FrameSeconds = 1f / fps };
+        h.StartScene("Input", () => { });
+        var input = new InputDriver(h);
+        InputDevices.GamepadConnected(true);
+        (bool Down, bool Held, bool Up) Read() => kind switch
+        {
+            "key" => (InputState.GetKeyDown(Key.Space), InputState.GetKey(Key.Space), InputState.GetKeyUp(Key.Space)),
+            "mouse" => (InputState.GetMouseButtonDown(0), InputState.GetMouseButton(0), InputState.GetMouseButtonUp(0)),
+            _ => (InputState.GetGamepadButtonDown(GamepadButton.South), InputState.GetGamepadButton(GamepadButton.South), false),
+        };
+        var named = kind == "mouse" ? InputNames.Fire : InputNames.Jump;
+
+        input.At(1, () =>
+        {
+            switch (kind)
+            {
+                case "key":
+                    InputDevices.KeyDown(Key.Space);
+                    InputDevices.KeyUp(Key.Space);
+                    break;
+                case "mouse":
+                    InputDevices.MouseButtonDown(0);
+                    InputDevices.MouseButtonUp(0);
+                    break;
+                default:
+                    InputDevices.GamepadButtonDown(GamepadButton.South);
+                    InputDevices.GamepadButtonUp(GamepadButton.South);
+                    break;
+            }
+        });
+        var frames = new List<(bool, bool, bool, bool, bool, bool)>();
+        for (var i = 0; i < 4; i++)
+        {
+            h.Step();
+            var (down, held, up) = Read();
+            frames.Add((down, held, up, InputState.GetButtonDown(named), InputState.GetButton(named), InputState.GetButtonUp(named)));
+        }
+
+        var upRead = kind != "pad";
+        Assert.Equal(
+            new[]
+            {
+                (false, false, false, false, false, false),
+                (true, true, false, true, true, false),
+                (false, false, upRead, false, false, true),
+                (false, false, false, false, false, false),
+            },
+            frames);
+    }
+
     [Fact]
-    public void Key_PressedAndReleasedBetweenTwoFrames_ReadsDownAndUpInTheNextFrame()
+    public void TwoTapsInOneFrame_PlayOutInOrderOverTheNextFrames_AndTypedTextKeepsItsOrder()
     {
         using var h = new EngineHarness();
         h.StartScene("Input", () => { });
         var input = new InputDriver(h);
-
         input.At(0, () =>
         {
-            InputDevices.KeyDown(Key.Space);
-            InputDevices.KeyUp(Key.Space);
+            InputDevices.KeyDown(Key.Alpha2);
+            InputDevices.Type('a');
+            InputDevices.KeyUp(Key.Alpha2);
+            InputDevices.KeyDown(Key.Alpha2);
+            InputDevices.Type('b');
+            InputDevices.KeyUp(Key.Alpha2);
         });
-        h.Step();
+        var frames = new List<(bool Down, bool Held, bool Up, string Typed)>();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Step();
+            frames.Add((InputState.GetKeyDown(Key.Alpha2), InputState.GetKey(Key.Alpha2), InputState.GetKeyUp(Key.Alpha2), InputState.InputString));
+        }
 
-        Assert.True(InputState.GetKeyDown(Key.Space));
-        Assert.True(InputState.GetKeyUp(Key.Space));
-        Assert.False(InputState.GetKey(Key.Space));
-        Assert.True(InputState.GetButtonDown(InputNames.Jump));
-        Assert.True(InputState.GetButtonUp(InputNames.Jump));
+        // The second tap follows the first: both downs are seen, the last release comes a frame later.
+        Assert.Equal(new[] { (true, true, false, "ab"), (true, true, true, ""), (false, false, true, "") }, frames);
     }
 
     [Fact]
@@ -99,7 +172,13 @@ public class InputTests
         h.Step();
         input.At(0, () => InputDevices.MouseMoveTo(new Vector2(130f, 90f)));
         h.Step();
+        var free = (InputState.GetAxis(InputNames.MouseX), InputState.GetAxis(InputNames.MouseY));
+        Cursor.LockState = CursorLockMode.Locked;
+        input.At(0, () => InputDevices.MouseMotion(new Vector2(30f, -10f)));
+        h.Step();
 
+        // A free pointer moving to a button does not turn the view; a locked one does.
+        Assert.Equal((0f, 0f), free);
         Assert.Equal(3f, InputState.GetAxis(InputNames.MouseX), 4);
         Assert.Equal(-1f, InputState.GetAxis(InputNames.MouseY), 4);
         Assert.Equal(0f, InputState.GetAxis(InputNames.ScrollWheel));

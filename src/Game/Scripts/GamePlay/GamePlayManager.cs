@@ -20,6 +20,9 @@ public partial class GamePlayManager : Behaviour
     public const float LastBulletWinDelaySeconds = 3f;
     public const float ResultDelaySeconds = 2f;
 
+    /// <summary>The kill target of a match that no number of kills wins (a demo).</summary>
+    public const int NoKillTarget = int.MaxValue;
+
     public static GamePlayManager? Instance;
 
     public int EnemyKilled;
@@ -114,6 +117,8 @@ public partial class GamePlayManager : Behaviour
 
     public override void Update()
     {
+        UpdatePointer();
+
         // Letter keys read false unless the game runs with debug keys, so a stray Q cannot end a match.
         if (Input.GetKeyDown(Key.Q))
         {
@@ -286,7 +291,8 @@ public partial class GamePlayManager : Behaviour
     {
         if (EnemyCountText != null)
         {
-            EnemyCountText.Value = EnemyKilled.ToString(CultureInfo.InvariantCulture) + " / " + TotalEnemyTokill.ToString(CultureInfo.InvariantCulture);
+            var kills = EnemyKilled.ToString(CultureInfo.InvariantCulture);
+            EnemyCountText.Value = TotalEnemyTokill == NoKillTarget ? kills : kills + " / " + TotalEnemyTokill.ToString(CultureInfo.InvariantCulture);
         }
     }
 

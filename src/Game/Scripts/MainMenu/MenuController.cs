@@ -106,6 +106,13 @@ public partial class MenuController : Behaviour
             BgMusic.Volume = record.isMusicOn ? 1f : 0f;
         }
 
+        // The first run's name and avatar, kept as preferences; ChangeProfile writes them to the file.
+        var owner = ReferenceManager.Instance != null ? ReferenceManager.Instance.gameManager : null;
+        if (owner != null)
+        {
+            FirstRunProfile.Adopt(record, owner.GameDataClone, owner.img_ProfileImage.Count);
+        }
+
         ShowAvatarButtons();
         SelectedAvatarIndex = AvatarIndex(record.profile!.currentAvatarCount);
         ChangeProfile();

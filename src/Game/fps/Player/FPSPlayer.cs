@@ -69,6 +69,7 @@ public class FPSPlayer : Behaviour
     private bool _dead;
     private bool _slowMoEased;
     private float _painStart = -10f;
+    private float _shownHitPoints = float.NaN;
     private Color _painFrom;
 
     static FPSPlayer()
@@ -333,6 +334,13 @@ public class FPSPlayer : Behaviour
     public override void Update()
     {
         BulletTimeStep();
+
+        // the level's growth and health packs change the hit points without a hit
+        if (hitPoints != _shownHitPoints)
+        {
+            ShowHealth();
+        }
+
         if (hitMarker != null)
         {
             var show = Time.TimeSeconds - hitTime < hitMarkerSeconds;
@@ -420,6 +428,7 @@ public class FPSPlayer : Behaviour
 
     private void ShowHealth()
     {
+        _shownHitPoints = hitPoints;
         if (HealthText == null)
         {
             return;

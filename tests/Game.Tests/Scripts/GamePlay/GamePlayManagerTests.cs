@@ -93,6 +93,11 @@ public class GamePlayManagerTests
         }
 
         Assert.Equal("7 / 6", f.Manager.EnemyCountText!.Value);
+
+        // A match without a kill target (a demo) counts kills alone.
+        f.Manager.TotalEnemyTokill = GamePlayManager.NoKillTarget;
+        f.Manager.SetKillText();
+        Assert.Equal("7", f.Manager.EnemyCountText.Value);
     }
 
     [Theory]

@@ -1,0 +1,30 @@
+using Gunfront.Content.Scenes;
+using Gunfront.Desktop.Input;
+using Gunfront.Desktop.Tests.Road;
+using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Timing;
+using Gunfront.TestSupport;
+
+namespace Gunfront.Desktop.Tests.Input;
+
+public class DocScriptTests
+{
+    [Fact]
+    public void NpcDemoScript_PlaysItsEncounter_AndThePlayerStandsAtTheEnd()
+    {
+        using var h = new EngineHarness();
+        h.StartScene(NpcDemo.Name, NpcDemo.Build);
+        var (steps, error) = ScriptParser.ParseFile(Path.Combine(RoadRun.ScriptsFolder, "npc-demo.txt"));
+        Assert.Null(error);
+        var player = new ScriptPlayer(steps!);
+        h.ScriptInput(_ => player.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height));
+
+        // the frames the README gives the script
+        h.Step(1200);
+
+        Assert.True(player.Finished);
+        Assert.False(MConstants.isGameOver, "the demo ended in a loss");
+        Assert.True(FPSPlayer.Instance!.hitPoints >= 1f);
+        Assert.True(GamePlayManager.Instance!.EnemyKilled >= 1, "nobody fell in the encounter");
+    }
+}
