@@ -95,8 +95,9 @@ public class Aimbot : Behaviour
         var toTarget = target - view.Position;
         var length = toTarget.Length();
         var t = OnPlane(length <= 1e-5f ? Vector3.Zero : toTarget / length, planeNormal);
-        var lengths = f.Length() * t.Length();
-        var angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(f, t) / lengths, -1f, 1f)) * Mathx.Rad2Deg;
+        // in double: near 0 the arc cosine of a single-precision dot jitters by hundredths of a degree
+        var lengths = Math.Sqrt(Dot(f, f)) * Math.Sqrt(Dot(t, t));
+        var angle = lengths < 1e-15 ? 0f : (float)(Math.Acos(Math.Clamp(Dot(f, t) / lengths, -1.0, 1.0)) * (180.0 / Math.PI));
         return Vector3.Dot(planeNormal, Vector3.Cross(f, t)) < 0f ? -angle : angle;
     }
 
@@ -132,6 +133,8 @@ public class Aimbot : Behaviour
     }
 
     private Transform CameraTransform => playerCamera != null ? playerCamera : Transform;
+
+    private static double Dot(Vector3 a, Vector3 b) => ((double)a.X * b.X) + ((double)a.Y * b.Y) + ((double)a.Z * b.Z);
 
     private static Vector3 OnPlane(Vector3 v, Vector3 n)
     {
