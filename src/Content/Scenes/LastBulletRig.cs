@@ -57,7 +57,7 @@ public static class LastBulletRig
     private static void Orbit(BulletTimeController controller, SceneObject root, string name, Template dolly, float side)
     {
         var path = PathController<CameraEnemyPathController>(root, name, new Vector3(6f, 2.5f, 6f),
-            new Vector3(2.6f * side, 1.5f, -1.6f), new Vector3(3f * side, 1.4f, 0.4f), new Vector3(1.8f * side, 1.3f, 2.4f));
+            new Vector3(3.4f * side, 1.6f, -2.2f), new Vector3(4f * side, 1.5f, 0.5f), new Vector3(2.4f * side, 1.4f, 3.2f));
         path.excludedMasks.Add(GameLayers.Default);
         controller.enemyTrackingSetup.Add(new TargetTrackingSetup { avaliableTrack = path, avaliableDolly = dolly });
     }
