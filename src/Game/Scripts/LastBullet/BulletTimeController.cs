@@ -103,7 +103,7 @@ public class BulletTimeController : Behaviour
         }
 
         var target = MConstants.Lasttarget;
-        if (target == null || IsDead(target))
+        if (target == null || (IsDead(target) && (bullet == null || !bullet.hasHit)))
         {
             // killed by someone else or removed before the bullet got there: nothing left to film
             Finish();
