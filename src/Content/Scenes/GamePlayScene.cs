@@ -67,6 +67,8 @@ public static class GamePlayScene
         manager.Healthup.StartColor = new System.Numerics.Vector4(0.3f, 1f, 0.4f, 0.8f);
         GamePlayHud.Build(manager);
         PlayerRig.BuildHud(manager.Player!, manager.playerhealthBar!.Transform.Parent!, manager.playerhealthBar);
+        AimAssistRig.Build(manager, manager.playerhealthBar.Transform.Parent!);
+        LastBulletRig.Build(manager.maincamera!);
         hub.gameManager!.gamedatabase = new GamerDataBase();
         CompoundNpcs.Build(levels);
         CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);

@@ -15,6 +15,7 @@ internal static class EngineSystems
         new Rendering.RenderingSystem(),
         new Animation.AnimatorSystem(),
         new Audio.AudioSystem(),
+        new CameraRig.CameraRigSystem(),
         new Rendering.EffectsSystem(),
         new Rendering.VisibilitySystem(),
         new ApplicationSystem(),

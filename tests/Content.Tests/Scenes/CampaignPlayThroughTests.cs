@@ -53,9 +53,18 @@ public class CampaignPlayThroughTests
 
         var shots = 0;
         var frames = 0;
+        var sequenceFrames = 0;
         while (!manager.isGameEnd && frames++ < 30 * 120)
         {
-            var cam = Camera.Main!;
+            var cam = Camera.Main;
+            if (cam == null)
+            {
+                // the last bullet's cameras have the view
+                sequenceFrames++;
+                h.Step();
+                continue;
+            }
+
             var weapons = manager.Player!.PlayerWeaponsComponent!;
             var weapon = weapons.CurrentWeaponBehaviorComponent;
             var target = Target(cam.Transform.Position);
@@ -72,8 +81,9 @@ public class CampaignPlayThroughTests
             h.Step();
         }
 
-        _out.WriteLine($"frames {frames}, shots {shots}, kills {manager.EnemyKilled}, player {manager.Player!.hitPoints}");
+        _out.WriteLine($"frames {frames}, shots {shots}, kills {manager.EnemyKilled}, player {manager.Player!.hitPoints}, last bullet {sequenceFrames} frames");
         Assert.True(MConstants.isPlayerWin);
+        Assert.True(sequenceFrames > 0, "the last kill played no last-bullet sequence");
         Assert.True(manager.EnemyKilled >= 5);
         Assert.Equal(manager.EnemyKilled + " / 5", manager.EnemyCountText.Value);
         Assert.True(AISpawnManager.Instance!.Ai_count >= 1);
@@ -81,6 +91,8 @@ public class CampaignPlayThroughTests
         // a kill may have slowed time down: the result waits 2 scaled seconds
         h.StepSeconds(6f);
         Assert.True(manager.PvpPnael!.ActiveSelf);
+        Assert.False(MConstants.LastBullet);
+        Assert.Same(manager.maincamera, Camera.Main);
     }
 
     [Fact]

@@ -277,7 +277,8 @@ public partial class GamePlayManager : Behaviour
             MConstants.isLastbulletready = true;
         }
 
-        if (EnemyKilled >= TotalEnemyTokill)
+        // a kill landing after the end (a last bullet still in flight when the player died) must not turn a loss into a win
+        if (EnemyKilled >= TotalEnemyTokill && !isGameEnd)
         {
             MConstants.isPlayerWin = true;
             Invoke(nameof(GameOver), MConstants.LastBullet ? LastBulletWinDelaySeconds : WinDelaySeconds);

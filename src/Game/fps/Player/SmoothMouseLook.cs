@@ -45,6 +45,9 @@ public class SmoothMouseLook : Behaviour
 
     public InputControl? InputComponent;
 
+    /// <summary>Aim assist applied after the look input while auto-aim is on; none in scenes without it.</summary>
+    public Aimbot? AimbotComponent;
+
     public override void Start()
     {
         if (GameManger.AimSensitivity == 0f)
@@ -72,6 +75,14 @@ public class SmoothMouseLook : Behaviour
         {
             rotationX = Mathx.Repeat(rotationX + (InputComponent.lookX * sensitivity * degreesPerUnit), 360f);
             rotationY = Mathx.Clamp(rotationY + (InputComponent.lookY * sensitivity * degreesPerUnit), minimumY, maximumY);
+        }
+
+        if (AimbotComponent != null)
+        {
+            // the assist's pitch is downward-positive, the look's upward-positive
+            var assist = AimbotComponent.Assist();
+            rotationX = Mathx.Repeat(rotationX + assist.TurnAddition.Y, 360f);
+            rotationY = Mathx.Clamp(rotationY - assist.PitchAdditionInDegrees, minimumY, maximumY);
         }
 
         var back = Mathx.Clamp01(recoilReturn * Gunfront.Engine.Timing.Time.DeltaSeconds);

@@ -310,6 +310,13 @@ public partial class WeaponBehavior
         }
 
         var col = hit.Collider;
+        var lastBullet = LastBulletTrigger.Instance;
+        if (!melee && lastBullet != null && lastBullet.Offer(col, damage, TracerOrigin(origin)))
+        {
+            // the last bullet flies this shot to its target
+            return;
+        }
+
         if (effects != null)
         {
             effects.ImpactEffects(col, hit.Point, false, melee, hit.Normal);
