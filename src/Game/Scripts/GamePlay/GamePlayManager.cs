@@ -87,6 +87,9 @@ public partial class GamePlayManager : Behaviour
 
     private static int CurrentLevel => Record?.CurrentLevel ?? 1;
 
+    // The reward panel raises the record's level before the win is reported, so the match keeps the level it plays.
+    private int _levelPlayed = 1;
+
     public override void Awake()
     {
         Instance = this;
@@ -102,9 +105,10 @@ public partial class GamePlayManager : Behaviour
         }
 
         GetCurrentMode("");
+        _levelPlayed = CurrentLevel;
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(1, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(1, _levelPlayed);
         }
 
         AudioListener.Volume = 1f;
@@ -338,7 +342,7 @@ public partial class GamePlayManager : Behaviour
         GetCurrentMode("");
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(2, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(2, _levelPlayed);
         }
     }
 
@@ -350,7 +354,7 @@ public partial class GamePlayManager : Behaviour
         GetCurrentMode("");
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(3, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(3, _levelPlayed);
         }
 
         if (AdMob.Instance != null)
