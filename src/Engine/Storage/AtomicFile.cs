@@ -27,6 +27,9 @@ public static class AtomicFile
     /// <summary>Test seam called with the file's path before it is moved aside; throwing simulates a failed move.</summary>
     internal static Action<string>? BeforeKeepAside { get; set; }
 
+    /// <summary>Test seam called with the file's path before it is deleted; throwing simulates a failed delete.</summary>
+    internal static Action<string>? BeforeDelete { get; set; }
+
     /// <summary>Syncs a folder's entries to disk; true when it did. Tests replace it to watch the calls.</summary>
     internal static Func<string, bool> SyncFolder { get; set; } = SyncFolderEntries;
 
@@ -115,11 +118,21 @@ public static class AtomicFile
         return name;
     }
 
+    /// <summary>Deletes the file (nothing when it does not exist) and syncs its folder.</summary>
+    public static void Delete(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        BeforeDelete?.Invoke(path);
+        File.Delete(path);
+        SyncFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+    }
+
     /// <summary>Removes the test seams.</summary>
     internal static void Reset()
     {
         BeforeRename = null;
         BeforeKeepAside = null;
+        BeforeDelete = null;
         SyncFolder = SyncFolderEntries;
     }
 

@@ -85,6 +85,13 @@ public partial class MenuController
         if (hub != null && hub.gameManager != null)
         {
             hub.gameManager.ResetAllData();
+            var record = LiveRecord();
+            if (record != null)
+            {
+                // the menu shows the reset record, not what it held before
+                RefreshData();
+                ShowProfile(record);
+            }
         }
     }
 

@@ -17,6 +17,7 @@ public partial class GameManger
     static GameManger()
     {
         Gunfront.Engine.Core.EngineStatics.RegisterReset(ResetSettings);
+        Gunfront.Engine.Core.EngineStatics.RegisterReset(ForgetHeldFile);
     }
 
     /// <summary>Back to the settings of a fresh run (tests).</summary>
