@@ -77,7 +77,11 @@ public partial class MenuController
         }
     }
 
-    public void ToggleSound(bool isOn) => AudioListener.Volume = isOn ? 1f : 0f;
+    public void ToggleSound(bool isOn)
+    {
+        AudioListener.Volume = isOn ? 1f : 0f;
+        GameManger.MasterVolume = AudioListener.Volume;
+    }
 
     public void ResetAllData()
     {

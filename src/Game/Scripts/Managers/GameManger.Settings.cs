@@ -14,6 +14,12 @@ public partial class GameManger
     public static bool isJoyStick;
     public static bool isInvertX;
 
+    /// <summary>The listener volume the player chose (settings slider or the menu's sound switch); the menu restores it after a match muted the game.</summary>
+    public static float MasterVolume = 1f;
+
+    /// <summary>Whether the settings popup has applied its starting values in this run; later popups show the current settings.</summary>
+    public static bool SettingsShown;
+
     static GameManger()
     {
         Gunfront.Engine.Core.EngineStatics.RegisterReset(ResetSettings);
@@ -24,6 +30,8 @@ public partial class GameManger
     public static void ResetSettings()
     {
         GraphicsQuality = 0;
+        MasterVolume = 1f;
+        SettingsShown = false;
         FieldOFView = 0f;
         AimSensitivity = 0f;
         isZoomMode = isAutoAim = isAutoShoot = isVibration = isKillCam = false;
