@@ -56,7 +56,9 @@ public class AISpawnManagerTests
             var spawner = c.Spawner;
             c.Tables.lvldata.SimpleAi.Add(Template.Build("Soldier", root =>
             {
-                root.AddComponent<AI>().Enabled = false;
+                var ai = root.AddComponent<AI>();
+                ai.factionNum = 2;
+                ai.Enabled = false;
                 root.AddComponent<NPCAttack>();
                 var damage = root.AddComponent<CharacterDamage>();
                 if (wireDeaths)
