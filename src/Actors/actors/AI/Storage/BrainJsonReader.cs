@@ -12,6 +12,13 @@ namespace Vostrel.AI;
 /// </summary>
 internal sealed class BrainJsonReader : TolerantJsonReader
 {
+    /// <summary>The highest id counter a loaded brain may have, leaving room for the ids that loading and editing add.</summary>
+    public const int MaxIdCounter = int.MaxValue - (1 << 24);
+
+    // Records charged for a layer and for a node, as many as the objects they make.
+    private const int LayerCost = 20;
+    private const int NodeCost = 8;
+
     private readonly List<string> _nodeIssues = new();
 
     /// <summary>A brain from the top-level object of a stored form, after-load steps done.</summary>
@@ -116,6 +123,12 @@ internal sealed class BrainJsonReader : TolerantJsonReader
             b.LastId = highest;
         }
 
+        // The counter only grows: near the top of the range the next new element would get a negative id.
+        if (b.LastId > MaxIdCounter)
+        {
+            throw new BrainFileRefusedException($"its id counter {Num(b.LastId)} leaves no room for new ids (at most {Num(MaxIdCounter)})");
+        }
+
         b.OnAfterDeserialize();
     }
 
@@ -168,6 +181,8 @@ internal sealed class BrainJsonReader : TolerantJsonReader
 
     private Layer ReadLayer(JsonElement e, string where)
     {
+        // a layer is some twenty objects, two nodes with their lists among them
+        Charge(LayerCost);
         var layer = new Layer();
         if (!IsObject(e, where))
         {
@@ -235,6 +250,7 @@ internal sealed class BrainJsonReader : TolerantJsonReader
     private TNode ReadNode<TNode>(JsonElement e, TNode node, string where)
         where TNode : LayerNode
     {
+        Charge(NodeCost);
         if (!IsObject(e, where))
         {
             return node;
