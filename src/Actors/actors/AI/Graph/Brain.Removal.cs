@@ -221,9 +221,7 @@ public sealed partial class Brain
         }
     }
 
-    // TODO: test the catalogue's SaveValue class directly once it lands.
-    internal static bool IsSaveExpression(BaseExpression? expression) =>
-        expression != null && expression.GetType().Name == "SaveValue";
+    internal static bool IsSaveExpression(BaseExpression? expression) => expression is ISaveExpression;
 
     // The Parameter variables that the inputs of a node depend on, through expression nodes at
     // any depth; each expression is visited once, so rings of expressions end.

@@ -116,6 +116,8 @@ internal sealed class BrainJsonReader : TolerantJsonReader
         highest = Math.Max(highest, RebuildMap(b.Triggers, nameof(b.Triggers)));
         highest = Math.Max(highest, RebuildMap(b.NodeTriggers, nameof(b.NodeTriggers)));
 
+        NoteSharedIds(b);
+
         // New elements must never take an id that a stored element already has.
         if (b.LastId < highest)
         {
@@ -130,6 +132,31 @@ internal sealed class BrainJsonReader : TolerantJsonReader
         }
 
         b.OnAfterDeserialize();
+    }
+
+    // Ids come from one counter, so two maps never share one; a file that does makes every lookup
+    // and removal of that id act on both elements.
+    private void NoteSharedIds(Brain b)
+    {
+        var owners = new Dictionary<int, string>();
+        void Claim(IEnumerable<int> ids, string map)
+        {
+            foreach (var id in ids)
+            {
+                if (!owners.TryAdd(id, map))
+                {
+                    Note($"the id {Num(id)} is stored in both {owners[id]} and {map}; lookups and removals of it reach both");
+                }
+            }
+        }
+
+        Claim(b.Actions.Keys, nameof(b.Actions));
+        Claim(b.Variables.Keys, nameof(b.Variables));
+        Claim(b.Expressions.Keys, nameof(b.Expressions));
+        Claim(b.Extensions.Keys, nameof(b.Extensions));
+        Claim(b.Comments.Keys, nameof(b.Comments));
+        Claim(b.Triggers.Keys, nameof(b.Triggers));
+        Claim(b.NodeTriggers.Keys, nameof(b.NodeTriggers));
     }
 
     private void Rebuild(LayerNode node, string where)
