@@ -102,11 +102,18 @@ public sealed class FileLogSinkTests : IDisposable
 
         var errors = new StringWriter();
         FileLogSink.ErrorOutput = errors;
-        var sink = new FileLogSink(path);
-        Log.AddSink(sink.Write);
-        Log.Debug("one");
-        Log.Warning("two");
-        sink.Dispose();
+        try
+        {
+            var sink = new FileLogSink(path);
+            Log.AddSink(sink.Write);
+            Log.Debug("one");
+            Log.Warning("two");
+            sink.Dispose();
+        }
+        finally
+        {
+            FileLogSink.ErrorOutput = Console.Error;
+        }
 
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
