@@ -48,7 +48,8 @@ internal sealed class ComponentRegistry<T>
     {
         if (_holes)
         {
-            _items.RemoveAll(static item => item == null);
+            // holes are real nulls: destroyed components leave through Remove
+            _items.RemoveAll(static item => ReferenceEquals(item, null));
             _holes = false;
         }
     }
@@ -67,7 +68,7 @@ internal sealed class ComponentRegistry<T>
         into.Clear();
         foreach (var item in _items)
         {
-            if (item != null)
+            if (!ReferenceEquals(item, null))
             {
                 into.Add(item);
             }

@@ -5,7 +5,8 @@ namespace Gunfront.Engine.Storage;
 
 /// <summary>
 /// A log sink that appends each line to a file as <c>[Level] text</c> (multi-line text kept as
-/// is), flushed per line so a crash loses nothing; safe from any thread.
+/// is), flushed per line so a crash loses nothing; safe from any thread. It is best effort: a file
+/// that cannot be opened or written is reported once on standard error and the game goes on.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -17,16 +18,30 @@ public sealed class FileLogSink : IDisposable
 
     private readonly object _gate = new();
     private StreamWriter? _writer;
+    private bool _failureReported;
 
-    /// <summary>Opens (or creates) the file at the path for appending; does not attach to the log.</summary>
+    static FileLogSink() => EngineStatics.RegisterReset(() => ErrorOutput = Console.Error);
+
+    /// <summary>Opens (or creates) the file at the path for appending; does not attach to the log. A file that cannot be opened leaves a sink that writes nothing.</summary>
     public FileLogSink(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        FilePath = System.IO.Path.GetFullPath(path);
-        RollOverIfLarge(FilePath);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        FilePath = path;
+        try
+        {
+            FilePath = System.IO.Path.GetFullPath(path);
+            RollOverIfLarge(FilePath);
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (IsFileFault(ex))
+        {
+            ReportOnce("could not be opened", ex);
+        }
     }
+
+    /// <summary>Where the sink reports its own failure; standard error unless a test replaces it.</summary>
+    internal static TextWriter ErrorOutput { get; set; } = Console.Error;
 
     /// <summary>The file's full path.</summary>
     public string FilePath { get; }
@@ -34,7 +49,18 @@ public sealed class FileLogSink : IDisposable
     /// <summary>Opens the named file in the data folder and adds it as a sink of <see cref="Log"/>.</summary>
     public static FileLogSink Attach(string fileName = DefaultFileName)
     {
-        var sink = new FileLogSink(DataFolder.PathOf(fileName));
+        string path;
+        try
+        {
+            path = DataFolder.PathOf(fileName);
+        }
+        catch (Exception ex) when (IsFileFault(ex))
+        {
+            // no data folder: the sink still exists, it only reports once and writes nothing
+            path = fileName;
+        }
+
+        var sink = new FileLogSink(path);
         Log.AddSink(sink.Write);
         return sink;
     }
@@ -54,9 +80,10 @@ public sealed class FileLogSink : IDisposable
                 // written in one call so that a line is never split by a failure half way
                 _writer.Write(line.ToString() + "\n");
             }
-            catch (IOException)
+            catch (Exception ex) when (IsFileFault(ex))
             {
-                // the log cannot report its own failure without recursing
+                // not through the log: it would come back here
+                ReportOnce("could not be written", ex);
             }
         }
     }
@@ -68,8 +95,36 @@ public sealed class FileLogSink : IDisposable
         Log.RemoveSink(Write);
         lock (_gate)
         {
-            _writer?.Dispose();
+            try
+            {
+                _writer?.Dispose();
+            }
+            catch (Exception ex) when (IsFileFault(ex))
+            {
+                ReportOnce("could not be closed", ex);
+            }
+
             _writer = null;
+        }
+    }
+
+    private static bool IsFileFault(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
+
+    private void ReportOnce(string what, Exception ex)
+    {
+        if (_failureReported)
+        {
+            return;
+        }
+
+        _failureReported = true;
+        try
+        {
+            ErrorOutput.WriteLine($"The log file {FilePath} {what} ({ex.Message}); the game goes on without it.");
+        }
+        catch (IOException)
+        {
+            // nowhere left to report to
         }
     }
 

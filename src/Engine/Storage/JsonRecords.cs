@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -71,6 +72,50 @@ public static class JsonRecords
         return true;
     }
 
+    /// <summary>
+    /// Reads a record key by key, for records the player must not lose: a value that does not fit its
+    /// field (a wrong type, a non-finite number, an enum value that is not defined) keeps the field's
+    /// default and adds one line to <paramref name="badValues"/>; nested records and list entries are
+    /// read the same way, so a bad entry costs only itself. Returns false with the reason only when the
+    /// text is not a JSON object at all; never throws.
+    /// </summary>
+    public static bool TryReadEachKey<T>(string? json, out T record, List<string> badValues, out string error)
+        where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(badValues);
+        record = new T();
+        if (json == null)
+        {
+            error = "no JSON text";
+            return false;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = $"expected a {typeof(T).Name} record but the JSON is {document.RootElement.ValueKind}";
+                return false;
+            }
+
+            record = (T)ReadObject(document.RootElement, typeof(T), "", badValues);
+        }
+
+        error = "";
+        return true;
+    }
+
     /// <summary>Reads a record; throws FormatException with the reason when the text is not one.</summary>
     public static T Read<T>(string json)
         where T : new() => (T)Read(json, typeof(T));
@@ -85,6 +130,93 @@ public static class JsonRecords
 
         return record!;
     }
+
+    private static object ReadObject(JsonElement element, Type type, string path, List<string> badValues)
+    {
+        var record = Activator.CreateInstance(type)!;
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.IsInitOnly || !element.TryGetProperty(field.Name, out var value))
+            {
+                continue;
+            }
+
+            var name = path.Length == 0 ? field.Name : path + "." + field.Name;
+            if (TryReadValue(value, field.FieldType, name, badValues, out var read))
+            {
+                field.SetValue(record, read);
+            }
+        }
+
+        return record;
+    }
+
+    private static bool TryReadValue(JsonElement value, Type type, string name, List<string> badValues, out object? read)
+    {
+        if (value.ValueKind == JsonValueKind.Object && IsRecord(type))
+        {
+            read = ReadObject(value, type, name, badValues);
+            return true;
+        }
+
+        if (value.ValueKind == JsonValueKind.Array && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var entryType = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            var index = 0;
+            foreach (var entry in value.EnumerateArray())
+            {
+                // a bad entry keeps its place, so the indexes into the list stay right
+                list.Add(TryReadValue(entry, entryType, $"{name}[{index}]", badValues, out var item) ? item : DefaultEntry(entryType));
+                index++;
+            }
+
+            read = list;
+            return true;
+        }
+
+        try
+        {
+            read = value.Deserialize(type, Options);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            badValues.Add($"'{name}' is not {Describe(type)}");
+            read = null;
+            return false;
+        }
+
+        var fits = read switch
+        {
+            float f => float.IsFinite(f),
+            double d => double.IsFinite(d),
+            Enum e => Enum.IsDefined(type, e),
+            _ => true,
+        };
+        if (!fits)
+        {
+            badValues.Add($"'{name}' is not {Describe(type)}");
+            read = null;
+        }
+
+        return fits;
+    }
+
+    private static bool IsRecord(Type type) =>
+        type.IsClass && !type.IsAbstract && type != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
+
+    private static object? DefaultEntry(Type type) => type.IsValueType || IsRecord(type) ? Activator.CreateInstance(type) : null;
+
+    private static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(int) => "an int",
+        _ when type == typeof(long) => "a long",
+        _ when type == typeof(float) || type == typeof(double) => "a finite number",
+        _ when type == typeof(bool) => "a bool",
+        _ when type == typeof(string) => "a string",
+        _ when type.IsEnum => "a defined " + type.Name,
+        _ => "a " + type.Name,
+    };
 
     private static JsonSerializerOptions CreateOptions()
     {

@@ -175,35 +175,35 @@ public static class Preferences
             return;
         }
 
-        var reason = PreferencesFile.Parse(text, Values);
+        var badValues = new List<string>();
+        var reason = PreferencesFile.Parse(text, Values, badValues);
         if (reason != null)
         {
             Values.Clear();
-            KeepDamagedFile(reason);
+            KeepDamagedFile(reason, "started empty");
+        }
+        else if (badValues.Count > 0)
+        {
+            // the readable keys stay; the cleaned file is written at the next save
+            KeepDamagedFile(string.Join(", ", badValues), "kept its other values");
+            _dirty = true;
         }
     }
 
-    private static void KeepDamagedFile(string reason)
+    private static void KeepDamagedFile(string reason, string outcome)
     {
-        var path = _filePath!;
-        var directory = System.IO.Path.GetDirectoryName(path)!;
-        var name = FileName + ".damaged";
-        for (var n = 2; File.Exists(System.IO.Path.Combine(directory, name)); n++)
-        {
-            name = $"{FileName}.damaged-{n}";
-        }
-
+        string name;
         try
         {
-            File.Move(path, System.IO.Path.Combine(directory, name), overwrite: false);
+            name = AtomicFile.KeepAside(_filePath!, ".damaged");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences: {FileName} is damaged ({reason}) and could not be kept aside ({e.Message}); started empty.");
+            Log.Error($"Preferences: {FileName} is damaged ({reason}) and could not be kept aside ({e.Message}); {outcome}.");
             return;
         }
 
-        Log.Warning($"Preferences: {FileName} is damaged ({reason}); kept it as {name} and started empty.");
+        Log.Warning($"Preferences: {FileName} is damaged ({reason}); kept it as {name} and {outcome}.");
     }
 
     private static void Write()

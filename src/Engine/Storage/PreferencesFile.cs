@@ -14,8 +14,12 @@ internal static class PreferencesFile
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
 
-    /// <summary>Adds the values in the text to the dictionary; returns why the text is damaged, or null.</summary>
-    internal static string? Parse(string text, Dictionary<string, object> into)
+    /// <summary>
+    /// Adds the values in the text to the dictionary; returns why the whole text is damaged, or null.
+    /// A single value of the wrong kind is skipped and its reason added to <paramref name="badValues"/>,
+    /// so one bad key does not cost the others.
+    /// </summary>
+    internal static string? Parse(string text, Dictionary<string, object> into, List<string> badValues)
     {
         JsonDocument document;
         try
@@ -53,7 +57,8 @@ internal static class PreferencesFile
                     var value = ReadValue(section, entry.Value);
                     if (value == null)
                     {
-                        return $"'{section}.{entry.Name}' is not {KindName(section)}";
+                        badValues.Add($"'{section}.{entry.Name}' is not {KindName(section)}");
+                        continue;
                     }
 
                     into[entry.Name] = value;

@@ -98,7 +98,7 @@ public class AdMob : Behaviour
     public void RequestBannerAd()
     {
         Log.Debug("Requesting Banner ad.");
-        bannerView = MakeBanner(bannerView, AdFormat.Banner, bannerID, BannerPosition.TopRight, "Banner");
+        bannerView = MakeBanner(bannerView, AdFormat.Banner, bannerID, BannerPosition.TopRight, "Banner", RequestBannerAd);
     }
 
     public void RequestLeftBannerAd()
@@ -110,7 +110,7 @@ public class AdMob : Behaviour
         }
 
         Log.Debug("Requesting Banner ad.");
-        bannerLeftView = MakeBanner(bannerLeftView, AdFormat.Banner, ads.Admob_LeftBanner_Simple, BannerPosition.TopLeft, "Banner");
+        bannerLeftView = MakeBanner(bannerLeftView, AdFormat.Banner, ads.Admob_LeftBanner_Simple, BannerPosition.TopLeft, "Banner", RequestLeftBannerAd);
     }
 
     public void RequestRightBannerAd()
@@ -122,7 +122,7 @@ public class AdMob : Behaviour
         }
 
         Log.Debug("Requesting Banner ad.");
-        bannerRightView = MakeBanner(bannerRightView, AdFormat.Banner, ads.Admob_RightBanner_Simple, BannerPosition.TopRight, "Banner");
+        bannerRightView = MakeBanner(bannerRightView, AdFormat.Banner, ads.Admob_RightBanner_Simple, BannerPosition.TopRight, "Banner", RequestRightBannerAd);
     }
 
     public void RequestRectBannerAd()
@@ -136,7 +136,7 @@ public class AdMob : Behaviour
         rectbannerID = ads.Admob_Banner_Rec;
         Log.Debug("Requesting RectBanner ad.");
         Log.Debug("RectbannerRequest");
-        RectbannerView = MakeBanner(RectbannerView, AdFormat.MediumRectangle, rectbannerID, BannerPosition.BottomLeft, null);
+        RectbannerView = MakeBanner(RectbannerView, AdFormat.MediumRectangle, rectbannerID, BannerPosition.BottomLeft, null, null);
     }
 
     public void DestroyRectBannerAd()
@@ -172,7 +172,7 @@ public class AdMob : Behaviour
             ad.Clicked += () => Log.Debug("Interstitial ad recorded a click.");
             ad.FailedToShow += m => Log.Debug("Interstitial ad failed to show with error: " + m);
             ad.Paid += revenue => Revenue(revenue, "Interstitial");
-        }, m => Log.Debug("Interstitial ad failed to load with error: " + m));
+        }, m => Log.Debug("Interstitial ad failed to load with error: " + m), () => Log.Debug("Interstitial ad failed to load."));
     }
 
     public void DestroyInterstitialAd()
@@ -238,7 +238,7 @@ public class AdMob : Behaviour
                 RequestAndLoadRewardedAd();
             };
             ad.Paid += revenue => Revenue(revenue, "Rewarded");
-        }, m => Log.Debug("Rewarded ad failed to load with error: " + m));
+        }, m => Log.Debug("Rewarded ad failed to load with error: " + m), () => Log.Debug("Rewarded ad failed to load."));
     }
 
     /// <summary>Shows the held rewarded ad; a spent or missing one gives the toast and a new load, and no reward.</summary>
@@ -284,7 +284,7 @@ public class AdMob : Behaviour
             ad.Clicked += () => Log.Debug("Rewarded interstitial ad recorded a click.");
             ad.FailedToShow += m => Log.Debug("Rewarded interstitial ad failed to show with error: " + m);
             ad.Paid += revenue => Revenue(revenue, "rewardedInterstitial");
-        }, m => Log.Debug("Rewarded interstitial ad failed to load with error: " + m));
+        }, m => Log.Debug("Rewarded interstitial ad failed to load with error: " + m), () => Log.Debug("Rewarded interstitial ad failed to load."));
     }
 
     public void ShowRewardedInterstitialAd(Action action)
@@ -349,7 +349,7 @@ public class AdMob : Behaviour
                 Revenue(revenue, "AppOpen");
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", "App open ad received a paid event.", AdStandIns.Settings.Currency, Micros(revenue)));
             };
-        }, m => Log.Debug("App open ad failed to load with error: " + m));
+        }, m => Log.Debug("App open ad failed to load with error: " + m), () => Log.Debug("App open ad failed to load."));
     }
 
     public void DestroyAppOpenAd()
@@ -443,7 +443,8 @@ public class AdMob : Behaviour
         }
     }
 
-    private StandInBanner MakeBanner(StandInBanner? old, AdFormat format, string unit, BannerPosition position, string? revenueType)
+    // revenueType null: the rectangle, which reports no revenue; requestAgain null: a banner that is not renewed on close.
+    private StandInBanner MakeBanner(StandInBanner? old, AdFormat format, string unit, BannerPosition position, string? revenueType, Action? requestAgain)
     {
         if (old != null)
         {
@@ -460,6 +461,20 @@ public class AdMob : Behaviour
         {
             Log.Debug("Banner ad failed to load with error: " + m);
             OnAdFailedToLoadEvent.Invoke();
+        };
+        view.Impression += () => Log.Debug("Banner ad recorded an impression.");
+        view.Clicked += () => Log.Debug("Banner ad recorded a click.");
+        view.Opened += () =>
+        {
+            Log.Debug("Banner ad opening.");
+            OnAdOpeningEvent.Invoke();
+        };
+        view.Closed += () =>
+        {
+            // a new view replaces the one whose content was closed
+            requestAgain?.Invoke();
+            Log.Debug("Banner ad closed.");
+            OnAdClosedEvent.Invoke();
         };
         view.Paid += revenue =>
         {

@@ -39,8 +39,11 @@ public sealed class AdNetworkStandIn
         });
     }
 
-    /// <summary>Loads a full-screen ad of <paramref name="format"/>; exactly one of the callbacks runs after the format's latency.</summary>
-    public void Load(AdFormat format, string unitId, Action<StandInAd> loaded, Action<string> failed)
+    /// <summary>
+    /// Loads a full-screen ad of <paramref name="format"/>; exactly one of the callbacks runs after the
+    /// format's latency. A load that succeeds without an ad runs <paramref name="noAd"/> (a failure without it).
+    /// </summary>
+    public void Load(AdFormat format, string unitId, Action<StandInAd> loaded, Action<string> failed, Action? noAd = null)
     {
         Count(format);
 
@@ -48,7 +51,18 @@ public sealed class AdNetworkStandIn
         StandInClock.After(Settings.For(format).LoadSeconds, () =>
         {
             var answer = Settings.For(format);
-            if (answer.Fill)
+            if (answer.Fill && answer.NoAd)
+            {
+                if (noAd != null)
+                {
+                    noAd();
+                }
+                else
+                {
+                    failed("No fill.");
+                }
+            }
+            else if (answer.Fill)
             {
                 loaded(new StandInAd(this, format, unitId ?? "", answer.Revenue));
             }
@@ -82,6 +96,10 @@ public sealed class AdNetworkStandIn
             {
                 banner.IsLoaded = true;
                 banner.RaiseLoaded(answer.Revenue);
+                if (banner.IsVisible)
+                {
+                    banner.RaiseImpression();
+                }
             }
             else
             {

@@ -135,7 +135,7 @@ public class FirebaseHandler : Behaviour
                 switch (config.LastFetchFailureReason)
                 {
                     case RemoteFetchFailure.Throttled:
-                        Log.Debug("Fetch throttled until " + config.ThrottledEndTimeSeconds.ToString(CultureInfo.InvariantCulture));
+                        Log.Debug("Fetch throttled until " + config.ThrottledEndTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
                         break;
                     case RemoteFetchFailure.Error:
                         Log.Debug("Fetch failed for unknown reason");
@@ -196,7 +196,12 @@ public class FirebaseHandler : Behaviour
 
     public void logLevelFailed(string Mode, string levelNo) => Send("Mode_Failed_" + Mode + "Level_Failed_" + levelNo, "Analytics: level_Failed_" + Mode + "_" + levelNo);
 
-    private static Task<string> CheckDependenciesAsync() => Task.Run(() => "Available");
+    // The stand-in answers what services.json says, so every branch of the start-up can run.
+    private static Task<string> CheckDependenciesAsync()
+    {
+        var status = AdStandIns.Settings.FirebaseDependencies ?? "";
+        return Task.Run(() => status);
+    }
 
     private void Send(string name, string line)
     {

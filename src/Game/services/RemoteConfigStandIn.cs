@@ -31,8 +31,8 @@ public sealed class RemoteConfigStandIn
     /// <summary>Engine real time of the last successful fetch, in seconds.</summary>
     public double LastFetchTimeSeconds { get; private set; }
 
-    /// <summary>Engine real time until which fetches are throttled, in seconds (never, here).</summary>
-    public double ThrottledEndTimeSeconds { get; private set; }
+    /// <summary>When the throttling of the last throttled fetch ends (UTC).</summary>
+    public DateTime ThrottledEndTime { get; private set; }
 
     /// <summary>Fetches on a worker thread; the task faults when the file is missing or damaged.</summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
@@ -40,8 +40,40 @@ public sealed class RemoteConfigStandIn
         _ = cacheExpiration;
         var now = Time.UnscaledTimeSeconds;
         var path = DataFolder.PathOf(FileName);
+        var settings = AdStandIns.Settings;
+        var answer = settings.RemoteFetch ?? "";
+        var throttle = TimeSpan.FromSeconds(Math.Clamp(settings.ThrottleSeconds, 0f, 1e7f));
         return Task.Run(() =>
         {
+            switch (answer)
+            {
+                case "Throttled":
+                    lock (_gate)
+                    {
+                        LastFetchStatus = RemoteFetchStatus.Failure;
+                        LastFetchFailureReason = RemoteFetchFailure.Throttled;
+                        // the stand-in service's clock is the engine's real time, counted from the epoch
+                        ThrottledEndTime = DateTime.UnixEpoch.AddSeconds(now) + throttle;
+                    }
+
+                    throw new InvalidOperationException("Fetch throttled.");
+                case "Error":
+                    lock (_gate)
+                    {
+                        LastFetchStatus = RemoteFetchStatus.Failure;
+                        LastFetchFailureReason = RemoteFetchFailure.Error;
+                    }
+
+                    throw new InvalidOperationException("The remote-configuration service failed.");
+                case "Pending":
+                    lock (_gate)
+                    {
+                        LastFetchStatus = RemoteFetchStatus.Pending;
+                    }
+
+                    return;
+            }
+
             try
             {
                 var text = File.Exists(path) ? File.ReadAllText(path) : null;

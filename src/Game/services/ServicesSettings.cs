@@ -29,6 +29,15 @@ public sealed class ServicesSettings
     /// <summary>Currency code of the direct network's paid events.</summary>
     public string Currency = "USD";
 
+    /// <summary>What the Firebase dependency check answers: "Available", or a failing status such as "UnavailableMissing".</summary>
+    public string FirebaseDependencies = "Available";
+
+    /// <summary>How the remote-configuration fetch ends: "Success" (read remote_config.json), "Throttled", "Error" or "Pending".</summary>
+    public string RemoteFetch = "Success";
+
+    /// <summary>Real seconds a throttled fetch is throttled for.</summary>
+    public float ThrottleSeconds = 3600f;
+
     public AdNetworkSettings Mediation = new();
     public AdNetworkSettings Direct = new();
 

@@ -33,6 +33,31 @@ public sealed class StandInBanner
     /// <summary>The paid event: revenue in dollars.</summary>
     public event Action<double>? Paid;
 
+    public event Action? Impression;
+
+    public event Action? Clicked;
+
+    /// <summary>A click opened the ad's full-screen content.</summary>
+    public event Action? Opened;
+
+    /// <summary>The full-screen content opened by a click was closed.</summary>
+    public event Action? Closed;
+
+    /// <summary>The player clicks the visible banner: a click, then its full-screen content opens.</summary>
+    public void Click()
+    {
+        if (!IsVisible)
+        {
+            return;
+        }
+
+        Clicked?.Invoke();
+        Opened?.Invoke();
+    }
+
+    /// <summary>The player closes the full-screen content a click opened.</summary>
+    public void CloseContent() => Closed?.Invoke();
+
     public void Show() => IsHidden = false;
 
     public void Hide() => IsHidden = true;
@@ -53,4 +78,6 @@ public sealed class StandInBanner
     }
 
     internal void RaiseFailed(string message) => FailedToLoad?.Invoke(message);
+
+    internal void RaiseImpression() => Impression?.Invoke();
 }

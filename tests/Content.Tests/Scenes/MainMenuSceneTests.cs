@@ -194,4 +194,13 @@ public class MainMenuSceneTests
         Assert.Empty(Application.OpenedUrls);
         Assert.True(h.Logged("RateUs: no address is configured for this build."));
     }
+
+    [Fact]
+    public void TheMenuNameBox_TakesAsManyCharactersAsTheRecordKeepsOnLoad()
+    {
+        var (h, _) = FromTheStartScene();
+        using var harness = h;
+        Assert.Equal(PlayerProfile.NameLimit, MenuController.Instance!.PlayerName!.CharacterLimit);
+        Assert.Equal(PlayerProfile.NameLimit, UserInfoScene.NameLimit);
+    }
 }

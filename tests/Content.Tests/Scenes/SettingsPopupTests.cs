@@ -112,6 +112,50 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void TheSlidersAndQuality_ShowTheChosenValuesAcrossTwoMainMenuLoads_AndTheMenuKeepsTheChosenVolume()
+    {
+        using var h = new EngineHarness();
+        SceneList.Register();
+        h.Start(MainMenuScene.Name);
+        var input = new InputDriver(h);
+        SettingMenuManger Open()
+        {
+            h.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
+            input.PressUi("SettingsButton");
+            h.Step(3);
+            return EngineObject.FindObjectOfType<SettingMenuManger>()!;
+        }
+
+        float SliderValue(SettingMenuManger s, string name) => s.SceneObject.Transform.FindDeep(name)!.SceneObject.GetComponent<Slider>()!.Value;
+
+        var settings = Open();
+        settings.Slider_Sensitivity!.Value = 0.2f;
+        settings.Slider_FOV!.Value = 0.9f;
+        settings.Slider_MasterVolume!.Value = 0.3f;
+        settings.SelectCatagories(2);
+        input.PressUi("Quality4");
+        h.Step(3);
+
+        for (var load = 0; load < 2; load++)
+        {
+            // a match ends muted; the menu must bring back the player's volume, not full volume
+            AudioListener.Volume = 0f;
+            SceneManager.LoadScene(MainMenuScene.Name);
+            h.Step();
+            Assert.Equal(0.3f, AudioListener.Volume, 4);
+            settings = Open();
+            Assert.Equal((0.4f, 0.9f, 4, 4), (GameManger.AimSensitivity, GameManger.FieldOFView, GameManger.GraphicsQuality, Application.QualityLevel));
+            Assert.Equal(0.2f, SliderValue(settings, "Slider_Sensitivity"), 4);
+            Assert.Equal(0.9f, SliderValue(settings, "Slider_FOV"), 4);
+            Assert.Equal(0.3f, SliderValue(settings, "Slider_MasterVolume"), 4);
+            Assert.Equal("30%", settings.txt_MasterVolume!.Value);
+            Assert.False(settings.btns_Graphics[4].Interactable);
+            Assert.True(settings.btns_Graphics[1].Interactable);
+            Assert.Equal(0.3f, AudioListener.Volume, 4);
+        }
+    }
+
+    [Fact]
     public void TheAdditionalFireButtons_FlipOnlyThatSetting_AndTheChosenButtonCannotBePressedAgain()
     {
         using var f = new ShopFixture();

@@ -83,6 +83,35 @@ public class WeaponShopTests
     }
 
     [Theory]
+    [InlineData(120, SubMenuPopup.OUT_OF_CASH_POPUP)]
+    [InlineData(900, SubMenuPopup.Guns_UNLOCK_POPUP)]
+    public void ThePricePopups_ReadTheLockedGunPickedInTheShop(int gold, SubMenuPopup popup)
+    {
+        using var f = new ShopFixture();
+        var shop = f.Shop;
+        f.Record.GameGold = gold;
+        shop.SelectedWeaponTypes(GunSelection.GunType);
+        var guns = f.Record.AllGuns!;
+        var picked = guns.FindLastIndex(g => g.isLocked);
+        Assert.True(picked > 0, "the demo needs a locked gun past the first");
+        guns[picked].UnlockPrice = 500;
+        guns[0].UnlockPrice = 50;
+
+        shop.SelectWeapon(picked);
+        shop.SelectedWeaponTypes(GunSelection.PistolType);
+        shop.SelectWeapon(1);
+        f.Menu.GunsUnlockPopup();
+        f.Harness.Step();
+
+        Assert.Equal(picked, f.Record.SelectedGun_temp);
+        Assert.Equal(popup, f.Menu.currentPopup);
+        if (popup == SubMenuPopup.Guns_UNLOCK_POPUP)
+        {
+            Assert.Equal("500", EngineObject.FindObjectOfType<GunUnlockPopupMenu>()!.requiredCoins!.Value);
+        }
+    }
+
+    [Theory]
     [InlineData(500, false)]
     [InlineData(501, true)]
     public void Buying_NeedsMoreGoldThanThePrice_AndNeverSpendsIt(int gold, bool bought)

@@ -74,6 +74,56 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(_folder.PathOf("prefs.json.damaged")));
     }
 
+    [Fact]
+    public void WriteAllText_SyncsTheFolderAfterTheRename()
+    {
+        var path = DataFolder.PathOf("a.txt");
+        Assert.True(AtomicFile.SyncFolder(_folder.Root) || OperatingSystem.IsWindows());
+        var synced = new List<(string Folder, string? Text)>();
+        AtomicFile.SyncFolder = folder =>
+        {
+            synced.Add((folder, AtomicFile.ReadAllText(path)));
+            return true;
+        };
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Equal(new[] { (Path.GetFullPath(_folder.Root), (string?)"new") }, synced);
+    }
+
+    public static TheoryData<string> NotDataFiles => new() { "pipe", "device", "oversized" };
+
+    [Theory]
+    [MemberData(nameof(NotDataFiles))]
+    public async Task ReadAllText_OfAPipeADeviceOrAnOversizedFile_NeitherBlocksNorReadsWithoutEnd(string kind)
+    {
+        var path = _folder.PathOf("gameData.json");
+        switch (kind)
+        {
+            case "pipe" when !OperatingSystem.IsWindows():
+                System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+                break;
+            case "device" when File.Exists("/dev/zero"):
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "oversized":
+                using (var stream = File.Create(path))
+                {
+                    stream.SetLength(AtomicFile.MaxReadBytes + 1);
+                }
+
+                Assert.Throws<IOException>(() => AtomicFile.ReadAllText(path));
+                return;
+            default:
+                return;
+        }
+
+        var text = await Task.Run(() => AtomicFile.ReadAllText(path)).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal("", text);
+        Assert.Equal("gameData.json.bad", AtomicFile.KeepAside(path, ".bad"));
+        Assert.False(File.Exists(path));
+    }
+
     private sealed class SimulatedCrash : Exception
     {
     }

@@ -82,4 +82,41 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal("[Debug] fresh\n", File.ReadAllText(LogPath));
         Assert.Equal(FileLogSink.RollOverBytes, new FileInfo(LogPath + ".old").Length);
     }
+
+    public static TheoryData<string> FailingLogs => new() { "directory", "full disk", "missing folder" };
+
+    [Theory]
+    [MemberData(nameof(FailingLogs))]
+    public void AFailingLogFile_IsReportedOnceOnStandardError_AndNeverThrows(string fault)
+    {
+        var path = fault switch
+        {
+            "directory" => Directory.CreateDirectory(LogPath).FullName,
+            "full disk" => "/dev/full",
+            _ => _folder.PathOf("gone/" + FileLogSink.DefaultFileName),
+        };
+        if (!File.Exists(path) && fault == "full disk")
+        {
+            return;
+        }
+
+        var errors = new StringWriter();
+        FileLogSink.ErrorOutput = errors;
+        try
+        {
+            var sink = new FileLogSink(path);
+            Log.AddSink(sink.Write);
+            Log.Debug("one");
+            Log.Warning("two");
+            sink.Dispose();
+        }
+        finally
+        {
+            FileLogSink.ErrorOutput = Console.Error;
+        }
+
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("the game goes on without it", lines[0], StringComparison.Ordinal);
+    }
 }

@@ -182,11 +182,6 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"ints\": {\"a\": 1}", "invalid JSON at line 1, byte 18")]
     [InlineData("[1, 2]", "the top level is not an object")]
     [InlineData("{\"floats\": []}", "'floats' is not an object")]
-    [InlineData("{\"ints\": {\"a\": \"1\"}}", "'ints.a' is not an int")]
-    [InlineData("{\"ints\": {\"a\": 1.5}}", "'ints.a' is not an int")]
-    [InlineData("{\"ints\": {\"a\": 3000000000}}", "'ints.a' is not an int")]
-    [InlineData("{\"floats\": {\"a\": \"fast\"}}", "'floats.a' is not a float")]
-    [InlineData("{\"strings\": {\"a\": null}}", "'strings.a' is not a string")]
     public void Load_WithDamagedFile_KeepsItAsideLogsWhyAndStartsEmpty(string content, string reason)
     {
         File.WriteAllText(PrefsPath, content);
@@ -226,5 +221,29 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(float.NegativeInfinity, Preferences.GetFloat("n"));
         Assert.Equal("x", Preferences.GetString("s"));
         Assert.Empty(Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"Rank\": 99999999999, \"Xp\": 40}, \"strings\": {\"Name\": \"Ann\"}}", "'ints.Rank' is not an int")]
+    [InlineData("{\"ints\": {\"Rank\": \"1\", \"Xp\": 40}, \"strings\": {\"Name\": \"Ann\"}}", "'ints.Rank' is not an int")]
+    [InlineData("{\"ints\": {\"Rank\": 1.5, \"Xp\": 40}, \"strings\": {\"Name\": \"Ann\"}}", "'ints.Rank' is not an int")]
+    [InlineData("{\"ints\": {\"Xp\": 40}, \"floats\": {\"Rank\": \"fast\"}, \"strings\": {\"Name\": \"Ann\"}}", "'floats.Rank' is not a float")]
+    [InlineData("{\"ints\": {\"Xp\": 40}, \"strings\": {\"Rank\": null, \"Name\": \"Ann\"}}", "'strings.Rank' is not a string")]
+    public void Load_WithOneBadValue_KeepsTheOtherKeys_KeepsTheFileAside_AndWritesTheCleanedFile(string content, string reason)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        Assert.False(Preferences.HasKey("Rank"));
+        Assert.Equal(40, Preferences.GetInt("Xp"));
+        Assert.Equal("Ann", Preferences.GetString("Name"));
+        Assert.True(Log.Contains($"Preferences: prefs.json is damaged ({reason}); kept it as prefs.json.damaged and kept its other values."),
+            string.Join("\n", Log.Lines));
+        Assert.Equal(content, File.ReadAllText(_folder.PathOf("prefs.json.damaged")));
+
+        Preferences.Save();
+        Preferences.Reset();
+        Assert.Equal(40, Preferences.GetInt("Xp"));
+        Assert.Equal("Ann", Preferences.GetString("Name"));
+        Assert.False(Preferences.HasKey("Rank"));
     }
 }

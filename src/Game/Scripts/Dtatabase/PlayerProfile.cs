@@ -2,6 +2,9 @@
 [Serializable]
 public class PlayerProfile
 {
+    /// <summary>The most characters the name box takes; a longer stored name is cut to it on load.</summary>
+    public const int NameLimit = 14;
+
     public int ID;
     public string Name = "";
     public int currentAvatarCount;

@@ -90,6 +90,9 @@ public partial class GamePlayManager : Behaviour
 
     private static int CurrentLevel => Record?.CurrentLevel ?? 1;
 
+    // The reward panel raises the record's level before the win is reported, so the match keeps the level it plays.
+    private int _levelPlayed = 1;
+
     public override void Awake()
     {
         Instance = this;
@@ -105,9 +108,10 @@ public partial class GamePlayManager : Behaviour
         }
 
         GetCurrentMode("");
+        _levelPlayed = CurrentLevel;
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(1, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(1, _levelPlayed);
         }
 
         AudioListener.Volume = 1f;
@@ -345,7 +349,7 @@ public partial class GamePlayManager : Behaviour
         GetCurrentMode("");
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(2, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(2, _levelPlayed);
         }
     }
 
@@ -357,7 +361,7 @@ public partial class GamePlayManager : Behaviour
         GetCurrentMode("");
         if (AnalyticsManager.instance != null)
         {
-            AnalyticsManager.instance.ProgressionEvent(3, CurrentLevel);
+            AnalyticsManager.instance.ProgressionEvent(3, _levelPlayed);
         }
 
         if (AdMob.Instance != null)

@@ -174,6 +174,11 @@ public class GunSelection : Behaviour
         currentWeapon = Index;
         GunObject(Index);
         Locked(Index, gun.isLocked);
+        if (gun.isLocked && currentWeaponType == GunType)
+        {
+            // the unlock and out-of-cash popups read the gun list at this index
+            record.SelectedGun_temp = Index;
+        }
 
         var buttons = Btn_Gun();
         foreach (var button in buttons)

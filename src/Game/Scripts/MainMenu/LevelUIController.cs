@@ -37,7 +37,8 @@ public class LevelUIController : Behaviour
             return;
         }
 
-        var last = Gamemanger.LastUnlockedLevel_Campaign;
+        // long, so a hand-edited last level cannot overflow the next one
+        long last = Gamemanger.LastUnlockedLevel_Campaign;
         var selected = Gamemanger.currentSelectLevel_Campaign;
         var nextLocked = levelID == last + 1;
         var furtherLocked = levelID > last + 1;

@@ -77,7 +77,11 @@ public partial class MenuController
         }
     }
 
-    public void ToggleSound(bool isOn) => AudioListener.Volume = isOn ? 1f : 0f;
+    public void ToggleSound(bool isOn)
+    {
+        AudioListener.Volume = isOn ? 1f : 0f;
+        GameManger.MasterVolume = AudioListener.Volume;
+    }
 
     public void ResetAllData()
     {
@@ -85,6 +89,13 @@ public partial class MenuController
         if (hub != null && hub.gameManager != null)
         {
             hub.gameManager.ResetAllData();
+            var record = LiveRecord();
+            if (record != null)
+            {
+                // the menu shows the reset record, not what it held before
+                RefreshData();
+                ShowProfile(record);
+            }
         }
     }
 

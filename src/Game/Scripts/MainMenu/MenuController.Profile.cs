@@ -99,6 +99,25 @@ public partial class MenuController
         manager.Save();
     }
 
+    // The record's avatar and name on the menu, without writing anything.
+    private void ShowProfile(GamerDataManager record)
+    {
+        var manager = ReferenceManager.Instance != null ? ReferenceManager.Instance.gameManager : null;
+        SelectedAvatarIndex = AvatarIndex(record.profile!.currentAvatarCount);
+        if (manager != null && manager.img_ProfileImage.Count > 0)
+        {
+            foreach (var image in img_MenuAvatar)
+            {
+                SetPicture(image, manager.img_ProfileImage[SelectedAvatarIndex]);
+            }
+        }
+
+        foreach (var text in txt_MenuNames)
+        {
+            SetText(text, record.profile.Name);
+        }
+    }
+
     /// <summary>Lights the avatar tab's caption (true) or the name tab's.</summary>
     public void OnSelectAvatPanel(bool isavat)
     {

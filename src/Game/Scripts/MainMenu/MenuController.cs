@@ -63,8 +63,8 @@ public partial class MenuController : Behaviour
             Preferences.SetInt(PrefKeys.Mode, 1);
         }
 
-        // A match may end paused or muted; the menu must not stay silent.
-        AudioListener.Volume = 1f;
+        // A match may end paused or muted; the menu brings back the volume the player chose.
+        AudioListener.Volume = GameManger.MasterVolume;
     }
 
     public override void OnEnable()

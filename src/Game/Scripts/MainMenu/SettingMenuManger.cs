@@ -47,12 +47,19 @@ public class SettingMenuManger : Behaviour
     public override void Awake()
     {
         SelectCatagories(0);
+        if (GameManger.SettingsShown)
+        {
+            // A later menu visit: the sliders show the settings as they are, not the scene's starting values.
+            ShowCurrentValues();
+        }
+
         Apply(Slider_MasterVolume, OnMasterVolumeChange);
         Apply(Slider_MusicVolume, OnMusicVolumeChange);
         Apply(Slider_EffectVolume, OnEffectVolumeChange);
         Apply(Slider_FOV, OnChangeFOV);
         Apply(Slider_Sensitivity, OnChangeSensitivity);
-        OnGraphicsChange(StartQuality);
+        OnGraphicsChange(GameManger.SettingsShown ? GameManger.GraphicsQuality : StartQuality);
+        GameManger.SettingsShown = true;
 
         // The pairs show the settings as they are: flipping them here would invert the player's
         // choices every time the main menu loads.
@@ -103,6 +110,7 @@ public class SettingMenuManger : Behaviour
     {
         ShowPercent(txt_MasterVolume, values);
         AudioListener.Volume = values;
+        GameManger.MasterVolume = values;
     }
 
     /// <summary>Music volume 0–1: the sound player's music source.</summary>
@@ -209,6 +217,28 @@ public class SettingMenuManger : Behaviour
 
         pair[0].Interactable = isOn;
         pair[1].Interactable = !isOn;
+    }
+
+    private void ShowCurrentValues()
+    {
+        SetValue(Slider_MasterVolume, GameManger.MasterVolume);
+        var sounds = SoundHandler.sounds;
+        if (sounds != null)
+        {
+            SetValue(Slider_MusicVolume, sounds.Mfx != null ? sounds.Mfx.Volume : null);
+            SetValue(Slider_EffectVolume, sounds.Sfx != null ? sounds.Sfx.Volume : null);
+        }
+
+        SetValue(Slider_FOV, GameManger.FieldOFView);
+        SetValue(Slider_Sensitivity, GameManger.AimSensitivity / 2f);
+    }
+
+    private static void SetValue(Slider? slider, float? value)
+    {
+        if (slider != null && value != null)
+        {
+            slider.Value = value.Value;
+        }
     }
 
     private static void Apply(Slider? slider, Action<float> handler)

@@ -14,15 +14,24 @@ public partial class GameManger
     public static bool isJoyStick;
     public static bool isInvertX;
 
+    /// <summary>The listener volume the player chose (settings slider or the menu's sound switch); the menu restores it after a match muted the game.</summary>
+    public static float MasterVolume = 1f;
+
+    /// <summary>Whether the settings popup has applied its starting values in this run; later popups show the current settings.</summary>
+    public static bool SettingsShown;
+
     static GameManger()
     {
         Gunfront.Engine.Core.EngineStatics.RegisterReset(ResetSettings);
+        Gunfront.Engine.Core.EngineStatics.RegisterReset(ForgetHeldFile);
     }
 
     /// <summary>Back to the settings of a fresh run (tests).</summary>
     public static void ResetSettings()
     {
         GraphicsQuality = 0;
+        MasterVolume = 1f;
+        SettingsShown = false;
         FieldOFView = 0f;
         AimSensitivity = 0f;
         isZoomMode = isAutoAim = isAutoShoot = isVibration = isKillCam = false;

@@ -13,6 +13,15 @@ public partial class GameManger : Behaviour
     public const string FileName = "gameData.json";
     public const string BadCopySuffix = ".bad";
 
+    /// <summary>At most this many bad values of one file are logged one by one.</summary>
+    public const int MaxLoggedBadValues = 100;
+
+    // The record file that was damaged and could not be kept aside; no write replaces it until it is.
+    private static string? _heldPath;
+
+    /// <summary>Forgets a held damaged file (a new run).</summary>
+    internal static void ForgetHeldFile() => _heldPath = null;
+
     /// <summary>The live record; the builder sets the scene's default record here.</summary>
     public GamerDataManager Gamedata = new();
 
@@ -69,9 +78,7 @@ public partial class GameManger : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepBadCopy(ex.Message);
-            Gamedata.FillAbsent();
-            Save();
+            Damaged(ex.Message);
             return;
         }
 
@@ -82,31 +89,98 @@ public partial class GameManger : Behaviour
             return;
         }
 
-        if (JsonRecords.TryRead<GamerDataManager>(text, out var record, out var error))
+        var badValues = new List<string>();
+        if (!JsonRecords.TryReadEachKey<GamerDataManager>(text, out var record, badValues, out var error))
         {
-            record.FillAbsent();
-            Gamedata = record;
+            Damaged(error);
             return;
         }
 
-        KeepBadCopy(error);
-        Gamedata.FillAbsent();
-        Save();
+        record.FillAbsent();
+        var cut = CutLongName(record);
+        record.LastUnlockedLevel_Campaign = RecordIndex.Checked(record.LastUnlockedLevel_Campaign, 1, record.TotalLevels, "LastUnlockedLevel_Campaign");
+        record.currentSelectLevel_Campaign = RecordIndex.Checked(record.currentSelectLevel_Campaign, 1, record.LastUnlockedLevel_Campaign, "currentSelectLevel_Campaign");
+        Gamedata = record;
+        if (badValues.Count == 0 && !cut)
+        {
+            return;
+        }
+
+        LogBadValues(badValues);
+        var count = badValues.Count + (cut ? 1 : 0);
+        if (TryKeepAside(out var kept, out var why))
+        {
+            Log.Warning($"{FileName} held {count} bad value(s); kept it as {kept} and loaded the rest.");
+            Save();
+        }
+        else
+        {
+            HoldUntilKeptAside(fileName, $"{FileName} held {count} bad value(s) and could not be kept aside ({why}); loaded the rest");
+        }
     }
 
-    private void KeepBadCopy(string reason)
+    // The whole file is unreadable: the defaults replace it only once the file is safely aside.
+    private void Damaged(string reason)
     {
-        var badName = FileName + BadCopySuffix;
+        Gamedata.FillAbsent();
+        if (TryKeepAside(out var kept, out var why))
+        {
+            Log.Warning($"{FileName} could not be read ({reason}); kept it as {kept} and wrote the default record.");
+            Save();
+            return;
+        }
+
+        HoldUntilKeptAside(fileName, $"{FileName} could not be read ({reason}) nor kept aside ({why}); running on the default record");
+    }
+
+    private bool TryKeepAside(out string kept, out string why)
+    {
         try
         {
-            // The newest unreadable copy is the one worth keeping.
-            File.Copy(fileName, DataFolder.PathOf(badName), overwrite: true);
-            Log.Warning($"{FileName} could not be read ({reason}); kept it as {badName} and wrote the default record.");
+            kept = AtomicFile.KeepAside(fileName, BadCopySuffix);
+            why = "";
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{FileName} could not be read ({reason}) nor kept aside ({ex.Message}); wrote the default record.");
+            kept = "";
+            why = ex.Message;
+            return false;
         }
+    }
+
+    private static void HoldUntilKeptAside(string path, string what)
+    {
+        _heldPath = System.IO.Path.GetFullPath(path);
+        Log.Error($"{what}; {path} is not written over until a save can keep it aside.");
+    }
+
+    private static void LogBadValues(List<string> badValues)
+    {
+        // a hostile file can hold any number of them
+        for (var i = 0; i < badValues.Count && i < MaxLoggedBadValues; i++)
+        {
+            Log.Warning($"{FileName}: {badValues[i]}; kept its default.");
+        }
+
+        if (badValues.Count > MaxLoggedBadValues)
+        {
+            Log.Warning($"{FileName}: {badValues.Count - MaxLoggedBadValues} more bad values not listed.");
+        }
+    }
+
+    // Every text that shows the name is sized for the name box; a huge name stalls the menu.
+    private static bool CutLongName(GamerDataManager record)
+    {
+        var name = record.profile!.Name;
+        if (name.Length <= PlayerProfile.NameLimit)
+        {
+            return false;
+        }
+
+        record.profile.Name = name[..PlayerProfile.NameLimit];
+        Log.Warning($"{FileName}: 'profile.Name' of {name.Length} characters is longer than the name box's {PlayerProfile.NameLimit}; cut to it.");
+        return true;
     }
 
     /// <summary>Writes the whole live record to the file, atomically; a failed write is logged and the record keeps its changes.</summary>
@@ -116,6 +190,11 @@ public partial class GameManger : Behaviour
     public static void Write(GamerDataManager record, string path)
     {
         record.FillAbsent();
+        if (!ReleaseHeldFile(path))
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllText(path, JsonRecords.Write(record));
@@ -126,7 +205,33 @@ public partial class GameManger : Behaviour
         }
     }
 
-    /// <summary>Deletes the file and makes the scene's default record the live one; nothing when there is no file.</summary>
+    // A damaged file that could not be kept aside is moved now, before the first write over it.
+    private static bool ReleaseHeldFile(string path)
+    {
+        if (_heldPath == null || !string.Equals(System.IO.Path.GetFullPath(path), _heldPath, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        try
+        {
+            if (File.Exists(path))
+            {
+                var kept = AtomicFile.KeepAside(path, BadCopySuffix);
+                Log.Warning($"{FileName}: the damaged file is kept as {kept} now.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{FileName} was not written: it holds a damaged record that still cannot be kept aside ({ex.Message}); the changes stay in memory.");
+            return false;
+        }
+
+        _heldPath = null;
+        return true;
+    }
+
+    /// <summary>Deletes the file and makes the scene's default record the live one; nothing when there is no file. A failed delete is logged and the reset goes on.</summary>
     public void ResetAllData()
     {
         if (!File.Exists(fileName))
@@ -134,7 +239,15 @@ public partial class GameManger : Behaviour
             return;
         }
 
-        File.Delete(fileName);
+        try
+        {
+            AtomicFile.Delete(fileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{FileName} could not be deleted ({ex.Message}); the reset record replaces it at the next save.");
+        }
+
         Gamedata = Copy(GameDataClone ?? new GamerDataManager());
     }
 

@@ -125,7 +125,11 @@ public class SoundHandler : Behaviour
     }
 
     /// <summary>Sets the listener volume (0–1).</summary>
-    public void OnMasterVolumeChange(float values) => AudioListener.Volume = values;
+    public void OnMasterVolumeChange(float values)
+    {
+        AudioListener.Volume = values;
+        GameManger.MasterVolume = values;
+    }
 
     /// <summary>Sets the music source's volume (0–1).</summary>
     public void OnMusicVolumeChange(float values)

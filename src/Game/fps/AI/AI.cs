@@ -31,7 +31,7 @@ public partial class AI : Behaviour
     private static bool _loggedNoCamera;
 
     /// <summary>Team number: 1 fights beside the player, 2 and 3 against it.</summary>
-    public int factionNum = 2;
+    public int factionNum = 1;
     public bool huntPlayer;
     public bool spawned;
 

@@ -74,9 +74,9 @@ public class CharacterDamage : Behaviour
     {
         myTransform = Transform;
         RemoveBodyComponent = GetComponent<RemoveBody>();
-        if (RemoveBodyComponent != null && removeBody)
+        if (RemoveBodyComponent != null)
         {
-            // it counts only from the death on
+            // it counts only from the death on, and never for a body that stays
             RemoveBodyComponent.Enabled = false;
         }
 

@@ -56,7 +56,9 @@ public class AISpawnManagerTests
             var spawner = c.Spawner;
             c.Tables.lvldata.SimpleAi.Add(Template.Build("Soldier", root =>
             {
-                root.AddComponent<AI>().Enabled = false;
+                var ai = root.AddComponent<AI>();
+                ai.factionNum = 2;
+                ai.Enabled = false;
                 root.AddComponent<NPCAttack>();
                 var damage = root.AddComponent<CharacterDamage>();
                 if (wireDeaths)
@@ -139,5 +141,72 @@ public class AISpawnManagerTests
         // the spawns made while 3 and 6 kills stood placed, then moved, the one ammunition pickup
         Assert.NotNull(c.Spawner.Bullets);
         Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Ammo(Clone)");
+    }
+
+    private static Template Npc(string name) => Template.Build(name, root =>
+    {
+        var ai = root.AddComponent<AI>();
+        ai.factionNum = 2;
+        ai.Enabled = false;
+        root.AddComponent<NPCAttack>();
+        root.AddComponent<CharacterDamage>();
+    });
+
+    // The names of the templates the spawns were cloned from.
+    private static List<string> Spawned() => EngineObject.FindObjectsOfType<CharacterDamage>()
+        .Select(a => a.SceneObject.Name)
+        .Where(n => n.EndsWith("(Clone)", StringComparison.Ordinal))
+        .Select(n => n[..^"(Clone)".Length])
+        .ToList();
+
+    [Theory]
+    [InlineData(2, false, "S0 S1")]
+    [InlineData(9, false, "S0 S1 S2 S3 S4 S5 S6 S7 S8")]
+    [InlineData(7, true, "B0 S0 S1 S2 S3 S4 S5 S6")]
+    [InlineData(11, true, "B0 B1 B2 S0 S1 S2 S3 S4 S5 S6 S7 S8 S9")]
+    public void ALevel_DrawsFromTheFirstTemplatesUpToItsNumber_AndLevelsSixToNineAlwaysSendTheFirstBoss(int level, bool boss, string drawn)
+    {
+        using var h = new EngineHarness(seed: 7) { FrameSeconds = 0.1f };
+        var c = Start(h, level, limit: 1000, target: 1000);
+        c.Level.isbossMission = boss;
+        c.Tables.lvldata.SimpleAi.Clear();
+        for (var i = 0; i < 10; i++)
+        {
+            c.Tables.lvldata.SimpleAi.Add(Npc("S" + i));
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            c.Tables.lvldata.BossAi.Add(Npc("B" + i));
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            c.Spawner.SpawnAI();
+        }
+
+        Assert.Equal(drawn, string.Join(" ", Spawned().Distinct().Order(StringComparer.Ordinal)));
+        if (boss)
+        {
+            // about one spawn in five is a boss
+            Assert.InRange(Spawned().Count(n => n.StartsWith('B')), 30, 90);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheAmmunitionPickup_ComesWithTheSpawnAfterEveryAiCountKills(int aiCount, bool placed)
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.1f };
+        var c = Start(h, level: 2, limit: 10, target: 10, aiCount: aiCount);
+        c.Spawner.SpawnAI();
+        Assert.Null(c.Spawner.Bullets);
+
+        c.Manager.EnemyKilled = 1;
+        c.Spawner.SpawnAI();
+
+        Assert.Equal(placed, c.Spawner.Bullets != null);
+        Assert.Equal(placed ? 1 : 0, EngineObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "Ammo(Clone)"));
     }
 }

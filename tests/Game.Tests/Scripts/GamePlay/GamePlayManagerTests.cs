@@ -271,4 +271,48 @@ public class GamePlayManagerTests
         Assert.True(h.Logged("CurrentLevel 40 from the saved record is out of range 1..3; using 3."));
         Assert.True(h.Logged("Current_Gun 99 from the saved record is out of range 0..9; using 9."));
     }
+    [Fact]
+    public void AnalyticsSends_NameTheLevelPlayed_ForAWinARetryALossAndThePauseInterstitial()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.1f };
+        var sink = new MemoryAnalyticsSink();
+        AnalyticsServices.Sink = sink;
+        MatchFixture? f = null;
+        h.StartScene("Match", () =>
+        {
+            new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+            f = MatchFixture.Build(r => r.CurrentLevel = 2);
+            if (AdMob.Instance == null)
+            {
+                new SceneObject("AdMob").AddComponent<AdMob>();
+            }
+        });
+        IEnumerable<string> Events() => sink.Records.Where(r => r.service == AnalyticsServices.Firebase).Select(r => r.name);
+        IEnumerable<string> Levels() => Events().Where(n => n.StartsWith("GD_LVL", StringComparison.Ordinal));
+
+        // The reward panel raises the record to level 3 before the win is sent.
+        f!.RunToStart(h);
+        for (var i = 0; i < 6; i++)
+        {
+            f.Manager.EnemyDead();
+        }
+
+        h.StepSeconds(4.5f);
+        Assert.Equal(3, f.Game.Gamedata.CurrentLevel);
+        Assert.Equal(new[] { "GD_LVL_Start2", "GD_LVL_Complete2" }, Levels());
+
+        // The win saved level 3, so the reloaded match plays and reports that one.
+        f.Manager.Retry();
+        h.Step();
+        Assert.Equal("GD_LVL_Start3", Levels().Last());
+
+        f.RunToStart(h);
+        f.Player.Die();
+        h.StepSeconds(3.5f);
+        Assert.Equal(new[] { "GD_LVL_Start2", "GD_LVL_Complete2", "GD_LVL_Start3", "GD_LVL_Fail3" }, Levels());
+
+        f.Manager.PauseGamePanel = f.Manager.XpPanel;
+        f.Manager.GamePaused();
+        Assert.Contains(Events().Last(), new[] { "GD_Other_Admob_Inter_Shown", "GD_Other_Admob_Inter_Failed" });
+    }
 }

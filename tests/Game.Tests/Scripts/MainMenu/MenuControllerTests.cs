@@ -311,4 +311,22 @@ public class MenuControllerTests
         Assert.Equal(new[] { "p1", "p2", "p0", "p1", "p2", "p0" }, shown);
         Assert.Equal("p0", slider.FrontImage.Picture!.Name);
     }
+
+    [Fact]
+    public void ResetAllData_ShowsTheResetGoldNameAndAvatar()
+    {
+        using var f = new MenuFixture().Started();
+        f.Record.GameGold = 900;
+        f.Menu.PlayerName!.Text = "Zed";
+        f.Menu.AvatarButton(2);
+        f.Menu.ChangeProfile();
+        f.Menu.RefreshData();
+        Assert.Equal(("900", "Zed", "a2"), (f.Menu.Goldtext!.Value, f.Menu.txt_MenuNames[0].Value, f.Menu.img_MenuAvatar[0].Picture!.Name));
+
+        f.Menu.ResetAllData();
+
+        Assert.Equal(100, f.Record.GameGold);
+        Assert.Equal(("100", "Rex", "a1"), (f.Menu.Goldtext.Value, f.Menu.txt_MenuNames[0].Value, f.Menu.img_MenuAvatar[0].Picture!.Name));
+        Assert.All(f.Menu.txt_MenuNames, t => Assert.Equal("Rex", t.Value));
+    }
 }

@@ -55,6 +55,38 @@ public class RemoteConfigTests
         Assert.Equal(file != null && file.EndsWith('}'), h.Logged("Fetch completed successfully!"));
     }
 
+    private static void WaitForStartup(FirebaseHandler handler) => Assert.True(handler.Startup!.Wait(TimeSpan.FromSeconds(10)));
+
+    [Theory]
+    [InlineData("UnavailableMissing", "Success", "Could not resolve all Firebase dependencies: UnavailableMissing", null)]
+    [InlineData("Available", "Throttled", "Fetch encountered an error.", "Fetch throttled until 1970-01-01 01:00:0")]
+    [InlineData("Available", "Error", "Fetch encountered an error.", "Fetch failed for unknown reason")]
+    [InlineData("Available", "Pending", "Fetch completed successfully!", "Latest Fetch call still pending.")]
+    public void TheStandInsAnswers_FromServicesJson_ReachEveryStartUpBranch_AndTheSwitchKeepsItsValue(string dependencies, string fetch, string first, string? second)
+    {
+        using var h = new EngineHarness();
+        File.WriteAllText(Path.Combine(h.DataFolderPath, ServicesSettings.FileName),
+            $"{{\"FirebaseDependencies\":\"{dependencies}\",\"RemoteFetch\":\"{fetch}\",\"ThrottleSeconds\":3600}}");
+        GlobalConstant.AdsON = true;
+        var handler = StartHandler(h, "{\"Adds\":\"false\"}");
+        if (dependencies == "Available")
+        {
+            FinishFetch(h, handler);
+        }
+        else
+        {
+            WaitForStartup(handler);
+        }
+
+        h.Step(3);
+        Assert.Contains(h.LogLines, l => l.Text == first);
+        Assert.True(second == null || h.LogLines.Any(l => l.Text.StartsWith(second, StringComparison.Ordinal)), string.Join("\n", h.LogLines.Select(l => l.Text)));
+        Assert.True(GlobalConstant.AdsON);
+        Assert.DoesNotContain(h.LogLines, l => l.Text.StartsWith("AdsON: ", StringComparison.Ordinal));
+        Assert.Equal(dependencies == "Available", AnalyticsServices.FirebaseCollection);
+        Assert.Equal(dependencies == "Available", h.Logged("Fetching data..."));
+    }
+
     [Fact]
     public void TheFirstProbe_ReturnsFalse_AndTheNextOneAnswersFromTheReachabilitySetting()
     {

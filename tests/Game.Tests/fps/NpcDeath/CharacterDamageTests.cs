@@ -214,6 +214,43 @@ public class CharacterDamageTests
         Assert.True(body == null);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AnEnabledRemoveBody_WaitsForTheDeath_AndRemovesTheBodyOnlyWhenAsked(bool dies, bool removeBody)
+    {
+        using var h = new EngineHarness();
+        var w = Start(h, extra: w =>
+        {
+            var remover = w.Npc.Damage.SceneObject.AddComponent<RemoveBody>();
+            remover.bodyStayTime = 1f;
+            w.Npc.Damage.removeBody = removeBody;
+            w.Npc.Damage.bodyStayTime = 1f;
+        }, ragdoll: true);
+        var npc = w.Npc.Damage.SceneObject;
+        Assert.False(npc.GetComponent<RemoveBody>()!.Enabled);
+
+        h.StepSeconds(2f);
+        Assert.False(npc.IsDestroyed);
+        if (dies)
+        {
+            w.Npc.Head.ApplyDamage(500f, Ahead, Vector3.Zero, null, true, false);
+        }
+
+        h.StepSeconds(0.5f);
+        Assert.False(npc.IsDestroyed);
+        h.StepSeconds(1f);
+        Assert.Equal(dies && removeBody, npc.IsDestroyed);
+    }
+
+    [Fact]
+    public void ABareNpc_FightsBesideThePlayer()
+    {
+        using var h = new EngineHarness();
+        Assert.Equal(1, new SceneObject("Npc").AddComponent<global::AI>().factionNum);
+    }
+
     [Fact]
     public void Ragdoll_FallsWhereTheNpcStood_WithItsControllerOff_AndItsBodiesSimulatedNextFrame()
     {

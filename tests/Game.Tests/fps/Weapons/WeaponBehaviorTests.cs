@@ -60,7 +60,7 @@ public class WeaponBehaviorTests
     private static CharacterDamage Npc(float z)
     {
         var npc = Target("Npc", z);
-        npc.AddComponent<AI>();
+        npc.AddComponent<AI>().factionNum = 2;
         return npc.AddComponent<CharacterDamage>();
     }
 
@@ -158,6 +158,7 @@ public class WeaponBehaviorTests
             {
                 var root = new SceneObject("Npc");
                 var ai = root.AddComponent<AI>();
+                ai.factionNum = 2;
                 npc = root.AddComponent<CharacterDamage>();
                 var head = Target("Head", 5f, 0.4f, root.Transform);
                 var part = head.AddComponent<LocationDamage>();

@@ -102,32 +102,25 @@ public sealed class ActionNode : TriggeredNode
     }
 
     /// <summary>Result triggers naming <paramref name="id"/> become 0, the id leaves the extensions, then the node's own clearing.</summary>
-    public override void ClearValue(int id)
+    public override void ClearValues(IReadOnlySet<int> ids)
     {
-        if (TimeOutTrigger == id)
+        if (ids.Contains(TimeOutTrigger))
         {
             TimeOutTrigger = 0;
         }
 
-        if (SuccessTrigger == id)
+        if (ids.Contains(SuccessTrigger))
         {
             SuccessTrigger = 0;
         }
 
-        if (FailureTrigger == id)
+        if (ids.Contains(FailureTrigger))
         {
             FailureTrigger = 0;
         }
 
-        for (var i = Extensions.Count - 1; i >= 0; i--)
-        {
-            if (Extensions[i] == id)
-            {
-                Extensions.RemoveAt(i);
-            }
-        }
-
-        base.ClearValue(id);
+        Extensions.RemoveAll(ids.Contains);
+        base.ClearValues(ids);
     }
 
     /// <summary>Empties the saves of the own triggers, then those of the three result triggers.</summary>
@@ -228,10 +221,8 @@ public sealed class ActionNode : TriggeredNode
             trigger.AddValue(brain, parameters[i].Name, parameters[i].Type);
         }
 
-        while (trigger.Values.Count > parameters.Count)
-        {
-            trigger.RemoveValueAt(brain, parameters.Count);
-        }
+        // one cut and one walk of the graph, however many surplus values a file holds
+        trigger.RemoveValuesFrom(brain, parameters.Count);
 
         return current;
     }

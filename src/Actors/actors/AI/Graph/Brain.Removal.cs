@@ -2,6 +2,10 @@ namespace Vostrel.AI;
 
 public sealed partial class Brain
 {
+    // Walks of the whole graph on this thread: the load-cost measure of the hostile-file tests.
+    [ThreadStatic]
+    internal static long GraphWalks;
+
     /// <summary>
     /// Removes an action node with everything inside it: nested expression and action nodes at
     /// every depth, its own node triggers (with their parameters) and extensions; then every
@@ -65,33 +69,53 @@ public sealed partial class Brain
         ClearValue(id);
     }
 
-    /// <summary>Clears every reference to <paramref name="id"/> in the whole graph.</summary>
-    public void ClearValue(int id)
+    /// <summary>Removes variables and every reference to them, in one walk of the graph.</summary>
+    public void RemoveVariables(IReadOnlySet<int> ids)
     {
+        foreach (var id in ids)
+        {
+            Variables.Remove(id);
+        }
+
+        ClearValues(ids);
+    }
+
+    /// <summary>Clears every reference to <paramref name="id"/> in the whole graph.</summary>
+    public void ClearValue(int id) => ClearValues(new HashSet<int> { id });
+
+    /// <summary>Clears every reference to any of <paramref name="ids"/> in the whole graph, in one walk.</summary>
+    public void ClearValues(IReadOnlySet<int> ids)
+    {
+        if (ids.Count == 0)
+        {
+            return;
+        }
+
+        GraphWalks++;
         foreach (var layer in Layers)
         {
-            layer.Entry.ClearValue(id);
-            layer.Any.ClearValue(id);
+            layer.Entry.ClearValues(ids);
+            layer.Any.ClearValues(ids);
         }
 
         foreach (var node in Actions.Values)
         {
-            node.ClearValue(id);
+            node.ClearValues(ids);
         }
 
         foreach (var node in Expressions.Values)
         {
-            node.ClearValue(id);
+            node.ClearValues(ids);
         }
 
         foreach (var trigger in NodeTriggers.Values)
         {
-            trigger.ClearValue(id);
+            trigger.ClearValues(ids);
         }
 
         foreach (var node in Extensions.Values)
         {
-            node.ClearValue(id);
+            node.ClearValues(ids);
         }
     }
 
@@ -197,9 +221,7 @@ public sealed partial class Brain
         }
     }
 
-    // TODO: test the catalogue's SaveValue class directly once it lands.
-    internal static bool IsSaveExpression(BaseExpression? expression) =>
-        expression != null && expression.GetType().Name == "SaveValue";
+    internal static bool IsSaveExpression(BaseExpression? expression) => expression is ISaveExpression;
 
     // The Parameter variables that the inputs of a node depend on, through expression nodes at
     // any depth; each expression is visited once, so rings of expressions end.

@@ -82,7 +82,10 @@ public class LayerNode
     /// Clears every reference to <paramref name="id"/> among the attachment's inputs: such values
     /// become constants of the same type and payload, such variable and trigger references 0.
     /// </summary>
-    public virtual void ClearValue(int id)
+    public void ClearValue(int id) => ClearValues(new HashSet<int> { id });
+
+    /// <summary>The same for every id of <paramref name="ids"/> in one walk, so removing many elements costs one pass.</summary>
+    public virtual void ClearValues(IReadOnlySet<int> ids)
     {
         if (_attachment == null || _class == null)
         {
@@ -96,30 +99,30 @@ public class LayerNode
             {
                 case AttachmentFieldKind.Value:
                     var value = (Value)field.GetValue(_attachment)!;
-                    if (value.ID == id)
+                    if (ids.Contains(value.ID))
                     {
                         value.ID = 0;
                         field.SetValue(_attachment, value);
                     }
 
-                    ClearElements(value.Array, id);
+                    ClearElements(value.Array, ids);
                     break;
                 case AttachmentFieldKind.ValueArray:
                     var sequence = (Value[]?)field.GetValue(_attachment);
                     if (sequence != null)
                     {
-                        ClearElements(sequence, id);
+                        ClearElements(sequence, ids);
                         foreach (var element in sequence)
                         {
-                            ClearElements(element.Array, id);
+                            ClearElements(element.Array, ids);
                         }
                     }
 
                     break;
-                case AttachmentFieldKind.VariableReference when ((VariableReference)field.GetValue(_attachment)!).ID == id:
+                case AttachmentFieldKind.VariableReference when ids.Contains(((VariableReference)field.GetValue(_attachment)!).ID):
                     field.SetValue(_attachment, default(VariableReference));
                     break;
-                case AttachmentFieldKind.TriggerReference when ((TriggerReference)field.GetValue(_attachment)!).ID == id:
+                case AttachmentFieldKind.TriggerReference when ids.Contains(((TriggerReference)field.GetValue(_attachment)!).ID):
                     field.SetValue(_attachment, default(TriggerReference));
                     break;
             }
@@ -323,7 +326,7 @@ public class LayerNode
         issues.Add(issue);
     }
 
-    private static void ClearElements(Value[]? elements, int id)
+    private static void ClearElements(Value[]? elements, IReadOnlySet<int> ids)
     {
         if (elements == null)
         {
@@ -332,7 +335,7 @@ public class LayerNode
 
         for (var i = 0; i < elements.Length; i++)
         {
-            if (elements[i].ID == id)
+            if (ids.Contains(elements[i].ID))
             {
                 elements[i].ID = 0;
             }

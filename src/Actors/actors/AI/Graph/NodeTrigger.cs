@@ -60,14 +60,25 @@ public sealed class NodeTrigger
     }
 
     /// <summary>Removes every parameter variable; <see cref="Values"/> becomes empty.</summary>
-    public void ClearValues(Brain brain)
+    public void ClearValues(Brain brain) => RemoveValuesFrom(brain, 0);
+
+    /// <summary>Removes the parameters from <paramref name="index"/> on, with their variables; nothing when the list is no longer.</summary>
+    public void RemoveValuesFrom(Brain brain, int index)
     {
-        var ids = Values.ToArray();
-        Values.Clear();
-        foreach (var id in ids)
+        index = Math.Max(0, index);
+        if (index >= Values.Count)
         {
-            brain.RemoveVariable(id);
+            return;
         }
+
+        var ids = new HashSet<int>(Values.Count - index);
+        for (var i = index; i < Values.Count; i++)
+        {
+            ids.Add(Values[i]);
+        }
+
+        Values.RemoveRange(index, Values.Count - index);
+        brain.RemoveVariables(ids);
     }
 
     /// <summary>Whether <paramref name="id"/> is one of its parameters.</summary>
@@ -86,14 +97,17 @@ public sealed class NodeTrigger
     public void ClearSaves() => Saves.Clear();
 
     /// <summary>A target or expression naming <paramref name="id"/> becomes 0.</summary>
-    public void ClearValue(int id)
+    public void ClearValue(int id) => ClearValues(new HashSet<int> { id });
+
+    /// <summary>A target or expression naming one of the ids becomes 0.</summary>
+    public void ClearValues(IReadOnlySet<int> ids)
     {
-        if (Target == id)
+        if (ids.Contains(Target))
         {
             Target = 0;
         }
 
-        if (Expression.ID == id)
+        if (ids.Contains(Expression.ID))
         {
             Expression.ID = 0;
         }

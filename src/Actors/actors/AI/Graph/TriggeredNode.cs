@@ -36,11 +36,11 @@ public class TriggeredNode : LayerNode
         }
     }
 
-    /// <summary>Clears the attachment's references to <paramref name="id"/>, then drops it from <see cref="Triggers"/>.</summary>
-    public override void ClearValue(int id)
+    /// <summary>Clears the attachment's references to the ids, then drops them from <see cref="Triggers"/>.</summary>
+    public override void ClearValues(IReadOnlySet<int> ids)
     {
-        base.ClearValue(id);
-        Triggers.RemoveAll(t => t == id);
+        base.ClearValues(ids);
+        Triggers.RemoveAll(ids.Contains);
     }
 
     /// <summary>Empties the saves of each of the node's triggers.</summary>

@@ -16,6 +16,17 @@ public static class BrainFile
     /// <summary>The extension of brain files.</summary>
     public const string Extension = ".json";
 
+    /// <summary>A brain file larger than this is refused: no brain comes near it, and loading cost grows with size.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>At most this many warnings of one file are logged one by one; one more line gives the count of the rest.</summary>
+    public const int MaxLoggedIssues = 100;
+
+    // Records a file may yield: a few for any file, then one per this many bytes. The writer's
+    // smallest record (an empty vector) takes more than twice as many.
+    private const int MinRecords = 256;
+    private const int MinRecordBytes = 12;
+
     // Deep enough for nested arrays of values; bounds the reader's recursion.
     private const int MaxDepth = 128;
 
@@ -69,6 +80,12 @@ public static class BrainFile
         byte[] bytes;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                return Reject(Path.GetFileName(path), TooLarge(length));
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -86,6 +103,11 @@ public static class BrainFile
     /// <summary>Reads a stored form given as UTF-8; <paramref name="fileName"/> names it in log lines.</summary>
     public static Brain? Read(byte[] utf8, string fileName)
     {
+        if (utf8.Length > MaxFileBytes)
+        {
+            return Reject(fileName, TooLarge(utf8.Length));
+        }
+
         JsonDocument document;
         try
         {
@@ -110,16 +132,32 @@ public static class BrainFile
                 return Reject(fileName, fault);
             }
 
-            var reader = new BrainJsonReader();
-            var brain = reader.Read(root);
-            foreach (var issue in reader.Issues)
+            var reader = new BrainJsonReader { RecordBudget = MinRecords + (utf8.Length / MinRecordBytes) };
+            Brain brain;
+            try
+            {
+                brain = reader.Read(root);
+            }
+            catch (BrainFileRefusedException e)
+            {
+                return Reject(fileName, e.Message);
+            }
+
+            foreach (var issue in reader.Issues.Take(MaxLoggedIssues))
             {
                 Log.Warning($"Brain file '{fileName}': {issue}.");
+            }
+
+            if (reader.IssueCount > MaxLoggedIssues)
+            {
+                Log.Warning($"Brain file '{fileName}': {reader.IssueCount - MaxLoggedIssues} more warnings are not listed.");
             }
 
             return brain;
         }
     }
+
+    private static string TooLarge(long length) => $"it holds {length} bytes, more than the {MaxFileBytes} a brain file may";
 
     private static Brain? Reject(string fileName, string reason)
     {

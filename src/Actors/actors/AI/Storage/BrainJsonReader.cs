@@ -12,6 +12,13 @@ namespace Vostrel.AI;
 /// </summary>
 internal sealed class BrainJsonReader : TolerantJsonReader
 {
+    /// <summary>The highest id counter a loaded brain may have, leaving room for the ids that loading and editing add.</summary>
+    public const int MaxIdCounter = int.MaxValue - (1 << 24);
+
+    // Records charged for a layer and for a node, as many as the objects they make.
+    private const int LayerCost = 20;
+    private const int NodeCost = 8;
+
     private readonly List<string> _nodeIssues = new();
 
     /// <summary>A brain from the top-level object of a stored form, after-load steps done.</summary>
@@ -109,6 +116,8 @@ internal sealed class BrainJsonReader : TolerantJsonReader
         highest = Math.Max(highest, RebuildMap(b.Triggers, nameof(b.Triggers)));
         highest = Math.Max(highest, RebuildMap(b.NodeTriggers, nameof(b.NodeTriggers)));
 
+        NoteSharedIds(b);
+
         // New elements must never take an id that a stored element already has.
         if (b.LastId < highest)
         {
@@ -116,7 +125,38 @@ internal sealed class BrainJsonReader : TolerantJsonReader
             b.LastId = highest;
         }
 
+        // The counter only grows: near the top of the range the next new element would get a negative id.
+        if (b.LastId > MaxIdCounter)
+        {
+            throw new BrainFileRefusedException($"its id counter {Num(b.LastId)} leaves no room for new ids (at most {Num(MaxIdCounter)})");
+        }
+
         b.OnAfterDeserialize();
+    }
+
+    // Ids come from one counter, so two maps never share one; a file that does makes every lookup
+    // and removal of that id act on both elements.
+    private void NoteSharedIds(Brain b)
+    {
+        var owners = new Dictionary<int, string>();
+        void Claim(IEnumerable<int> ids, string map)
+        {
+            foreach (var id in ids)
+            {
+                if (!owners.TryAdd(id, map))
+                {
+                    Note($"the id {Num(id)} is stored in both {owners[id]} and {map}; lookups and removals of it reach both");
+                }
+            }
+        }
+
+        Claim(b.Actions.Keys, nameof(b.Actions));
+        Claim(b.Variables.Keys, nameof(b.Variables));
+        Claim(b.Expressions.Keys, nameof(b.Expressions));
+        Claim(b.Extensions.Keys, nameof(b.Extensions));
+        Claim(b.Comments.Keys, nameof(b.Comments));
+        Claim(b.Triggers.Keys, nameof(b.Triggers));
+        Claim(b.NodeTriggers.Keys, nameof(b.NodeTriggers));
     }
 
     private void Rebuild(LayerNode node, string where)
@@ -168,6 +208,8 @@ internal sealed class BrainJsonReader : TolerantJsonReader
 
     private Layer ReadLayer(JsonElement e, string where)
     {
+        // a layer is some twenty objects, two nodes with their lists among them
+        Charge(LayerCost);
         var layer = new Layer();
         if (!IsObject(e, where))
         {
@@ -235,6 +277,7 @@ internal sealed class BrainJsonReader : TolerantJsonReader
     private TNode ReadNode<TNode>(JsonElement e, TNode node, string where)
         where TNode : LayerNode
     {
+        Charge(NodeCost);
         if (!IsObject(e, where))
         {
             return node;

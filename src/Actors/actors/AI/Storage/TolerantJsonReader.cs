@@ -10,39 +10,62 @@ namespace Vostrel.AI;
 /// </summary>
 internal abstract class TolerantJsonReader
 {
+    // A hostile file can hold millions of tolerances: only the first ones are kept as text.
+    private const int MaxKeptIssues = 100;
+
     private readonly List<string> _issues = new();
 
-    /// <summary>What reading had to tolerate, one sentence each.</summary>
+    /// <summary>What reading had to tolerate, one sentence each; at most the first hundred.</summary>
     public IReadOnlyList<string> Issues => _issues;
+
+    private int _records;
+
+    /// <summary>How many tolerances reading met, kept or not.</summary>
+    public int IssueCount { get; private set; }
+
+    /// <summary>
+    /// The most records (objects, or entries read in their place) the file may yield; a stored record
+    /// takes far more bytes than this allows per record, so only a file of padding runs out of it.
+    /// </summary>
+    public int RecordBudget { get; init; } = int.MaxValue;
 
     /// <summary>
     /// Why the document cannot be a brain even read tolerantly, or none: a number that is not
     /// finite as a 32-bit float, or text (a value or a field name) holding an unpaired surrogate.
     /// </summary>
-    public static string? FindFault(JsonElement element) => FindFault(element, "brain");
+    public static string? FindFault(JsonElement element)
+    {
+        // The path is kept as a stack and spelt out only for the fault, so a large file costs no text per element.
+        var path = new List<(string? Name, int Index)> { ("brain", -1) };
+        var fault = FindFault(element, path);
+        return fault == null ? null : PathText(path) + fault;
+    }
 
-    private static string? FindFault(JsonElement element, string where)
+    private static string? FindFault(JsonElement element, List<(string? Name, int Index)> path)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.Number:
-                return element.TryGetDouble(out var number) && float.IsFinite((float)number) ? null : where + " is not a finite number";
+                return element.TryGetDouble(out var number) && float.IsFinite((float)number) ? null : " is not a finite number";
             case JsonValueKind.String:
-                return IsText(() => element.GetString()) ? null : where + " holds an unpaired surrogate";
+                return IsText(() => element.GetString()) ? null : " holds an unpaired surrogate";
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
                     var name = "";
                     if (!IsText(() => name = property.Name))
                     {
-                        return where + " has a field name with an unpaired surrogate";
+                        return " has a field name with an unpaired surrogate";
                     }
 
-                    var found = FindFault(property.Value, where + "." + name);
+                    path.Add((name, -1));
+                    var found = FindFault(property.Value, path);
                     if (found != null)
                     {
                         return found;
                     }
+
+                    path.RemoveAt(path.Count - 1);
                 }
 
                 return null;
@@ -50,17 +73,38 @@ internal abstract class TolerantJsonReader
                 var index = 0;
                 foreach (var item in element.EnumerateArray())
                 {
-                    var found = FindFault(item, Indexed(where, index++));
+                    path.Add((null, index++));
+                    var found = FindFault(item, path);
                     if (found != null)
                     {
                         return found;
                     }
+
+                    path.RemoveAt(path.Count - 1);
                 }
 
                 return null;
             default:
                 return null;
         }
+    }
+
+    private static string PathText(List<(string? Name, int Index)> path)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (name, index) in path)
+        {
+            if (name == null)
+            {
+                text.Append('[').Append(Num(index)).Append(']');
+            }
+            else
+            {
+                text.Append(text.Length == 0 ? "" : ".").Append(name);
+            }
+        }
+
+        return text.ToString();
     }
 
     // Escaped lone surrogates are valid JSON but no valid text: reading them throws.
@@ -180,6 +224,7 @@ internal abstract class TolerantJsonReader
 
     protected bool IsObject(JsonElement e, string where)
     {
+        Charge(1);
         if (e.ValueKind == JsonValueKind.Object)
         {
             return true;
@@ -197,7 +242,25 @@ internal abstract class TolerantJsonReader
         return obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
     }
 
-    protected void Note(string issue) => _issues.Add(issue);
+    /// <summary>Counts <paramref name="records"/> objects made for the file against <see cref="RecordBudget"/>.</summary>
+    protected void Charge(int records)
+    {
+        // a file of tiny records would make far more objects than its size holds
+        _records += records;
+        if (_records > RecordBudget)
+        {
+            throw new BrainFileRefusedException($"it holds more than the {Num(RecordBudget)} records its size allows");
+        }
+    }
+
+    protected void Note(string issue)
+    {
+        IssueCount++;
+        if (_issues.Count < MaxKeptIssues)
+        {
+            _issues.Add(issue);
+        }
+    }
 
     protected static string Indexed(string where, int index) => where + "[" + Num(index) + "]";
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
+using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 
 namespace Vostrel.AI;
@@ -115,16 +116,12 @@ public struct Value
     {
     }
 
-    // TODO: make this a constructor taking the engine's audio clip once that type lands; until
-    // then a sound asset is any engine object that is not a scene object.
-
     /// <summary>A sound-asset constant.</summary>
-    public static Value FromSoundAsset(EngineObject? asset)
+    public Value(AudioClip? sound)
     {
-        var value = default(Value);
-        value.Type = ValueType.SoundAsset;
-        value.Object = asset;
-        return value;
+        this = default;
+        Type = ValueType.SoundAsset;
+        Object = sound;
     }
 
     /// <summary>A reference of the given recorded type to the brain element <paramref name="id"/>.</summary>
@@ -235,10 +232,10 @@ public struct Value
         set => Object = value;
     }
 
-    /// <summary>The object payload when it is a sound asset (not a scene object), else none.</summary>
-    public EngineObject? SoundAsset
+    /// <summary>The object payload when it is an audio clip, else none (a scene object or a template is no sound).</summary>
+    public AudioClip? SoundAsset
     {
-        readonly get => Object is SceneObject ? null : Object;
+        readonly get => Object as AudioClip;
         set => Object = value;
     }
 

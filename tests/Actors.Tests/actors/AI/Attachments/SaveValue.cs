@@ -3,8 +3,8 @@ using ValueType = Vostrel.AI.ValueType;
 
 namespace Gunfront.Actors.Tests.AI;
 
-/// <summary>Stands in for the catalogue's save expression, recognised by its class name.</summary>
-public sealed class SaveValue : BaseExpression
+/// <summary>Stands in for the catalogue's save expression, recognised by its marker.</summary>
+public sealed class SaveValue : BaseExpression, ISaveExpression
 {
     public VariableReference Variable;
     public Value Value;

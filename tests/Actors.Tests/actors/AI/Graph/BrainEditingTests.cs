@@ -267,6 +267,7 @@ public class BrainEditingTests
         ring.Values = new[] { Value.Variable(ValueType.Float, viaExpression), Value.Variable(ValueType.Float, ringId) };
         var parameterSave = builder.Expression(layer, new SaveValue { Value = Value.Variable(ValueType.Float, ringId) });
         var globalSave = builder.Expression(layer, new SaveValue { Value = Value.Variable(ValueType.Float, plain) });
+        builder.Expression(layer, new Lookalike.SaveValue { Value = Value.Variable(ValueType.Float, plain) });
         var brain = builder.Build();
 
         Assert.Equal(new[] { parameterSave }, brain.GetNodeTrigger(hit)!.Saves);

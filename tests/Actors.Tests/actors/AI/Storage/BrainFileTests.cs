@@ -198,6 +198,20 @@ public class BrainFileTests
     }
 
     [Fact]
+    public void AnIdStoredInTwoMaps_IsLogged()
+    {
+        using var harness = new EngineHarness();
+        var json = Stored(SampleGraph.Build());
+        var action = (int)json["Actions"]!["keys"]![0]!;
+        json["Comments"]!["keys"]![0] = action;
+
+        Assert.NotNull(BrainFile.Read(json.ToJsonString(), "shared.json"));
+
+        Assert.Contains(harness.LogLines, l => l.Level == LogLevel.Warning
+            && l.Text == $"Brain file 'shared.json': the id {action} is stored in both Actions and Comments; lookups and removals of it reach both.");
+    }
+
+    [Fact]
     public void DamagedMapsAndALowIdCounter_AreToleratedAndLogged()
     {
         using var harness = new EngineHarness();

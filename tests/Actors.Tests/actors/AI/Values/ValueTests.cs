@@ -103,12 +103,26 @@ public class ValueTests
 
         Assert.True(new Value(a).IsEqual(new Value(a)));
         Assert.False(new Value(a).Equals(new Value(b)));
-        Assert.Null(Value.FromSoundAsset(a).SoundAsset);
+        Assert.Null(new Value(a) { Type = Vostrel.AI.ValueType.SoundAsset }.SoundAsset);
         Assert.Null(new Value(a).Text);
 
         EngineObject.Destroy(a);
         harness.Step();
         Assert.True(new Value(a).IsEqual(new Value((SceneObject?)null)));
+    }
+
+    [Fact]
+    public void TheSoundView_GivesOnlyAudioClips()
+    {
+        using var harness = new EngineHarness();
+        var clip = new Gunfront.Engine.Audio.AudioClip("shot", 22050, 1, new float[16]);
+        var template = Gunfront.Engine.Scenes.Template.Build("Crate", _ => { });
+
+        Assert.Equal((ValueType.SoundAsset, clip), (new Value(clip).Type, new Value(clip).SoundAsset));
+        foreach (var other in new EngineObject?[] { template, template.Root, new SceneObject("s"), null })
+        {
+            Assert.Null(new Value(clip) { Object = other }.SoundAsset);
+        }
     }
 
     [Fact]
@@ -151,7 +165,7 @@ public class ValueTests
         { new Value(CharacterFacing.Back), "Back" },
         { new Value(ActorTeam.Friendly), "Friendly" },
         { new Value(WeaponType.Rifle), "Unknown" },
-        { Value.FromSoundAsset(null), "SoundAsset" },
+        { new Value((Gunfront.Engine.Audio.AudioClip?)null), "SoundAsset" },
         { new Value(System.Array.Empty<Value>(), 0, ValueType.Float), "Unknown" },
         { default, "Unknown" },
         { Value.Builtin(BuiltinValue.TargetPosition), "TargetPosition" },
