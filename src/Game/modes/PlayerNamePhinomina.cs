@@ -9,8 +9,8 @@ public class PlayerNamePhinomina : Behaviour
 
     public Text? Thisstxt;
 
-    /// <summary>The call signs, in their fixed order (some repeat); nothing reads them yet.</summary>
-    public string[] name =
+    /// <summary>The call signs, in their fixed order (some repeat).</summary>
+    public static readonly string[] CallSigns =
     {
         "Shadow", "Hunter", "Blaze", "Phantom", "Viper", "Thunder", "Storm", "Hawk", "Titan", "Ghost",
         "Dragon", "Falcon", "Wolf", "Venom", "Steel", "Arrow", "Strike", "Chaos", "Knight", "Fury",
@@ -33,6 +33,9 @@ public class PlayerNamePhinomina : Behaviour
         "Venom", "Rampart", "Havoc", "Eclipse", "Dire", "Ghost", "Vortex", "Zenith", "Midnight", "Rift",
         "Iron", "Jet", "Recoil", "Shade", "Blaze", "Shatter", "Sentinel", "Pyre", "Crusader", "Legion",
     };
+
+    /// <summary>This label's copy of the call signs; nothing reads it.</summary>
+    public string[] name = (string[])CallSigns.Clone();
 
     public override void Start()
     {
