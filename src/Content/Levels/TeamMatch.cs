@@ -28,6 +28,8 @@ public static class TeamMatch
 
     private static readonly Vector3[] TeamPoints = { new(0f, 0f, -48f), new(-5f, 0f, -50f), new(5f, 0f, -50f), new(-10f, 0f, -47f), new(10f, 0f, -47f) };
     private static readonly Vector3[] EnemyPoints = { new(0f, 0f, 50f), new(-8f, 0f, 48f), new(8f, 0f, 48f), new(-22f, 0f, 52f), new(20f, 0f, 52f), new(-48f, 0f, 48f) };
+    // zombies come out of the middle of the compound, a short run from the player
+    private static readonly Vector3[] ZombiePoints = { new(0f, 0f, -10f), new(-15f, 0f, -12f), new(20f, 0f, -14f), new(-12f, 0f, -1f), new(12f, 0f, -3f) };
     private static readonly Color ArenaColor = new(0.5f, 0.38f, 0.25f);
 
     /// <summary>The kind of match a scene plays.</summary>
@@ -52,7 +54,7 @@ public static class TeamMatch
         level.MaxTeamMember = TeamMembers;
         level.MaxKillInMatch = KillTarget;
         Points(level, "PlayerAiSpwanPoint", TeamPoints, level.PlayerAiSpwanPoint, Vector3.UnitZ);
-        Points(level, "EnemyAiSpawnPoint", EnemyPoints, level.EnemyAiSpawnPoint, -Vector3.UnitZ);
+        Points(level, "EnemyAiSpawnPoint", kind == Kind.Zombie ? ZombiePoints : EnemyPoints, level.EnemyAiSpawnPoint, -Vector3.UnitZ);
 
         var enemy = Template.Build("Match Enemy", root =>
         {

@@ -180,7 +180,13 @@ public class MPlayerLevel : Behaviour
 
         zombie.ChangeFaction(2);
         zombie.shootRange = 2f;
-        zombie.attackRange = 0f;
+        // a hunter's sight reaches as far as its attackRange at its first frame, and its spawn
+        // raises attackRange to 2048 anyway: a 0 here would only leave it blind to the player
+        if (!zombie.huntPlayer)
+        {
+            zombie.attackRange = 0f;
+        }
+
         if (Aispawnpoint <= 0)
         {
             zombie.listenRange = 0f;
