@@ -53,7 +53,7 @@ public static class MatchPictures
     /// <summary>The board's background after a win or a loss.</summary>
     public static Picture BoardBackground(bool win)
     {
-        var main = win ? new Color(0.05f, 0.16f, 0.12f, 0.96f) : new Color(0.2f, 0.05f, 0.05f, 0.96f);
+        var main = win ? new Color(0.05f, 0.16f, 0.12f) : new Color(0.2f, 0.05f, 0.05f);
         var band = win ? new Color(0.12f, 0.35f, 0.22f) : new Color(0.45f, 0.1f, 0.08f);
         return new Picture(win ? "Board Win" : "Board Fail", 236, 124, main)
             .Rect(0f, 0f, 236f, 20f, band)

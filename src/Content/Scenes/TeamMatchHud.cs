@@ -62,6 +62,17 @@ public static class TeamMatchHud
         manager.MultiplayerUi.Add(label.SceneObject);
 
         Badges(hud);
+        // the match displays go under the result panels, which were built first
+        var panels = manager.WinPanel!.Transform.GetSiblingIndex();
+        foreach (var name in new[] { "KillShowTxt", "MatchClock", "PlayerName", "KillBadges" })
+        {
+            var piece = hud.Find(name);
+            if (piece != null)
+            {
+                piece.SetSiblingIndex(panels++);
+            }
+        }
+
         Board(manager);
     }
 
@@ -78,7 +89,7 @@ public static class TeamMatchHud
     private static void Badges(Transform hud)
     {
         // on its own always-on object: the badge routines must outlive the hidden badges
-        var root = UiFactory.Element(hud, "KillBadges", new Vector2(0f, 150f), new Vector2(360f, 120f));
+        var root = UiFactory.Element(hud, "KillBadges", new Vector2(0f, 110f), new Vector2(360f, 120f));
         var badges = root.SceneObject.AddComponent<batchesMecanisium>();
         for (var i = 0; i < 3; i++)
         {
