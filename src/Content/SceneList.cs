@@ -18,11 +18,11 @@ public static class SceneList
 
         // The mode screen's scenes are the campaign scene under their names until their own levels
         // exist: campaign levels of environment 2 play in "Zombiesmode", and a Multiplayer record
-        // opens the team-match level there.
-        SceneManager.Register("Gameplay", GamePlayScene.Build);
-        SceneManager.Register("TDM2", GamePlayScene.Build);
-        SceneManager.Register("Zombiesmode", GamePlayScene.Build);
-        SceneManager.Register("AdrinalinMode", GamePlayScene.Build);
+        // opens the team-match level there with the rules the scene's name gives.
+        foreach (var name in new[] { "Gameplay", "TDM2", "Zombiesmode", "AdrinalinMode" })
+        {
+            SceneManager.Register(name, () => GamePlayScene.Build(name));
+        }
 
         // Engine test and demo scenes come after the game's.
         SceneManager.Register(TestScene.Name, TestScene.Build);

@@ -19,6 +19,7 @@ public static class CompoundNpcs
         // the player's own use action is not there yet: the demo's use keys command the allies
         registry.SceneObject.AddComponent<Gunfront.Content.Scenes.NpcDemoDriver>().registry = registry;
         var root = new SceneObject("NPCs");
+        root.AddComponent<CampaignOnly>();
         var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);
         var ally = NpcTemplates.Get(NpcKind.AllySoldier);
 

@@ -114,14 +114,17 @@ public static class GamePlayHud
     private static SceneObject ScorePanel(Canvas hud, GamePlayManager manager)
     {
         var panel = UiFactory.Image(hud.Transform, "PvpPnael", PanelColor, Vector2.Zero, new Vector2(700f, 460f));
-        UiFactory.Text(panel.Transform, "Title", "RESULT", 44, Accent, new Vector2(0f, 180f), new Vector2(600f, 60f));
         var reward = panel.SceneObject.AddComponent<GameComplete>();
-        UiFactory.Text(panel.Transform, "RewardLabel", "Level reward", 26, Color.White, new Vector2(-120f, 90f), new Vector2(260f, 40f));
-        reward.Reward = UiFactory.Text(panel.Transform, "Reward", "0", 26, Accent, new Vector2(150f, 90f), new Vector2(200f, 40f));
-        UiFactory.Text(panel.Transform, "HeadshotLabel", "Kill bonus", 26, Color.White, new Vector2(-120f, 40f), new Vector2(260f, 40f));
-        reward.Headshot = UiFactory.Text(panel.Transform, "Headshot", "0", 26, Accent, new Vector2(150f, 40f), new Vector2(200f, 40f));
-        UiFactory.Text(panel.Transform, "TotalLabel", "Total gold", 30, Color.White, new Vector2(-120f, -20f), new Vector2(260f, 44f));
-        reward.TotalReward = UiFactory.Text(panel.Transform, "TotalReward", "0", 30, Accent, new Vector2(150f, -20f), new Vector2(200f, 44f));
+        // the campaign's reward texts; team matches hide them and show their board instead
+        var campaign = UiFactory.Element(panel.Transform, "CampaignReward", Vector2.Zero, new Vector2(700f, 460f)).Transform;
+        manager.LevelmodeUi.Add(campaign.SceneObject);
+        UiFactory.Text(campaign, "Title", "RESULT", 44, Accent, new Vector2(0f, 180f), new Vector2(600f, 60f));
+        UiFactory.Text(campaign, "RewardLabel", "Level reward", 26, Color.White, new Vector2(-120f, 90f), new Vector2(260f, 40f));
+        reward.Reward = UiFactory.Text(campaign, "Reward", "0", 26, Accent, new Vector2(150f, 90f), new Vector2(200f, 40f));
+        UiFactory.Text(campaign, "HeadshotLabel", "Kill bonus", 26, Color.White, new Vector2(-120f, 40f), new Vector2(260f, 40f));
+        reward.Headshot = UiFactory.Text(campaign, "Headshot", "0", 26, Accent, new Vector2(150f, 40f), new Vector2(200f, 40f));
+        UiFactory.Text(campaign, "TotalLabel", "Total gold", 30, Color.White, new Vector2(-120f, -20f), new Vector2(260f, 44f));
+        reward.TotalReward = UiFactory.Text(campaign, "TotalReward", "0", 30, Accent, new Vector2(150f, -20f), new Vector2(200f, 44f));
         var close = UiFactory.Button(panel.Transform, "CloseScoreButton", "Continue", new Vector2(0f, -170f), new Vector2(240f, 60f));
         close.OnClick.AddPersistent(manager, nameof(GamePlayManager.OnCloaseScoreBoard));
         panel.SceneObject.SetActive(false);

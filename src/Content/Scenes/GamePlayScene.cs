@@ -19,8 +19,11 @@ public static class GamePlayScene
     /// <summary>Real seconds the opening cut-scene lasts.</summary>
     public const float CutSceneSeconds = 3f;
 
-    /// <summary>Builds the scene.</summary>
-    public static void Build()
+    /// <summary>Builds the scene as "GamePlay".</summary>
+    public static void Build() => Build(Name);
+
+    /// <summary>Builds the scene under <paramref name="sceneName"/>, which names the kind of team match its team-match level plays.</summary>
+    public static void Build(string sceneName)
     {
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.75f, 0.78f, 0.8f);
@@ -72,6 +75,9 @@ public static class GamePlayScene
         hub.gameManager!.gamedatabase = new GamerDataBase();
         CompoundNpcs.Build(levels);
         CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
+        var kind = TeamMatch.KindOf(sceneName);
+        TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase);
+        TeamMatchHud.Build(kind, manager, levels.MPLevel);
     }
 
     private static void BuildPlayer(GamePlayManager manager)

@@ -69,6 +69,7 @@ public sealed class MatchFixture
 
         var mp = new SceneObject("MP Level");
         f.Levels.MPLevel = mp.AddComponent<MPlayerLevel>();
+        f.Levels.MPLevel.MaxKillInMatch = 10;
         f.Levels.MPLevel.PlayerSpawPoint.Add(new SceneObject("MP Spawn", mp.Transform).Transform);
         mp.SetActive(false);
 

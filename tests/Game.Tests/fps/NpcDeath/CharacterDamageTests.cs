@@ -47,6 +47,7 @@ public class CharacterDamageTests
         w.Levels = new SceneObject("Levels").AddComponent<LevelManager>();
         var mp = new SceneObject("MP");
         w.Levels.MPLevel = mp.AddComponent<MPlayerLevel>();
+        w.Levels.MPLevel.MaxKillInMatch = 10;
     }
 
     [Theory]
@@ -145,8 +146,9 @@ public class CharacterDamageTests
         killer.AddComponent<global::AI>().factionNum = 2;
         w.Npc.Damage.ApplyDamage(120f, Vector3.Zero, killer.Transform.Position, killer.Transform, false, false, null, 0f);
 
-        Assert.True(h.Logged("UpdateStats(1, False)"));
-        Assert.Equal(0, w.Manager!.EnemyKilled);
+        Assert.Equal(1, w.Manager!.EnemyTeamKillCout);
+        Assert.Equal(0, w.Manager.PlayerTeamKillCout);
+        Assert.Equal(0, w.Manager.EnemyKilled);
     }
 
     [Fact]

@@ -22,8 +22,6 @@ public class FPSPlayerTests
 
     private static bool LoggedPart(EngineHarness h, string part) => h.LogLines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
 
-    private static int StatLines(EngineHarness h) => h.LogLines.Count(l => l.Text.StartsWith("UpdateStats(", StringComparison.Ordinal));
-
     [Fact]
     public void TwoLethalHitsInOneFrame_GiveOneDeathReport()
     {
@@ -37,25 +35,28 @@ public class FPSPlayerTests
 
         Assert.Equal(-20f, f.Player.hitPoints);
         Assert.Equal(1, f.Manager.Playerdeadcount);
-        Assert.Equal(1, StatLines(h));
+        Assert.Equal(1, f.Manager.EnemyTeamKillCout);
     }
 
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 3)]
-    [InlineData(4, 3)]
-    [InlineData(5, 4)]
-    public void DeathInATeamMatch_ScoresForTheTeamThatTheModeNames(int mode, int team)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void DeathInATeamMatch_ScoresForTheEnemy_AndRespawnsThePlayer_ButEndsAZombieMatch(int mode, bool ends)
     {
+        // the team the death reports is what decides: 3 ends a zombie match, 4 respawns in adrenaline
         using var h = new EngineHarness { FrameSeconds = 0.1f };
         Preferences.SetInt(PrefKeys.Mode, mode);
         var f = StartMatch(h, GameMode.Multiplayer);
 
         f.Player.ApplyDamage(500f, null, false);
-        h.StepSeconds(1.5f);
+        h.StepSeconds(2f);
 
-        Assert.True(h.Logged($"UpdateStats({team}, False)"));
-        Assert.False(MConstants.isGameOver, "in team matches the match rules decide, not the player");
+        Assert.Equal(1, f.Manager.EnemyTeamKillCout);
+        Assert.Equal(ends, f.Manager.isGameEnd);
+        Assert.Equal(ends, MConstants.isGameOver);
+        Assert.Equal(ends ? -400f : 100f, f.Player.hitPoints);
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public class FPSPlayerTests
         Assert.True(MConstants.isGameOver);
         Assert.False(MConstants.isPlayerWin);
         Assert.True(f.Manager.isGameEnd);
-        Assert.Equal(0, StatLines(h));
+        Assert.Equal(0, f.Manager.EnemyTeamKillCout);
     }
 
     [Fact]
