@@ -74,9 +74,9 @@ public static class GamePlayBench
                 allocated = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            var watch = Stopwatch.StartNew();
+            var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
-            var ms = watch.Elapsed.TotalMilliseconds;
+            var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
             if (i < warmup)
             {
                 continue;
@@ -104,7 +104,7 @@ public static class GamePlayBench
         var sorted = times.OrderBy(t => t).ToArray();
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
         Console.WriteLine($"GamePlay headless: {seconds} s after a minute of warm-up; {deaths} deaths (one every {DeathEveryFrames / 60} s, {BurstSize} at once every {BurstEveryFrames / 60} s); level spawn limit {spawnLimit}; NPCs alive at most {maxAlive}, at the end {alive}");
-        Console.WriteLine($"  frame ms: median {F(sorted[sorted.Length / 2])}  p99 {F(sorted[(int)(sorted.Length * 0.99)])}  worst {F(sorted[^1])}");
+        Console.WriteLine($"  frame ms ({ThreadClock.Kind}): median {F(sorted[sorted.Length / 2])}  p99 {F(sorted[(int)(sorted.Length * 0.99)])}  worst {F(sorted[^1])}");
         if (deathTimes.Count > 0)
         {
             deathTimes.Sort();

@@ -98,7 +98,7 @@ public static class NpcBench
     }
 
     // two armies face each other across a walled square with low walls between them
-    private static void Build(int count, List<CharacterDamage> damages)
+    internal static void Build(int count, List<CharacterDamage> damages)
     {
         var half = 40f + (count / 16f);
         Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(2f * half, 1f, 2f * half));

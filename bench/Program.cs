@@ -12,6 +12,13 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == "deaths")
+        {
+            DeathBench.Run("the first in the process");
+            DeathBench.Run("again");
+            return 0;
+        }
+
         if (args.Length is >= 1 and <= 3 && args[0] == "gameplay")
         {
             var seconds = args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120;

@@ -64,9 +64,9 @@ internal sealed class SystemTimer : IEngineSystem
 
     public void PhysicsStep(float deltaSeconds)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = ThreadClock.Now();
         _inner.PhysicsStep(deltaSeconds);
-        var spent = Stopwatch.GetTimestamp() - start;
+        var spent = ThreadClock.Now() - start;
         Ticks += spent;
         WorstStepTicks = Math.Max(WorstStepTicks, spent);
     }
@@ -81,8 +81,8 @@ internal sealed class SystemTimer : IEngineSystem
 
     private void Time(Action<IEngineSystem> step)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = ThreadClock.Now();
         step(_inner);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        Ticks += ThreadClock.Now() - start;
     }
 }
