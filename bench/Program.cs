@@ -12,6 +12,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "npc-case")
+        {
+            NpcBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "deaths")
         {
             DeathBench.Run("the first in the process");
@@ -31,7 +37,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|deaths|gameplay [seconds [spawn limit]]");
             return 2;
         }
 
