@@ -111,6 +111,12 @@ public static class NpcBench
             GameLoop.Frame(FrameSeconds);
         }
 
+        var timers = SystemTimer.Install();
+        foreach (var t in timers)
+        {
+            t.Take();
+        }
+
         var times = new double[MeasuredFrames];
         long peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -126,6 +132,10 @@ public static class NpcBench
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var systems = timers.Select(t => t.Take() * 1000.0 / Stopwatch.Frequency / MeasuredFrames).ToArray();
+        SystemTimer.Remove();
+        var behaviours = times.Average() - systems.Sum();
+        Console.Error.WriteLine($"  {count} soldiers, mean ms per frame: behaviours and routines {behaviours:0.000}, " + string.Join(", ", timers.Select((t, i) => $"{t.Name} {systems[i]:0.000}")));
         Array.Sort(times);
         var median = times[times.Length / 2];
         var taken = damages.Sum(d => d == null ? 0f : d.initialHitPoints - d.hitPoints);
