@@ -22,6 +22,7 @@ internal sealed class VisibilitySystem : IEngineSystem
     private static readonly List<VisibilityView> Views = new();
     private static readonly List<(LodGroup Group, int[] Levels)> Chosen = new();
     private static readonly Dictionary<Type, bool> HookedTypes = new();
+    private static readonly List<Entry> Grouped = new();
     private static bool _holes;
 
     private sealed class Entry
@@ -38,8 +39,10 @@ internal sealed class VisibilitySystem : IEngineSystem
 
         public ulong LevelMask;
 
-        // whether the last pass found a visibility hook on the object
+        // whether the last pass found a visibility hook on the object, and for which component list
         public bool Hooked;
+
+        public int HooksVersion = -1;
     }
 
     /// <summary>Renderers tested by the last pass (those whose objects have visibility hooks).</summary>
@@ -56,6 +59,7 @@ internal sealed class VisibilitySystem : IEngineSystem
         ByRenderer.Clear();
         Views.Clear();
         Chosen.Clear();
+        Grouped.Clear();
         _holes = false;
     }
 
@@ -116,9 +120,15 @@ internal sealed class VisibilitySystem : IEngineSystem
             }
 
             var obj = entry.Renderer.SceneObject;
-            entry.Hooked = obj != null && HasHooks(obj);
+            if (obj != null && entry.HooksVersion != obj.ComponentsVersion)
+            {
+                entry.HooksVersion = obj.ComponentsVersion;
+                entry.Hooked = HasHooks(obj);
+            }
+
             if (obj == null || !entry.Hooked)
             {
+                entry.Hooked = false;
                 // nobody listens: nothing to keep, the answer is worked out when asked
                 entry.Visible = false;
                 continue;
@@ -188,12 +198,13 @@ internal sealed class VisibilitySystem : IEngineSystem
 
     private static void ChooseLevels()
     {
-        foreach (var entry in Entries)
+        foreach (var entry in Grouped)
         {
             entry.Group = -1;
             entry.LevelMask = 0;
         }
 
+        Grouped.Clear();
         Chosen.Clear();
         Groups.Compact();
         for (var g = 0; g < Groups.Count; g++)
@@ -225,6 +236,11 @@ internal sealed class VisibilitySystem : IEngineSystem
                 {
                     if (renderer != null && ByRenderer.TryGetValue(renderer, out var entry))
                     {
+                        if (entry.Group < 0)
+                        {
+                            Grouped.Add(entry);
+                        }
+
                         entry.Group = index;
                         entry.LevelMask |= 1UL << l;
                     }
