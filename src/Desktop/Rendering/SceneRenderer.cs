@@ -18,8 +18,10 @@ internal sealed class SceneRenderer
 {
     private readonly NativeCache _cache;
     private readonly StaticBatch _batch;
+    private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(float Distance, MeshRenderer Mesh)> _opaque = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
@@ -30,6 +32,7 @@ internal sealed class SceneRenderer
     {
         _cache = cache;
         _batch = new StaticBatch(cache);
+        _moving = new DynamicBatch(cache);
     }
 
     /// <summary>Draw calls of the last frame's 3D scene (batch meshes plus single renderers).</summary>
@@ -90,12 +93,15 @@ internal sealed class SceneRenderer
         Raylib.BeginMode3D(view);
         SetLighting(position);
         var material = _cache.Material;
-        _batch.Draw(material);
-        DrawCalls += _batch.MeshCount;
+        var far = _quality.FarClip(camera.FarClip);
+        var frustum = new VisibilityView(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f), Camera.Aspect, camera.NearClip, far);
+        var eye = transform.Position;
         _transparent.Clear();
+        _opaque.Clear();
         foreach (var renderer in Renderer.All)
         {
-            if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh))
+            // shapes outside the view cost their vertices and a draw for nothing
+            if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh) || !mesh.TryGetBounds(out var bounds) || !frustum.Sees(bounds))
             {
                 continue;
             }
@@ -106,11 +112,19 @@ internal sealed class SceneRenderer
                 continue;
             }
 
-            DrawMesh(mesh, material);
+            _opaque.Add((Vector3.DistanceSquared(eye, bounds.Center), mesh));
         }
 
+        // Near shapes first, and the characters before the level behind them, so hidden pixels are
+        // rejected by depth instead of shaded and overwritten.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _moving.Draw(_opaque, material);
+        DrawCalls += _moving.VertexCount > 0 ? 1 : 0;
+
+        _batch.Draw(material);
+        DrawCalls += _batch.MeshCount;
+
         // See-through shapes after the opaque ones, farthest first.
-        var eye = transform.Position;
         _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
         foreach (var mesh in _transparent)
         {
