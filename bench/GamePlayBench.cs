@@ -43,8 +43,12 @@ public static class GamePlayBench
         var deathTimes = new List<double>();
         var worstStep = 0.0;
         var perSystem = new double[timers.Length];
+        var jitterNames = Enum.GetNames<Jitter2.World.Timings>();
+        var jitter = new double[jitterNames.Length];
+        var steps = Gunfront.Engine.Hosting.GameLoop.PhysicsStepCount;
         var bakes = NavMesh.BakeCount;
         long allocated = 0;
+        var systemBytes = new long[timers.Length];
         var alive = 0;
         var maxAlive = 0;
         for (var i = 0; i < warmup + measured; i++)
@@ -72,6 +76,7 @@ public static class GamePlayBench
 
                 GC.Collect();
                 allocated = GC.GetAllocatedBytesForCurrentThread();
+                systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
 
             var start = ThreadClock.Now();
@@ -83,6 +88,16 @@ public static class GamePlayBench
             }
 
             deaths += killed;
+            if (GameLoop.PhysicsStepCount != steps)
+            {
+                steps = GameLoop.PhysicsStepCount;
+                var last = Gunfront.Engine.Physics.PhysicsWorld.Instance.JitterWorld.DebugTimings;
+                for (var j = 0; j < jitter.Length && j < last.Length; j++)
+                {
+                    jitter[j] += last[j];
+                }
+            }
+
             times.Add(ms);
             if (killed > 0)
             {
@@ -113,6 +128,8 @@ public static class GamePlayBench
 
         Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}");
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
+        Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
+        Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 

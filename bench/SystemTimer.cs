@@ -22,6 +22,9 @@ internal sealed class SystemTimer : IEngineSystem
     /// <summary>The longest single physics step since the last take, in ticks.</summary>
     public long WorstStepTicks { get; private set; }
 
+    /// <summary>Bytes allocated on this thread inside the system since it was installed.</summary>
+    public long AllocatedBytes { get; private set; }
+
     public IEngineSystem Inner => _inner;
 
     /// <summary>Puts a timer round every engine system; <see cref="Remove"/> undoes it.</summary>
@@ -65,7 +68,9 @@ internal sealed class SystemTimer : IEngineSystem
     public void PhysicsStep(float deltaSeconds)
     {
         var start = ThreadClock.Now();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         _inner.PhysicsStep(deltaSeconds);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         var spent = ThreadClock.Now() - start;
         Ticks += spent;
         WorstStepTicks = Math.Max(WorstStepTicks, spent);
@@ -82,7 +87,9 @@ internal sealed class SystemTimer : IEngineSystem
     private void Time(Action<IEngineSystem> step)
     {
         var start = ThreadClock.Now();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         step(_inner);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         Ticks += ThreadClock.Now() - start;
     }
 }
