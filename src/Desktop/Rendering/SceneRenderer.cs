@@ -123,6 +123,10 @@ internal sealed class SceneRenderer
 
         _batch.Draw(material);
         DrawCalls += _batch.MeshCount;
+        if (camera.ClearMode == CameraClearMode.Skybox)
+        {
+            DrawSky(camera);
+        }
 
         // See-through shapes after the opaque ones, farthest first.
         _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
@@ -158,7 +162,8 @@ internal sealed class SceneRenderer
         switch (camera.ClearMode)
         {
             case CameraClearMode.Skybox:
-                DrawSky(camera);
+                // the gradient comes after the opaque shapes, into the pixels they left empty
+                Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
@@ -173,16 +178,56 @@ internal sealed class SceneRenderer
         }
     }
 
+    // Just inside the far plane (there the fog has already covered any shape): drawn with the
+    // depth test, it fills only the pixels no shape covers.
+    private const float SkyDepth = 0.999999f;
+
+
     private static void DrawSky(Camera camera)
     {
         var sky = RenderSettings.Sky;
-        Raylib.ClearBackground(RaylibSpace.ToRaylib(sky.Bottom));
         var forward = camera.Transform.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var horizon = flat.LengthSquared() < 1e-6f ? (forward.Y > 0f ? Screen.Height : 0f) : HorizonHeight(camera, Vector3.Normalize(flat));
         var y = (int)Math.Clamp(Screen.Height - horizon, 0f, Screen.Height);
-        Raylib.DrawRectangleGradientV(0, 0, Screen.Width, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
-        Raylib.DrawRectangleGradientV(0, y, Screen.Width, Screen.Height - y, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Band(0, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
+        Band(y, Screen.Height, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    // a full-width band between two window rows, its colour running from the upper to the lower
+    private static void Band(int fromRow, int toRow, Raylib_cs.Color upper, Raylib_cs.Color lower)
+    {
+        if (toRow <= fromRow || Screen.Height <= 0)
+        {
+            return;
+        }
+
+        var top = 1f - (2f * fromRow / Screen.Height);
+        var bottom = 1f - (2f * toRow / Screen.Height);
+        Corner(-1f, top, upper);
+        Corner(-1f, bottom, lower);
+        Corner(1f, bottom, lower);
+        Corner(-1f, top, upper);
+        Corner(1f, bottom, lower);
+        Corner(1f, top, upper);
+    }
+
+    private static void Corner(float x, float y, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(x, y, SkyDepth);
     }
 
     private static float HorizonHeight(Camera camera, Vector3 flatForward)
