@@ -47,6 +47,7 @@ public static class EngineBench
         table.Add("10,000 pending delayed calls", PerFrame(o => o.AddComponent<Waiter>(), o => o.GetComponent<Waiter>()!.Invoke("Pending", 1_000f)) / 1000, "µs per frame");
         table.Add("empty frame (baseline)", EmptyFrame() / 1000, "µs per frame");
         table.Add("message by name", Message(), "ns per call", "< 100");
+        table.Add("message by name, as the game sends it", GameMessage(), "ns per call", "< 200");
         table.Add("clone of a 50-object template", Clone(), "ms per clone", "< 0.5");
     }
 
@@ -122,6 +123,36 @@ public static class EngineBench
             for (var i = 0; i < calls; i++)
             {
                 target!.SendMessage("TakeHit", amount);
+            }
+
+            best = Math.Min(best, watch.Elapsed.TotalNanoseconds / calls);
+        }
+
+        return best;
+    }
+
+    // as the game's hits are sent: a float argument boxed at each call, to an object with several
+    // behaviours of which one takes it, next to an engine component
+    private static double GameMessage()
+    {
+        SceneObject? target = null;
+        Fresh(() =>
+        {
+            target = new SceneObject("Target");
+            target.AddComponent<Ticker>();
+            target.AddComponent<Gunfront.Engine.Physics.BoxCollider>();
+            target.AddComponent<Waiter>();
+            target.AddComponent<Receiver>();
+        });
+        const int calls = 1_000_000;
+        var best = double.MaxValue;
+        for (var round = 0; round < 5; round++)
+        {
+            var damage = 1f;
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < calls; i++)
+            {
+                target!.SendMessage("TakeHit", damage);
             }
 
             best = Math.Min(best, watch.Elapsed.TotalNanoseconds / calls);

@@ -24,36 +24,82 @@ public static class NpcBench
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 1200;
 
-    /// <summary>Runs the three sizes and prints one table.</summary>
+    private static readonly int[] Sizes = { 0, 16, 64, 256 };
+
+    /// <summary>Runs each size in a fresh process of this program and prints one table with the marginal cost per soldier.</summary>
     public static void Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-npc");
-        Directory.CreateDirectory(folder);
-        DataFolder.Override(folder);
-        GameLayers.Register();
         var rows = new List<string[]>
         {
-            new[] { "soldiers", "median ms", "worst ms", "µs per NPC", "peak MB", "alloc KB/frame", "hits taken", "alive" },
+            new[] { "soldiers", "median ms", "worst ms", "µs per added NPC", "managed MB", "peak working set MB", "alloc KB/frame", "hits taken", "alive" },
         };
-        foreach (var count in new[] { 16, 64, 256 })
+        var medians = new Dictionary<int, double>();
+        foreach (var count in Sizes)
         {
-            rows.Add(Case(count));
+            var row = RunChild(count);
+            medians[count] = double.Parse(row[1], CultureInfo.InvariantCulture);
+            rows.Add(row);
         }
 
-        Console.WriteLine($"NPC benchmark: soldiers fighting, half a side; {WarmupFrames} frames of warm-up, then {MeasuredFrames} frames of 1/60 s measured");
+        for (var i = 1; i < rows.Count; i++)
+        {
+            var count = Sizes[i - 1];
+            var below = Sizes[Math.Max(0, i - 2)];
+            rows[i][3] = count == 0 ? "-" : ((medians[count] - medians[below]) * 1000.0 / (count - below)).ToString("0.0", CultureInfo.InvariantCulture);
+        }
+
+        Console.WriteLine($"NPC benchmark: soldiers fighting, half a side, each size in a fresh process; {WarmupFrames} frames of warm-up, then {MeasuredFrames} frames of 1/60 s measured ({ThreadClock.Kind} time)");
         var widths = Enumerable.Range(0, rows[0].Length).Select(c => rows.Max(r => r[c].Length)).ToArray();
         foreach (var row in rows)
         {
             Console.WriteLine(string.Join("  ", row.Select((cell, c) => cell.PadLeft(widths[c]))));
         }
 
-        Console.WriteLine("aim: 64 soldiers under 2 ms per frame, µs per NPC flat from 16 to 256");
-        Console.WriteLine($"process peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+        var at64 = (medians[64] - medians[16]) / 48.0;
+        var at256 = (medians[256] - medians[64]) / 192.0;
+        Console.WriteLine($"marginal cost per soldier, 64 to 256 against 16 to 64: {(at256 / at64).ToString("0.00", CultureInfo.InvariantCulture)}x");
+        Console.WriteLine("aim: 64 soldiers at most 1 ms median and 3 ms worst; marginal cost at 256 within 1.25x of that at 64");
     }
 
-    private static string[] Case(int count)
+    /// <summary>One size in this process: prints its row as tab-separated cells.</summary>
+    public static void RunOne(int count)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-npc-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        GameLayers.Register();
+        try
+        {
+            Console.WriteLine(string.Join('\t', Case(count, folder)));
+        }
+        finally
+        {
+            GameLoop.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string[] RunChild(int count)
+    {
+        var self = typeof(NpcBench).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!self.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet")
+        {
+            start.ArgumentList.Add(self);
+        }
+
+        start.ArgumentList.Add("npc-case");
+        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(start)!;
+        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        child.WaitForExit();
+        return lines.Length > 0 ? lines[^1].Split('\t') : new[] { count.ToString(CultureInfo.InvariantCulture), "0", "0", "-", "-", "-", "-", "-", "-" };
+    }
+
+    private static string[] Case(int count, string folder)
     {
         GameLoop.Reset();
+        // a reset forgets the folder: set it again, or the run writes into the player's own
+        DataFolder.Override(folder);
         Rng.Seed(7);
         var damages = new List<CharacterDamage>();
         SceneManager.Register("NpcBench", () => Build(count, damages));
@@ -65,14 +111,20 @@ public static class NpcBench
             GameLoop.Frame(FrameSeconds);
         }
 
+        var timers = SystemTimer.Install();
+        foreach (var t in timers)
+        {
+            t.Take();
+        }
+
         var times = new double[MeasuredFrames];
         long peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            var watch = Stopwatch.StartNew();
+            var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            times[i] = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
             if (i % 60 == 0)
             {
                 peak = Math.Max(peak, GC.GetTotalMemory(false));
@@ -80,6 +132,10 @@ public static class NpcBench
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var systems = timers.Select(t => t.Take() * 1000.0 / Stopwatch.Frequency / MeasuredFrames).ToArray();
+        SystemTimer.Remove();
+        var behaviours = times.Average() - systems.Sum();
+        Console.Error.WriteLine($"  {count} soldiers, mean ms per frame: behaviours and routines {behaviours:0.000}, " + string.Join(", ", timers.Select((t, i) => $"{t.Name} {systems[i]:0.000}")));
         Array.Sort(times);
         var median = times[times.Length / 2];
         var taken = damages.Sum(d => d == null ? 0f : d.initialHitPoints - d.hitPoints);
@@ -89,8 +145,9 @@ public static class NpcBench
             count.ToString(CultureInfo.InvariantCulture),
             median.ToString("0.000", CultureInfo.InvariantCulture),
             times[^1].ToString("0.000", CultureInfo.InvariantCulture),
-            (median * 1000.0 / count).ToString("0.0", CultureInfo.InvariantCulture),
+            "-",
             (peak / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture),
+            (Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture),
             (allocated / 1024.0 / MeasuredFrames).ToString("0.0", CultureInfo.InvariantCulture),
             taken.ToString("0", CultureInfo.InvariantCulture),
             alive.ToString(CultureInfo.InvariantCulture),
@@ -98,7 +155,7 @@ public static class NpcBench
     }
 
     // two armies face each other across a walled square with low walls between them
-    private static void Build(int count, List<CharacterDamage> damages)
+    internal static void Build(int count, List<CharacterDamage> damages)
     {
         var half = 40f + (count / 16f);
         Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(2f * half, 1f, 2f * half));

@@ -18,9 +18,32 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "npc-case")
+        {
+            NpcBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+
+        if (args.Length == 1 && args[0] == "deaths")
+        {
+            DeathBench.Run("the first in the process");
+            DeathBench.Run("again");
+            return 0;
+        }
+
+        if (args.Length is >= 1 and <= 3 && args[0] == "gameplay")
+        {
+            var seconds = args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120;
+            var limit = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 48;
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            GamePlayBench.Run(folder, seconds, limit);
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components|deaths|gameplay [seconds [spawn limit]]");
             return 2;
         }
 

@@ -74,5 +74,9 @@ public static class GameLayers
         LayerMask.Register(ComponentNpcLimbs, "TavrinLimbs");
         LayerMask.Register(ComponentNpcDeadLimbs, "TavrinDeadLimbs");
         LayerMask.Register(PlayerLean, "PlayerLean");
+
+        // characters, their hit boxes and dead bodies never shape the navigation mesh
+        Gunfront.Engine.Navigation.NavGeometry.IgnoredLayers =
+            (1 << IgnoreRaycast) | (1 << NpcParts) | (1 << Player) | (1 << Npc) | (1 << PlayerLean);
     }
 }

@@ -105,7 +105,7 @@ internal static class DesktopApp
 
             using var log = new LogFile();
             return options.Bench
-                ? DesktopBench.Run(options.Width, options.Height, Console.Out)
+                ? DesktopBench.Run(options.Width, options.Height, options.Msaa, Console.Out)
                 : new DesktopHost(options, script).Run();
         });
 

@@ -36,7 +36,7 @@ internal sealed class DesktopHost
     /// <summary>Opens the window and runs until the end; returns the exit code.</summary>
     public int Run()
     {
-        using var window = Window.Open(_options.Width, _options.Height, _options.Fullscreen, vsync: true);
+        using var window = Window.Open(_options.Width, _options.Height, _options.Fullscreen, vsync: true, _options.Msaa);
         if (window == null)
         {
             return 1;

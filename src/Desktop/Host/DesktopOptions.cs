@@ -36,6 +36,9 @@ internal sealed record DesktopOptions
     /// <summary>Whether the window covers the monitor.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether the window's surface is multisampled (null: yes, unless the renderer is a software one).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Run the drawing benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 

@@ -19,6 +19,8 @@ internal static class OptionParser
           --width N           window width in pixels (default 1280, 320 to 16384)
           --height N          window height in pixels (default 720, 240 to 16384)
           --fullscreen        cover the whole monitor
+          --msaa on|off       a multisampled surface for the quality levels with anti-aliasing
+                              (default: on, off on a software renderer)
           --bench             print frames per second of the benchmark scenes and quit
           --help              print this text
         """;
@@ -27,7 +29,7 @@ internal static class OptionParser
     /// <summary>The largest window side in pixels that a GPU texture can be.</summary>
     public const int MaxSidePixels = 16384;
 
-    private static readonly string[] Valued = { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--script", "--width", "--height" };
+    private static readonly string[] Valued = { "--data-dir", "--scene", "--frames", "--screenshot", "--seed", "--script", "--width", "--height", "--msaa" };
 
     /// <summary>The options, or the first fault found.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -119,6 +121,14 @@ internal static class OptionParser
             case "--script":
                 options = options with { Script = value };
                 return File.Exists(value) ? null : $"--script: no file '{value}'";
+            case "--msaa":
+                if (value is not ("on" or "off"))
+                {
+                    return $"--msaa needs on or off, got '{value}'";
+                }
+
+                options = options with { Msaa = value == "on" };
+                return null;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {

@@ -1,3 +1,4 @@
+using Gunfront.Desktop.Rendering;
 using Gunfront.Engine.Rendering;
 using Raylib_cs;
 
@@ -15,8 +16,15 @@ internal sealed class Window : IDisposable
     {
     }
 
-    /// <summary>Opens a window; null (with a message on standard error) when no display can be used.</summary>
-    public static Window? Open(int width, int height, bool fullscreen, bool vsync)
+    /// <summary>Whether the window's surface is multisampled (the quality levels with anti-aliasing use it).</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>
+    /// Opens a window; null (with a message on standard error) when no display can be used. The
+    /// surface is multisampled when <paramref name="msaa"/> asks for it; left open (null), unless
+    /// the machine draws in software, where multisampling would halve the frame rate.
+    /// </summary>
+    public static Window? Open(int width, int height, bool fullscreen, bool vsync, bool? msaa = null)
     {
         using var probe = DisplayProbe.Connect(out var noDisplay);
         if (probe == null)
@@ -27,7 +35,13 @@ internal sealed class Window : IDisposable
 
         WindowLog.Attach();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var multisampled = msaa ?? !GlRenderer.SoftwareExpected();
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -43,9 +57,14 @@ internal sealed class Window : IDisposable
 
         WindowLog.Opened();
 
+        if (msaa == null && multisampled && GlRenderer.IsSoftware(GlRenderer.Name()))
+        {
+            Engine.Core.Log.Warning("The window is drawn in software on a multisampled surface; --msaa off doubles the frame rate.");
+        }
+
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new Window();
+        var window = new Window { Multisampled = multisampled };
         Screen.FullScreen = fullscreen;
         window.ApplyFullscreen();
         window.SyncSize();

@@ -1,6 +1,9 @@
 namespace Gunfront.Desktop.Rendering;
 
-/// <summary>The GLSL of the scene shader: per-pixel ambient, one directional and up to four point lights, and linear fog.</summary>
+/// <summary>
+/// The GLSL of the scene shader: ambient and one directional light per vertex (the primitives' faces
+/// are flat, so that is what per pixel gives), up to four point lights per pixel, and linear fog.
+/// </summary>
 internal static class LitShader
 {
     /// <summary>The most point lights drawn at once.</summary>
@@ -15,14 +18,19 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 ambient;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragLight = ambient + lightColor * max(dot(fragNormal, -lightDir), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,10 +41,8 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
-        uniform vec3 ambient;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
@@ -49,8 +55,8 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            vec3 light = fragLight;
+            vec3 n = pointCount > 0 ? normalize(fragNormal) : fragNormal;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;

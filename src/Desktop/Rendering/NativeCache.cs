@@ -68,7 +68,10 @@ internal sealed unsafe class NativeCache : IDisposable
         return mesh;
     }
 
-    /// <summary>Unloads a mesh made with <see cref="AddMesh"/>.</summary>
+    /// <summary>Takes a mesh uploaded elsewhere, to unload it later (or when released).</summary>
+    public void Adopt(Mesh mesh) => _meshes.Add(mesh);
+
+    /// <summary>Unloads a mesh made with <see cref="AddMesh"/> or adopted.</summary>
     public void ReleaseMesh(Mesh mesh)
     {
         var index = _meshes.FindIndex(m => m.VaoId == mesh.VaoId);

@@ -18,8 +18,10 @@ internal sealed class SceneRenderer
 {
     private readonly NativeCache _cache;
     private readonly StaticBatch _batch;
+    private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(float Distance, MeshRenderer Mesh)> _opaque = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
@@ -30,6 +32,7 @@ internal sealed class SceneRenderer
     {
         _cache = cache;
         _batch = new StaticBatch(cache);
+        _moving = new DynamicBatch(cache);
     }
 
     /// <summary>Draw calls of the last frame's 3D scene (batch meshes plus single renderers).</summary>
@@ -93,12 +96,15 @@ internal sealed class SceneRenderer
         Raylib.BeginMode3D(view);
         SetLighting(position);
         var material = _cache.Material;
-        _batch.Draw(material);
-        DrawCalls += _batch.MeshCount;
+        var far = _quality.FarClip(camera.FarClip);
+        var frustum = new VisibilityView(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f), Camera.Aspect, camera.NearClip, far);
+        var eye = transform.Position;
         _transparent.Clear();
+        _opaque.Clear();
         foreach (var renderer in Renderer.All)
         {
-            if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh))
+            // shapes outside the view cost their vertices and a draw for nothing
+            if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh) || !mesh.TryGetBounds(out var bounds) || !frustum.Sees(bounds))
             {
                 continue;
             }
@@ -109,11 +115,23 @@ internal sealed class SceneRenderer
                 continue;
             }
 
-            DrawMesh(mesh, material);
+            _opaque.Add((Vector3.DistanceSquared(eye, bounds.Center), mesh));
+        }
+
+        // Near shapes first, and the characters before the level behind them, so hidden pixels are
+        // rejected by depth instead of shaded and overwritten.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _moving.Draw(_opaque, material);
+        DrawCalls += _moving.VertexCount > 0 ? 1 : 0;
+
+        _batch.Draw(material);
+        DrawCalls += _batch.MeshCount;
+        if (camera.ClearMode == CameraClearMode.Skybox)
+        {
+            DrawSky(camera);
         }
 
         // See-through shapes after the opaque ones, farthest first.
-        var eye = transform.Position;
         _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
         foreach (var mesh in _transparent)
         {
@@ -147,7 +165,8 @@ internal sealed class SceneRenderer
         switch (camera.ClearMode)
         {
             case CameraClearMode.Skybox:
-                DrawSky(camera);
+                // the gradient comes after the opaque shapes, into the pixels they left empty
+                Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
@@ -162,16 +181,56 @@ internal sealed class SceneRenderer
         }
     }
 
+    // Just inside the far plane (there the fog has already covered any shape): drawn with the
+    // depth test, it fills only the pixels no shape covers.
+    private const float SkyDepth = 0.999999f;
+
+
     private static void DrawSky(Camera camera)
     {
         var sky = RenderSettings.Sky;
-        Raylib.ClearBackground(RaylibSpace.ToRaylib(sky.Bottom));
         var forward = camera.Transform.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var horizon = flat.LengthSquared() < 1e-6f ? (forward.Y > 0f ? Screen.Height : 0f) : HorizonHeight(camera, Vector3.Normalize(flat));
         var y = (int)Math.Clamp(Screen.Height - horizon, 0f, Screen.Height);
-        Raylib.DrawRectangleGradientV(0, 0, Screen.Width, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
-        Raylib.DrawRectangleGradientV(0, y, Screen.Width, Screen.Height - y, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Band(0, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
+        Band(y, Screen.Height, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    // a full-width band between two window rows, its colour running from the upper to the lower
+    private static void Band(int fromRow, int toRow, Raylib_cs.Color upper, Raylib_cs.Color lower)
+    {
+        if (toRow <= fromRow || Screen.Height <= 0)
+        {
+            return;
+        }
+
+        var top = 1f - (2f * fromRow / Screen.Height);
+        var bottom = 1f - (2f * toRow / Screen.Height);
+        Corner(-1f, top, upper);
+        Corner(-1f, bottom, lower);
+        Corner(1f, bottom, lower);
+        Corner(-1f, top, upper);
+        Corner(1f, bottom, lower);
+        Corner(1f, top, upper);
+    }
+
+    private static void Corner(float x, float y, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(x, y, SkyDepth);
     }
 
     private static float HorizonHeight(Camera camera, Vector3 flatForward)

@@ -38,6 +38,7 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         ComponentList.Add(component);
+        ComponentsVersion++;
         World.OnComponentAdded(this, component);
     }
 

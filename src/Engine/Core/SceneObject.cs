@@ -13,6 +13,9 @@ public sealed partial class SceneObject : EngineObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> ComponentList = new(4);
+
+    /// <summary>Counts additions and removals of components, so systems can keep answers about the list.</summary>
+    internal int ComponentsVersion;
     private string _tag = Untagged;
     private int _layer;
     private bool _activeSelf = true;
@@ -44,6 +47,7 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         ComponentList.Add(component);
+        ComponentsVersion++;
     }
 
     /// <summary>Creates an object as a child of <paramref name="parent"/> (local pose zero).</summary>

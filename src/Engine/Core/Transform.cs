@@ -20,8 +20,22 @@ public sealed partial class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
+    // True while this node and its whole subtree are dirty, flagged changed and their watchers told
+    // since the last walk: marking it again then has nothing left to do below it.
+    private bool _subtreeMarked;
+    private bool _hasChanged = true;
+    private ITransformWatcher? _watcher;
+
     /// <summary>The service mirroring this transform (physics), told of every pose change; null when none.</summary>
-    internal ITransformWatcher? Watcher;
+    internal ITransformWatcher? Watcher
+    {
+        get => _watcher;
+        set
+        {
+            _watcher = value;
+            ForgetMarks();
+        }
+    }
 
     /// <summary>The parent transform, or null for a root; setting it keeps the world pose.</summary>
     public Transform? Parent
@@ -49,7 +63,18 @@ public sealed partial class Transform : Component
     public int ChildCount => ChildList.Count;
 
     /// <summary>Set true by every change of this transform's world pose; game or engine code clears it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (!value)
+            {
+                ForgetMarks();
+            }
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -209,13 +234,30 @@ public sealed partial class Transform : Component
         _worldDirty = false;
     }
 
+    /// <summary>
+    /// A watcher consumed this node's change (or one below it was cleared): the next mark above it
+    /// walks down again.
+    /// </summary>
+    internal void ForgetMarks()
+    {
+        for (var t = this; !ReferenceEquals(t, null); t = t._parent)
+        {
+            t._subtreeMarked = false;
+        }
+    }
+
     private void MarkDirty()
     {
-        HasChanged = true;
-        Watcher?.OnPoseChanged(this);
+        _hasChanged = true;
+        _watcher?.OnPoseChanged(this);
         if (_worldDirty)
         {
-            MarkChildrenChanged();
+            if (!_subtreeMarked)
+            {
+                MarkChildrenChanged();
+                _subtreeMarked = true;
+            }
+
             return;
         }
 
@@ -224,6 +266,8 @@ public sealed partial class Transform : Component
         {
             child.MarkDirty();
         }
+
+        _subtreeMarked = true;
     }
 
     // A dirty node's subtree is already dirty, but HasChanged must still reach every descendant.
@@ -231,9 +275,13 @@ public sealed partial class Transform : Component
     {
         foreach (var child in ChildList)
         {
-            child.HasChanged = true;
-            child.Watcher?.OnPoseChanged(child);
-            child.MarkChildrenChanged();
+            child._hasChanged = true;
+            child._watcher?.OnPoseChanged(child);
+            if (!child._subtreeMarked)
+            {
+                child.MarkChildrenChanged();
+                child._subtreeMarked = true;
+            }
         }
     }
 

@@ -13,6 +13,13 @@ public static class NavGeometry
     private static readonly Func<IEnumerable<NavSource>>[] BuiltIn = { NavSurfaceBox.CollectActive, StaticColliderSources.Collect };
     private static readonly List<Func<IEnumerable<NavSource>>> Added = new();
 
+    /// <summary>
+    /// Layers whose colliders are never level geometry (bit n = layer n): characters, their hit
+    /// boxes and bodies. "Ignore Raycast" by default; the game adds its own once per run, and the
+    /// mask outlives engine resets, as layer names do.
+    /// </summary>
+    public static int IgnoredLayers { get; set; } = 1 << Physics.LayerMask.IgnoreRaycastLayer;
+
     /// <summary>Adds a collector; the whole mesh is rebaked at the next frame step or query.</summary>
     public static void AddCollector(Func<IEnumerable<NavSource>> collector)
     {

@@ -212,6 +212,7 @@ public static class NavMesh
             _fullDirty = true;
         }
 
+        StaticColliderSources.FlushJoined();
         if (!_fullDirty && DirtyRegions.Count == 0)
         {
             return;
@@ -278,6 +279,7 @@ public static class NavMesh
         _bakedScene = null;
         BakeCount = 0;
         NavGeometry.Reset();
+        StaticColliderSources.Reset();
         NavSurfaceBox.ResetRegistry();
         NavCrowd.Reset();
     }

@@ -18,6 +18,9 @@ public abstract class Collider : Behaviour
     internal RigidBodyShape[] Proxies = Array.Empty<RigidBodyShape>();
     internal PhysicsNode? Node;
     internal bool Registered;
+
+    /// <summary>Whether the navigation mesh counts this collider as level geometry (set by its bakes).</summary>
+    internal bool NavCounted;
     internal int Generation = -1;
     internal int RegistryIndex = -1;
     internal Vector3 CachedScale;
@@ -100,13 +103,13 @@ public abstract class Collider : Behaviour
     public sealed override void OnEnable()
     {
         PhysicsWorld.Instance.Register(this);
-        Navigation.StaticColliderSources.OnChanged(this);
+        Navigation.StaticColliderSources.OnJoined(this);
     }
 
     /// <summary>Leaves the physics world; its overlaps end on the next step.</summary>
     public sealed override void OnDisable()
     {
-        Navigation.StaticColliderSources.OnChanged(this);
+        Navigation.StaticColliderSources.OnLeaving(this);
         PhysicsWorld.Instance.Unregister(this);
     }
 

@@ -16,7 +16,8 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<long, PairState> _triggers = new();
     private readonly Dictionary<long, PairState> _collisions = new();
-    private readonly List<PairEvent> _events = new();
+    private List<PairEvent> _events = new();
+    private List<PairEvent> _delivering = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<JBoundingBox> _boxes = new();
     private readonly List<Arbiter> _doomed = new();
@@ -77,12 +78,14 @@ internal sealed class ContactTracker
         }
 
         _events.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key));
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        // delivered from the spare list, so hooks never see the list being filled
+        (_events, _delivering) = (_delivering, _events);
+        for (var i = 0; i < _delivering.Count; i++)
         {
-            Deliver(e);
+            Deliver(_delivering[i]);
         }
+
+        _delivering.Clear();
     }
 
     /// <summary>The collider of <paramref name="body"/> owning one of the two shape ids.</summary>

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld
                 foreach (var node in _dirtySpare)
                 {
                     node.Queued = false;
+                    node.Transform.ForgetMarks();
                     if (node.Generation == _generation && !node.Transform.IsDestroyed)
                     {
                         SyncNode(node);

@@ -10,6 +10,8 @@ namespace Gunfront.Engine.Rendering;
 /// on the behaviours of each renderer's object (enabled or not, while the object is active):
 /// <c>OnBecameVisible</c> or <c>OnBecameInvisible</c> when that changed, then
 /// <c>OnWillRenderObject</c> once per camera that sees it. Renderers are taken in registration order.
+/// Only renderers whose object has a behaviour with one of these hooks are tested each pass; for the
+/// rest, whether they are seen is worked out when asked, against the last pass's views.
 /// </summary>
 internal sealed class VisibilitySystem : IEngineSystem
 {
@@ -19,6 +21,8 @@ internal sealed class VisibilitySystem : IEngineSystem
     private static readonly Dictionary<IVisibleRenderer, Entry> ByRenderer = new(ReferenceEqualityComparer.Instance);
     private static readonly List<VisibilityView> Views = new();
     private static readonly List<(LodGroup Group, int[] Levels)> Chosen = new();
+    private static readonly Dictionary<Type, bool> HookedTypes = new();
+    private static readonly List<Entry> Grouped = new();
     private static bool _holes;
 
     private sealed class Entry
@@ -34,7 +38,15 @@ internal sealed class VisibilitySystem : IEngineSystem
         public int Group = -1;
 
         public ulong LevelMask;
+
+        // whether the last pass found a visibility hook on the object, and for which component list
+        public bool Hooked;
+
+        public int HooksVersion = -1;
     }
+
+    /// <summary>Renderers tested by the last pass (those whose objects have visibility hooks).</summary>
+    internal static int TestedLastPass { get; private set; }
 
     /// <summary>The views of the last pass, in camera registration order.</summary>
     internal static IReadOnlyList<VisibilityView> LastViews => Views;
@@ -47,6 +59,7 @@ internal sealed class VisibilitySystem : IEngineSystem
         ByRenderer.Clear();
         Views.Clear();
         Chosen.Clear();
+        Grouped.Clear();
         _holes = false;
     }
 
@@ -73,8 +86,16 @@ internal sealed class VisibilitySystem : IEngineSystem
         }
     }
 
-    /// <summary>Whether the renderer was seen at the last pass.</summary>
-    public static bool IsVisible(IVisibleRenderer renderer) => ByRenderer.TryGetValue(renderer, out var entry) && entry.Visible;
+    /// <summary>Whether the renderer is seen by the views of the last pass.</summary>
+    public static bool IsVisible(IVisibleRenderer renderer)
+    {
+        if (!ByRenderer.TryGetValue(renderer, out var entry))
+        {
+            return false;
+        }
+
+        return entry.Hooked ? entry.Visible : SeenBy(entry) != 0;
+    }
 
     /// <summary>Adds a camera; cameras are tried in the order they were added.</summary>
     public static void AddCamera(IVisibilityCamera camera) => Cameras.Add(camera);
@@ -89,6 +110,7 @@ internal sealed class VisibilitySystem : IEngineSystem
         ChooseLevels();
         Compact();
         var count = Entries.Count;
+        var tested = 0;
         for (var i = 0; i < count; i++)
         {
             var entry = Entries[i];
@@ -97,9 +119,24 @@ internal sealed class VisibilitySystem : IEngineSystem
                 continue;
             }
 
+            var obj = entry.Renderer.SceneObject;
+            if (obj != null && entry.HooksVersion != obj.ComponentsVersion)
+            {
+                entry.HooksVersion = obj.ComponentsVersion;
+                entry.Hooked = HasHooks(obj);
+            }
+
+            if (obj == null || !entry.Hooked)
+            {
+                entry.Hooked = false;
+                // nobody listens: nothing to keep, the answer is worked out when asked
+                entry.Visible = false;
+                continue;
+            }
+
+            tested++;
             var seenBy = SeenBy(entry);
             var visible = seenBy != 0;
-            var obj = entry.Renderer.SceneObject;
             if (visible != entry.Visible)
             {
                 entry.Visible = visible;
@@ -114,6 +151,35 @@ internal sealed class VisibilitySystem : IEngineSystem
                 }
             }
         }
+
+        TestedLastPass = tested;
+    }
+
+    private static bool HasHooks(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && TypeHasHooks(behaviour.GetType()))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TypeHasHooks(Type type)
+    {
+        if (!HookedTypes.TryGetValue(type, out var hooked))
+        {
+            hooked = HookOverrides.Has(type, nameof(Behaviour.OnBecameVisible))
+                || HookOverrides.Has(type, nameof(Behaviour.OnBecameInvisible))
+                || HookOverrides.Has(type, nameof(Behaviour.OnWillRenderObject));
+            HookedTypes[type] = hooked;
+        }
+
+        return hooked;
     }
 
     private static void CollectViews()
@@ -132,12 +198,13 @@ internal sealed class VisibilitySystem : IEngineSystem
 
     private static void ChooseLevels()
     {
-        foreach (var entry in Entries)
+        foreach (var entry in Grouped)
         {
             entry.Group = -1;
             entry.LevelMask = 0;
         }
 
+        Grouped.Clear();
         Chosen.Clear();
         Groups.Compact();
         for (var g = 0; g < Groups.Count; g++)
@@ -169,6 +236,11 @@ internal sealed class VisibilitySystem : IEngineSystem
                 {
                     if (renderer != null && ByRenderer.TryGetValue(renderer, out var entry))
                     {
+                        if (entry.Group < 0)
+                        {
+                            Grouped.Add(entry);
+                        }
+
                         entry.Group = index;
                         entry.LevelMask |= 1UL << l;
                     }

@@ -124,6 +124,7 @@ internal static partial class World
 
         var owner = component.SceneObject;
         owner.ComponentList.Remove(component);
+        owner.ComponentsVersion++;
         component.IsDestroyed = true;
         component.OnRemoved();
         MarkOrderDirty();

@@ -47,6 +47,40 @@ public class NpcDeathPartsTests
     }
 
     [Fact]
+    public void ADozenSimultaneousDeaths_RebakeNoNavigation_AndTheirBodiesFallOnTheFloor()
+    {
+        using var h = new EngineHarness();
+        var soldiers = new List<SceneObject>();
+        h.StartScene("Yard", () =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+            for (var i = 0; i < 12; i++)
+            {
+                soldiers.Add(EngineObject.Instantiate(NpcTemplates.Get(NpcKind.EnemySoldier), new Vector3((i % 4) * 2.5f, 0f, 6f + ((i / 4) * 2.5f)), Quaternion.Identity));
+            }
+        });
+        h.Step(30);
+        var bakes = Gunfront.Engine.Navigation.NavMesh.BakeCount;
+
+        foreach (var soldier in soldiers)
+        {
+            soldier.GetComponent<CharacterDamage>()!.ApplyDamage(1e6f, Vector3.UnitZ, soldier.Transform.Position - Vector3.UnitZ, null, false, false, null, 0f);
+        }
+
+        h.Step(180);
+        Assert.Equal(bakes, Gunfront.Engine.Navigation.NavMesh.BakeCount);
+        var bodies = EngineObject.FindObjectsOfType<RemoveBody>();
+        Assert.Equal(12, bodies.Length);
+        Assert.All(bodies, body =>
+        {
+            var chest = body.Transform.FindDeep(NpcBodyTemplate.Chest)!;
+            Assert.InRange(chest.Position.Y, 0f, 0.8f);
+        });
+    }
+
+    [Fact]
     public void AHeadShotKill_SwapsTheSoldierForItsBody_InThePoseItHad_ThatFallsAndIsRemovedLater()
     {
         using var h = new EngineHarness { FrameSeconds = 1f / 30f };

@@ -19,6 +19,7 @@ public class OptionTests
     [InlineData("--screenshot needs a file ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--script: no file 'missing-script.txt'", "--script", "missing-script.txt")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--msaa needs on or off, got 'yes'", "--msaa=yes")]
     [InlineData("--frames is given twice", "--frames", "3", "--frames", "4")]
     [InlineData("--scene: no scene named 'Nowhere' (scenes: Splash, UserInfo, MainMenu, GamePlay, Gameplay, TDM2, Zombiesmode, AdrinalinMode, TestScene, PhysicsDemo, NavigationDemo, EffectsDemo, NpcDemo, ShopDemo, ActorArena, AdsDemo)", "--scene", "Nowhere")]
     public void BadCommandLine_PrintsTheFaultAndTheUsage_AndExitsWithTwo(string fault, params string[] args)
@@ -44,6 +45,7 @@ public class OptionTests
             {
                 "--data-dir", "/tmp/d", "--scene=TestScene", "--frames", "12", "--screenshot", "a.png", "--seed=-7",
                 "--script", script, "--debug-keys", "--debug-draw", "--width", "800", "--height=600", "--fullscreen",
+                "--msaa", "off",
             });
 
             Assert.Null(error);
@@ -51,7 +53,7 @@ public class OptionTests
                 new DesktopOptions
                 {
                     DataDir = "/tmp/d", Scene = "TestScene", Frames = 12, Screenshot = "a.png", Seed = -7, Script = script,
-                    DebugKeys = true, DebugDraw = true, Width = 800, Height = 600, Fullscreen = true,
+                    DebugKeys = true, DebugDraw = true, Width = 800, Height = 600, Fullscreen = true, Msaa = false,
                 },
                 options);
         }

@@ -77,6 +77,65 @@ public class TransformTests
     }
 
     [Fact]
+    public void DeepChild_ReadsRight_AndIsFlaggedChanged_AfterAnySequenceOfWritesAbove()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () => { });
+        var nodes = new List<Transform> { new SceneObject("Root").Transform };
+        for (var i = 1; i < 12; i++)
+        {
+            // a chain with side branches: node i hangs under a node at most two above it
+            nodes.Add(new SceneObject("N" + i, nodes[Math.Max(0, i - 1 - (i % 3 == 0 ? 1 : 0))]).Transform);
+        }
+
+        var random = new System.Random(3);
+        for (var round = 0; round < 400; round++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                    node.LocalPosition = new Vector3(random.Next(-3, 4), random.Next(-3, 4), random.Next(-3, 4));
+                    break;
+                case 1:
+                    node.LocalRotation = Rotations.Euler(random.Next(0, 360), random.Next(0, 360), 0f);
+                    break;
+                case 2:
+                    node.LocalScale = new Vector3(random.Next(0, 2) == 0 ? 1f : 1.5f);
+                    break;
+                case 3:
+                    // reading a pose cleans it and its parents, clearing a flag must not stop the next mark
+                    _ = node.Position;
+                    node.HasChanged = false;
+                    break;
+                default:
+                    foreach (var t in nodes)
+                    {
+                        t.HasChanged = false;
+                    }
+
+                    break;
+            }
+
+            var written = nodes[random.Next(nodes.Count)];
+            written.LocalPosition += Vector3.UnitX * 0.5f;
+            foreach (var below in nodes.Where(n => n.IsChildOf(written)))
+            {
+                Assert.True(below.HasChanged, $"{below.SceneObject.Name} under {written.SceneObject.Name} in round {round}");
+            }
+
+            var leaf = nodes[^1];
+            var expected = Matrix4x4.Identity;
+            for (var t = leaf; t != null; t = t.Parent)
+            {
+                expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            }
+
+            Near(expected.Translation, leaf.Position, 1e-3f + (expected.Translation.Length() * 1e-5f));
+        }
+    }
+
+    [Fact]
     public void Detaching_KeepsTheWorldPose_AndChildOrderIsKept()
     {
         using var h = new EngineHarness();

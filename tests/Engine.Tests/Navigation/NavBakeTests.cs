@@ -80,6 +80,56 @@ public class NavBakeTests
         Assert.True(OnMesh(new Vector3(40, 0, 0)));
     }
 
+    [Theory]
+    [InlineData("body built shape first")]
+    [InlineData("kinematic body with hit boxes destroyed")]
+    [InlineData("body's rigid body destroyed first")]
+    [InlineData("static box on an ignored layer")]
+    public void CharactersAndBodiesThatComeAndGo_NeverRebake(string change)
+    {
+        using var h = new EngineHarness();
+        SceneObject? soldier = null;
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-20, -20, 20, 20);
+            soldier = new SceneObject("Soldier");
+            soldier.AddComponent<Gunfront.Engine.Physics.RigidBody>().IsKinematic = true;
+            var hitbox = new SceneObject("Hitbox", soldier.Transform);
+            hitbox.Transform.LocalPosition = new Vector3(0, 1, 0);
+            hitbox.AddComponent<Gunfront.Engine.Physics.BoxCollider>();
+        });
+
+        var lines = Lines();
+        var bakes = NavMesh.BakeCount;
+        switch (change)
+        {
+            case "body built shape first":
+                // the shape joins the world a moment before its rigid body does
+                var bone = new SceneObject("Bone");
+                bone.Transform.Position = new Vector3(3, 0.5f, 3);
+                bone.AddComponent<Gunfront.Engine.Physics.BoxCollider>();
+                bone.AddComponent<Gunfront.Engine.Physics.RigidBody>();
+                break;
+            case "kinematic body with hit boxes destroyed":
+                EngineObject.Destroy(soldier!);
+                break;
+            case "body's rigid body destroyed first":
+                EngineObject.Destroy(soldier!.GetComponent<Gunfront.Engine.Physics.RigidBody>()!);
+                h.Step();
+                EngineObject.Destroy(soldier);
+                break;
+            case "static box on an ignored layer":
+                var corpse = new SceneObject("Corpse") { Layer = Gunfront.Engine.Physics.LayerMask.IgnoreRaycastLayer };
+                corpse.Transform.Position = new Vector3(-3, 0.5f, 3);
+                corpse.AddComponent<Gunfront.Engine.Physics.BoxCollider>().Size = new Vector3(2, 1, 2);
+                break;
+        }
+
+        h.Step(2);
+        Assert.Equal(bakes, NavMesh.BakeCount);
+        Assert.Equal(lines, Lines());
+    }
+
     [Fact]
     public void PartialRebake_GivesTheSameMeshAsAFullBake()
     {

@@ -41,6 +41,37 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void OnlyObjectsWithHooks_AreTestedEachPass_AndTheRestAnswerWhenAsked()
+    {
+        using var h = new EngineHarness();
+        var camera = new TestCamera();
+        Decal? plainAhead = null;
+        Decal? plainBehind = null;
+        h.StartScene("Test", () =>
+        {
+            Place("Watched", new Vector3(0f, 0f, 10f));
+            plainAhead = new SceneObject("Ahead").AddComponent<Decal>();
+            plainAhead.Transform.Position = new Vector3(1f, 0f, 10f);
+            plainBehind = new SceneObject("Behind").AddComponent<Decal>();
+            plainBehind.Transform.Position = new Vector3(0f, 0f, -10f);
+        });
+        VisibilitySystem.AddCamera(camera);
+
+        h.Step();
+        Assert.Equal(new[] { "Watched visible", "Watched will render" }, Journal.All);
+        Assert.Equal(1, VisibilitySystem.TestedLastPass);
+        Assert.True(plainAhead!.IsVisible);
+        Assert.False(plainBehind!.IsVisible);
+
+        camera.Rotation = Rotations.Euler(0f, 180f, 0f);
+        h.Step();
+        Assert.False(plainAhead.IsVisible);
+        Assert.True(plainBehind.IsVisible);
+        plainBehind.SceneObject.SetActive(false);
+        Assert.False(plainBehind.IsVisible, "a renderer switched off is not seen");
+    }
+
+    [Fact]
     public void Hooks_FireWhenARendererLeavesAndEntersACamerasView()
     {
         using var h = new EngineHarness();

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Gunfront.Content;
+using Gunfront.Content.Scenes;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Scenes;
+using Gunfront.Engine.Storage;
+
+namespace Gunfront.Bench;
+
+/// <summary>
+/// The campaign scene headless as it is played: after the opening shot the level spawns up to its
+/// limits, an NPC dies every couple of seconds (a dozen at once now and then), and every frame is
+/// timed; the table splits the frames by system and shows the death frames apart.
+/// </summary>
+public static class GamePlayBench
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int DeathEveryFrames = 120;
+    private const int BurstEveryFrames = 1800;
+    private const int BurstSize = 12;
+
+    /// <summary>Plays <paramref name="seconds"/> of the match after a minute of warm-up and prints the figures.</summary>
+    public static void Run(string folder, int seconds, int spawnLimit)
+    {
+        DataFolder.Override(folder);
+        GameLayers.Register();
+        GameLoop.Reset();
+        DataFolder.Override(folder);
+        Rng.Seed(7);
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        var timers = SystemTimer.Install();
+        GameLoop.Start(GamePlayScene.Name);
+
+        var frame = 0;
+        var deaths = 0;
+        var measured = seconds * 60;
+        var warmup = 60 * 60;
+        var times = new List<double>(measured);
+        var deathTimes = new List<double>();
+        var worstStep = 0.0;
+        var perSystem = new double[timers.Length];
+        var jitterNames = Enum.GetNames<Jitter2.World.Timings>();
+        var jitter = new double[jitterNames.Length];
+        var steps = Gunfront.Engine.Hosting.GameLoop.PhysicsStepCount;
+        var bakes = NavMesh.BakeCount;
+        long allocated = 0;
+        var systemBytes = new long[timers.Length];
+        var alive = 0;
+        var maxAlive = 0;
+        for (var i = 0; i < warmup + measured; i++)
+        {
+            frame++;
+            if (i % 30 == 0)
+            {
+                Prepare(spawnLimit);
+            }
+
+            var killed = 0;
+            if (i >= warmup && i % DeathEveryFrames == 0)
+            {
+                killed = Kill(i % BurstEveryFrames == BurstEveryFrames / 2 ? BurstSize : 1);
+            }
+
+            if (i == warmup)
+            {
+
+                bakes = NavMesh.BakeCount;
+                foreach (var t in timers)
+                {
+                    t.Take();
+                }
+
+                GC.Collect();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
+            }
+
+            var start = ThreadClock.Now();
+            GameLoop.Frame(FrameSeconds);
+            var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+            if (i < warmup)
+            {
+                continue;
+            }
+
+            deaths += killed;
+            if (GameLoop.PhysicsStepCount != steps)
+            {
+                steps = GameLoop.PhysicsStepCount;
+                var last = Gunfront.Engine.Physics.PhysicsWorld.Instance.JitterWorld.DebugTimings;
+                for (var j = 0; j < jitter.Length && j < last.Length; j++)
+                {
+                    jitter[j] += last[j];
+                }
+            }
+
+            times.Add(ms);
+            if (killed > 0)
+            {
+                deathTimes.Add(ms);
+            }
+
+            for (var s = 0; s < timers.Length; s++)
+            {
+                worstStep = Math.Max(worstStep, timers[s].WorstStepTicks * 1000.0 / Stopwatch.Frequency);
+                perSystem[s] += timers[s].Take() * 1000.0 / Stopwatch.Frequency;
+            }
+
+            alive = Registry() is { } registry ? registry.Npcs.Count : 0;
+            maxAlive = Math.Max(maxAlive, alive);
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        SystemTimer.Remove();
+        var sorted = times.OrderBy(t => t).ToArray();
+        string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+        Console.WriteLine($"GamePlay headless: {seconds} s after a minute of warm-up; {deaths} deaths (one every {DeathEveryFrames / 60} s, {BurstSize} at once every {BurstEveryFrames / 60} s); level spawn limit {spawnLimit}; NPCs alive at most {maxAlive}, at the end {alive}");
+        Console.WriteLine($"  frame ms ({ThreadClock.Kind}): median {F(sorted[sorted.Length / 2])}  p99 {F(sorted[(int)(sorted.Length * 0.99)])}  worst {F(sorted[^1])}");
+        if (deathTimes.Count > 0)
+        {
+            deathTimes.Sort();
+            Console.WriteLine($"  death frames ms: median {F(deathTimes[deathTimes.Count / 2])}  worst {F(deathTimes[^1])}");
+        }
+
+        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}");
+        Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
+        Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
+        Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
+        Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
+    }
+
+    private static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
+
+    // a match that never ends: the player cannot die and the kill target is out of reach
+    private static void Prepare(int spawnLimit)
+    {
+        var spawner = AISpawnManager.Instance;
+        if (spawner != null && spawner.CurrentLevel != null)
+        {
+            spawner.CurrentLevel.maxSpawnLimit = spawnLimit;
+            spawner.respawnDelay = 0.5f;
+        }
+
+        var manager = GamePlayManager.Instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        manager.TotalEnemyTokill = int.MaxValue;
+        if (manager.Player != null)
+        {
+            manager.Player.invulnerable = true;
+        }
+    }
+
+    private static int Kill(int count)
+    {
+        var registry = Registry();
+        if (registry == null)
+        {
+            return 0;
+        }
+
+        var killed = 0;
+        foreach (var ai in registry.Npcs.ToArray())
+        {
+            if (killed == count)
+            {
+                break;
+            }
+
+            var damage = ai != null ? ai.GetComponent<CharacterDamage>() : null;
+            if (damage == null || damage.hitPoints <= 0f)
+            {
+                continue;
+            }
+
+            damage.ApplyDamage(1e6f, Vector3.UnitZ, ai!.Transform.Position - Vector3.UnitZ, null, false, false, null, 0f);
+            killed++;
+        }
+
+        return killed;
+    }
+}
