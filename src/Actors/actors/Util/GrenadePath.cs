@@ -45,8 +45,9 @@ public static class GrenadePath
             var theta = MathF.Atan2((v * v) + MathF.Sqrt(disc), hasDistance ? g * d : 0f);
             if (theta > angle)
             {
-                // The 45-degree speed has a real value only below 45 degrees of elevation.
-                var square = hasDistance ? g * d / (1f - (h / d)) : -1f;
+                // The 45-degree speed has a real value only below 45 degrees of elevation; straight
+                // below it is 0 (the grenade is dropped), straight above or at the start it has none.
+                var square = hasDistance ? g * d / (1f - (h / d)) : h < 0f ? 0f : -1f;
                 if (square >= 0f && float.IsFinite(square))
                 {
                     speed = MathF.Sqrt(square);
