@@ -587,8 +587,7 @@ public abstract class BaseGun : Behaviour
         var origin = Origin;
         var toEnd = end - origin;
         var rotation = toEnd.LengthSquared() > 0.0000001f ? Rotations.LookRotation(toEnd) : Transform.Rotation;
-        var copy = Instantiate(Bullet!, origin, rotation);
-        copy.SetActive(false);
+        var copy = BulletPool.Take(Bullet!, origin, rotation);
         var trail = copy.GetComponentInChildren<TrailRenderer>(true);
         if (trail != null)
         {
@@ -600,11 +599,8 @@ public abstract class BaseGun : Behaviour
         {
             projectile.Distance = toEnd.Length();
             projectile.Direction = Mathx.Normalized(toEnd);
-            if (target != null)
-            {
-                projectile.Target = target;
-                projectile.Hit = record;
-            }
+            projectile.Target = target;
+            projectile.Hit = record;
         }
         else if (target != null)
         {

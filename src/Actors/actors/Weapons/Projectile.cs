@@ -1,10 +1,14 @@
 using System.Numerics;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Timing;
 
 namespace Vostrel;
 
-/// <summary>A bullet flying straight: after <see cref="Distance"/> metres it delivers its hit to its target and is gone.</summary>
+/// <summary>
+/// A bullet flying straight: after <see cref="Distance"/> metres it delivers its hit to its target
+/// and is gone (back to its gun's pool when it came from one).
+/// </summary>
 public class Projectile : Behaviour
 {
     /// <summary>Metres per second.</summary>
@@ -21,6 +25,10 @@ public class Projectile : Behaviour
 
     /// <summary>The hit delivered on arrival.</summary>
     public Hit Hit;
+
+    /// <summary>The template whose pool this bullet goes back to on arrival; none: it is destroyed.</summary>
+    [NonSerialized]
+    public Template? Pool;
 
     private float _path;
 
@@ -40,7 +48,14 @@ public class Projectile : Behaviour
                 Target.SendMessage("OnHit", Hit);
             }
 
-            Destroy(SceneObject);
+            if (Pool != null)
+            {
+                BulletPool.Return(Pool, SceneObject);
+            }
+            else
+            {
+                Destroy(SceneObject);
+            }
         }
     }
 }
