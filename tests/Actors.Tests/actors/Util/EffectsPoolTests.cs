@@ -5,7 +5,7 @@ using Gunfront.Engine.Scenes;
 using Gunfront.TestSupport;
 using Vostrel;
 
-namespace Gunfront.Actors.Tests.Weapons;
+namespace Gunfront.Actors.Tests.Util;
 
 public class EffectsPoolTests
 {
