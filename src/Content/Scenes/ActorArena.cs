@@ -2,18 +2,24 @@ using System.Numerics;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
+using Gunfront.Content.Templates;
 using Vostrel;
 
 namespace Gunfront.Content.Scenes;
 
 /// <summary>
 /// The developers' actor yard: the cover layout of the actor framework with two stand-in actors
-/// holding covers. With debug keys, K draws the covers' faces, corners, links and users.
+/// holding covers, and a gun range along the south wall where a stand fires a rifle, a pistol and
+/// a shotgun at dummies and throws a grenade at another. With debug keys, K draws the covers'
+/// faces, corners, links and users.
 /// </summary>
 public static class ActorArena
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "ActorArena";
+
+    /// <summary>Seconds between trigger pulls of the range's rifle (held down), pistol and shotgun.</summary>
+    public static readonly float[] RangeIntervals = { 0f, 0.6f, 1.5f };
 
     /// <summary>Builds the scene.</summary>
     public static void Build()
@@ -22,6 +28,8 @@ public static class ActorArena
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
         StandIn("Stand-in Blue", new Vector3(-13.2f, 0f, 5f), 1, new Color(0.2f, 0.45f, 0.9f));
         StandIn("Stand-in Red", new Vector3(11f, 0f, 1f), 2, new Color(0.85f, 0.25f, 0.2f));
+        var weapons = ActorWeaponTemplates.Build();
+        GunRangeLayout.Build(weapons.Guns, RangeIntervals, weapons.Grenade);
     }
 
     private static void StandIn(string name, Vector3 position, int side, Color color)

@@ -65,4 +65,43 @@ public class CharacterMotor : Behaviour
             listener.OnResurrect();
         }
     }
+
+    // What guns and grenade paths call on the body that holds them; the body fills these in.
+
+    /// <summary>How this body throws grenades.</summary>
+    public GrenadeSettings Grenade = GrenadeSettings.Default();
+
+    /// <summary>Damage of the weapons this body holds is multiplied by this.</summary>
+    public float DamageMultiplier = 1f;
+
+    /// <summary>The spread in degrees the held gun's bloom adds now (0 until the body aims a gun).</summary>
+    public float Bloom => 0f;
+
+    /// <summary>Whether the body throws with its left hand.</summary>
+    public bool IsThrowingLeft => false;
+
+    /// <summary>The held gun fired this frame: the bloom grows.</summary>
+    public void InputBloom()
+    {
+    }
+
+    /// <summary>The held gun began a run of shots.</summary>
+    public void NotifyStartGunFire()
+    {
+    }
+
+    /// <summary>The held gun stopped firing.</summary>
+    public void NotifyStopGunFire()
+    {
+    }
+
+    /// <summary>A shot left the held gun: the body keeps aiming a while.</summary>
+    public void KeepAiming()
+    {
+    }
+
+    /// <summary>Pump the held gun after <paramref name="delay"/> seconds.</summary>
+    public void InputPump(float delay)
+    {
+    }
 }
