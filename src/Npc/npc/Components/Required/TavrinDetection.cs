@@ -125,10 +125,8 @@ public class TavrinDetection : Behaviour, IFaction
             FactionData = NamedResources.Load<TavrinFactionData>(FactionDataName);
         }
 
-        if (!TavrinComponent.LBDComponent)
-        {
-            TavrinCombatManager.DisableRagdoll(TavrinComponent);
-        }
+        // whatever the start order: the ragdoll switch itself leaves an NPC with location-based damage alone
+        TavrinCombatManager.DisableRagdoll(TavrinComponent);
 
         StartingFieldOfViewAngle = FieldOfViewAngle;
         StartingDetectionRadius = DetectionRadius;

@@ -59,6 +59,12 @@ public class TavrinCombatManagerTests
         },
     };
 
+    private static AttackClass.AttackData Used(AttackClass.AttackData record)
+    {
+        record.CooldownTimeStamp = Time.TimeSeconds;
+        return record;
+    }
+
     [Theory]
     [InlineData("order wraps", AttackPickTypes.Order, false, new float[0], new[] { 0, 1, 2, 0 }, 1)]
     [InlineData("order passes a cooling attack", AttackPickTypes.Order, false, new float[0], new[] { 1 }, 0)]
@@ -66,6 +72,7 @@ public class TavrinCombatManagerTests
     [InlineData("odds skip a cooling attack", AttackPickTypes.Odds, false, new[] { 0f }, new[] { 1 }, 0)]
     [InlineData("a failing condition is never available", AttackPickTypes.Random, false, new[] { 0.99f }, new[] { 0 }, 0)]
     [InlineData("order wraps", AttackPickTypes.Order, true, new[] { 0.99f }, new[] { 2 }, 1)]
+    [InlineData("used condition abilities", AttackPickTypes.Order, false, new float[0], new[] { 0 }, 0)]
     public void GenerateAttack_PicksAmongTheAvailableAttacks(string list, AttackPickTypes pick, bool randomOverride, float[] draws, int[] picked, int index)
     {
         using var f = Scene();
@@ -76,6 +83,7 @@ public class TavrinCombatManagerTests
         {
             "order wraps" => new[] { Plain(0), Plain(1), Plain(2) },
             "a failing condition is never available" => new[] { Plain(0), Conditional(1, false, false) },
+            "used condition abilities" => new[] { Used(Conditional(0, false, true)), Used(Conditional(1, false, true)) },
             _ => new[] { Cooling(0), Plain(1) },
         });
         TavrinRandom.Script(draws);
@@ -299,6 +307,29 @@ public class TavrinCombatManagerTests
         Assert.False(leg.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(hub.AIBoxCollider!.Enabled);
         Assert.False(hub.CombatComponent.RagdollTransform);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisableRagdoll_LeavesAnNpcWithLocationBasedDamageToThatComponent(bool withLocationDamage)
+    {
+        SceneObject? leg = null;
+        using var f = Scene(npc =>
+        {
+            leg = Limb("Leg", npc, new Vector3(0.3f, 0.5f, 0f));
+            if (withLocationDamage)
+            {
+                npc.AddComponent<LocationBasedDamage>();
+            }
+        });
+        f.Harness.Step(2);
+
+        TavrinCombatManager.DisableRagdoll(f.Hub("Npc"));
+
+        Assert.Equal(!withLocationDamage, leg!.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(withLocationDamage, leg.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(f.Hub("Npc").AIBoxCollider!.Enabled);
     }
 
     public static TheoryData<string> Blockers => new()
