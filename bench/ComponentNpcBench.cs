@@ -33,6 +33,7 @@ public static class ComponentNpcBench
         var table = new BenchTable();
         PoolPairs(table);
         Spawner(table);
+        ComponentNpcYardBench.Run(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
 

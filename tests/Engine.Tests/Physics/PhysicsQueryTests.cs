@@ -205,6 +205,25 @@ public sealed class PhysicsQueryTests
         Assert.False(Physics.CheckSphere(new Vector3(0f, 2.5f, 0f), 1f));
     }
 
+    [Theory]
+    [InlineData(QueryTriggerInteraction.UseGlobal, "Trigger,Solid")]
+    [InlineData(QueryTriggerInteraction.Ignore, "Solid")]
+    public void Overlaps_ReportTriggersUnlessAskedNotTo(QueryTriggerInteraction triggers, string expected)
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Box("Trigger", new Vector3(1f, 0f, 0f), Vector3.One, trigger: true);
+            Box("Solid", new Vector3(-1f, 0f, 0f), Vector3.One);
+        });
+
+        var found = new Collider[4];
+        var count = Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, found, Physics.DefaultRaycastLayers, triggers);
+
+        Assert.Equal(expected, string.Join(",", found.Take(count).Select(c => c.Name)));
+        Assert.Equal(expected, string.Join(",", Physics.OverlapSphere(Vector3.Zero, 1f, Physics.DefaultRaycastLayers, triggers).Select(c => c.Name)));
+    }
+
     [Fact]
     public void Queries_SeeCollidersCreatedMovedAndDisabledEarlierInTheSameFrame()
     {

@@ -30,16 +30,26 @@ public static class TavrinAPI
 
         public static bool CheckForPlayerDetection(TavrinSystem TavrinComponent) => false;
 
-        public static void ClearAllIgnoredTargets()
-        {
-        }
+        public const string IgnoredTargetMissing = "The TargetTransform did not exist in the TavrinAISystem IgnoreTargetsList list.";
 
+        /// <summary>Empties the ignore list shared by every NPC.</summary>
+        public static void ClearAllIgnoredTargets() => TavrinDetection.IgnoredTargetsList.Clear();
+
+        /// <summary>No NPC detects the target from now on.</summary>
         public static void SetIgnoredTarget(Transform? TargetTransform)
         {
+            if (TargetTransform && !TavrinDetection.IgnoredTargetsList.Contains(TargetTransform!))
+            {
+                TavrinDetection.IgnoredTargetsList.Add(TargetTransform!);
+            }
         }
 
         public static void ClearIgnoredTarget(Transform? TargetTransform)
         {
+            if (!TargetTransform || !TavrinDetection.IgnoredTargetsList.Remove(TargetTransform!))
+            {
+                Log.Debug(IgnoredTargetMissing);
+            }
         }
     }
 
