@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Gunfront.Engine.Core;
 
 namespace TavrinAI.Utility;
@@ -77,7 +78,28 @@ public static class TavrinCombatManager
 
     public static float GetTargetHeight(TavrinSystem TavrinComponent) => 0f;
 
-    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target) => 180f;
+    /// <summary>Degrees between the NPC's facing and the level direction to the target, less its pitch; 180 without a target.</summary>
+    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target)
+    {
+        if (!Target)
+        {
+            return 180f;
+        }
+
+        var self = TavrinComponent.Transform;
+        var forward = self.Forward;
+        var direction = Target!.Position - self.Position;
+        direction.Y = 0f;
+        var lengths = forward.Length() * direction.Length();
+        var angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(forward, direction) / lengths, -1f, 1f)) * Mathx.Rad2Deg;
+        var pitch = self.LocalEulerAngles.X;
+        if (pitch > 180f)
+        {
+            pitch -= 360f;
+        }
+
+        return angle - MathF.Abs(pitch);
+    }
 
     public static float TargetAngle(TavrinSystem TavrinComponent) => 0f;
 
