@@ -122,8 +122,9 @@ public class TriggerProjectileTests
 
         ability.Attach = true;
         // a thin wall and one-unit steps: the kinematic sphere must still be caught by the sweep
+        // frames end at z = 5.5 and 6.5, never inside the wall
         target.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 4f, 0.05f);
-        var bolt = Launch(f, ability, new Vector3(0f, 1f, 0f), null);
+        var bolt = Launch(f, ability, new Vector3(0f, 1f, 0.5f), null);
         f.Harness.StepSeconds(0.5f);
 
         Assert.Empty(target.Hits);
@@ -136,9 +137,31 @@ public class TriggerProjectileTests
         else
         {
             Assert.False(bolt.m_Collider!.Enabled);
-            Assert.True(bolt.Transform.Position.Z < 6.2f);
+            Assert.True(bolt.Transform.Position.Z < 6.7f);
             Assert.NotNull(SceneObject.Find("Spark"));
         }
+    }
+
+    [Fact]
+    public void Flight_AtOneUnitAFrame_IsStoppedByAThinLimbOfAnotherNpc()
+    {
+        SceneObject arm = null!;
+        var (f, ability) = Scene(s =>
+        {
+            var other = s.AddNpc("Other", new Vector3(0f, 0f, 6f));
+            arm = new SceneObject("Arm", other.Transform) { Layer = 15 };
+            // held out in front of its body box, so only the limb is in the way at z = 5
+            arm.Transform.LocalPosition = new Vector3(0f, 1f, -1f);
+            arm.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.08f);
+            arm.AddComponent<LocationBasedDamageArea>();
+        }, frameSeconds: 0.05f);
+        using var _ = f;
+        var bolt = Launch(f, ability, new Vector3(0f, 1f, 0f), null);
+
+        f.Harness.StepSeconds(0.6f);
+
+        Assert.False(bolt.m_Collider!.Enabled);
+        Assert.InRange(bolt.Transform.Position.Z, 4.5f, 5.5f);
     }
 
     [Fact]
