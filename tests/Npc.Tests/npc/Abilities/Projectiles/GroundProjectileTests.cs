@@ -123,4 +123,25 @@ public class GroundProjectileTests
         Assert.True(Rotations.Angle(launched, wave.Transform.Rotation) < 0.01f);
         Assert.Equal(0f, wave.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void Homing_BendsTheHeadingTowardTheTargetOnTheLevelPlane()
+    {
+        Dummy target = null!;
+        using var f = Scene(s => target = Target("Target", new Vector3(8f, 0f, 8f)));
+        var ability = Wave(1, 0f);
+        ability.GroundProjectileSettings.ProjectileSpeed = 6;
+        ability.HomingSettings.Enabled = true;
+        ability.HomingSettings.HomingSeconds = 5f;
+        var wave = Single(f, ability, target.Transform);
+
+        f.Harness.Step(40);
+
+        Assert.True(wave.HomingTimer > 0f);
+        Assert.Equal(0f, wave.TargetDirection.Y);
+        var toTarget = target.Transform.Position - wave.Transform.Position;
+        Assert.True(Yaw(Vector3.UnitZ, wave.Transform.Forward) > 10f);
+        Assert.True(MathF.Abs(Yaw(toTarget, wave.Transform.Forward)) < 30f);
+        Assert.Equal(0f, wave.Transform.Forward.Y, 3);
+    }
 }
