@@ -8,6 +8,7 @@ using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 using TavrinAI;
+using Gunfront.Engine.Physics;
 using TavrinAI.Utility;
 
 namespace Gunfront.Bench;
@@ -34,6 +35,7 @@ public static class ComponentNpcBench
         PoolPairs(table);
         Spawner(table);
         ComponentNpcYardBench.Run(table);
+        Projectiles(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
 
@@ -138,5 +140,128 @@ public static class ComponentNpcBench
         table.Add("spawner: bytes per call", (double)bestBytes / SpawnerCalls, "B");
         table.Add("spawner: of which the one-shot voice", voiceBytes, "B");
         table.Add("spawner: bytes besides the voice", Math.Max(0.0, ((double)bestBytes / SpawnerCalls) - voiceBytes), "B", "aim 0 B");
+    }
+
+    // 200 trigger projectiles of the four kinds in open flight, and the allocation of one arrow shot
+    private static void Projectiles(BenchTable table)
+    {
+        Start();
+        var owner = SceneObject.Find("Owner")!;
+        owner.AddComponent<ProjectileBenchHost>();
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Scope };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+        Template Shape(string name) => Template.Build(name, root =>
+        {
+            root.AddComponent<AudioSource>().PlayOnAwake = false;
+            root.AddComponent<RigidBody>();
+        });
+
+        var arrow = new ArrowProjectileAbility();
+        var general = new GeneralProjectileAbility();
+        var aerial = new AerialProjectileAbility();
+        var wave = new GroundProjectileAbility();
+        arrow.ProjectileSettings.ProjectileEffect = Shape("Arrow");
+        general.ProjectileSettings.ProjectileEffect = Shape("Orb");
+        aerial.ProjectileSettings.ProjectileEffect = Shape("Drop");
+        wave.ProjectileSettings.ProjectileEffect = Shape("Wave");
+        wave.GroundProjectileSettings.AllignmentLayers = 1 << GameLayers.Scope;
+        foreach (var record in new[] { arrow.ProjectileSettings, general.ProjectileSettings, aerial.ProjectileSettings, wave.ProjectileSettings })
+        {
+            record.ProjectileTimeoutSeconds = 1000f;
+        }
+
+        foreach (var record in new[] { arrow.ColliderSettings, general.ColliderSettings, aerial.ColliderSettings, wave.ColliderSettings })
+        {
+            record.CollidableLayers = ~((1 << 2) | (1 << GameLayers.Scope));
+        }
+
+        for (var i = 0; i < 50; i++)
+        {
+            var x = (i % 10) * 3f;
+            var z = (i / 10) * 3f;
+            arrow.AssignScript(Take(arrow.ProjectileSettings, new Vector3(x, 2f, z))).Initialize(owner, null, arrow);
+            general.AssignScript(Take(general.ProjectileSettings, new Vector3(x + 100f, 2f, z))).Initialize(owner, null, general);
+            var drop = aerial.AssignScript(Take(aerial.ProjectileSettings, new Vector3(x + 200f, 2000f, z)));
+            drop.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+            drop.Initialize(owner, null, aerial);
+            wave.AssignAbilityScript(Take(wave.ProjectileSettings, new Vector3(x + 300f, 0f, z))).Initialize(owner, null, wave);
+        }
+
+        GameLoop.Frame(FrameSeconds);
+        GameLoop.Frame(FrameSeconds);
+        const int Frames = 120;
+        var bestMs = double.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Frames; i++)
+            {
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            bestMs = Math.Min(bestMs, (Stopwatch.GetTimestamp() - started) * 1e3 / Stopwatch.Frequency / Frames);
+        }
+
+        // the same scene without the projectiles: what the flights themselves cost
+        foreach (var name in new[] { "Arrow", "Orb", "Drop", "Wave" })
+        {
+            var group = SceneObject.Find(name + " (Pool)")!;
+            for (var i = group.Transform.ChildCount - 1; i >= 0; i--)
+            {
+                group.Transform.GetChild(i).SceneObject.SetActive(false);
+            }
+        }
+
+        var emptyMs = double.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Frames; i++)
+            {
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            emptyMs = Math.Min(emptyMs, (Stopwatch.GetTimestamp() - started) * 1e3 / Stopwatch.Frequency / Frames);
+        }
+
+        table.Add("projectiles: frame with 200 in flight (4 kinds)", bestMs, "ms");
+        table.Add("projectiles: of which the flights", Math.Max(0.0, bestMs - emptyMs), "ms", "aim under 0.5 ms");
+
+        // arrow shots from a warm pool, each returned by its time-out
+        arrow.ProjectileSettings.ProjectileTimeoutSeconds = 0.01f;
+        var hand = owner.Transform;
+        for (var i = 0; i < 200; i++)
+        {
+            arrow.InvokeAbility(owner, hand);
+            GameLoop.Frame(FrameSeconds);
+            GameLoop.Frame(FrameSeconds);
+        }
+
+        long bestBytes = long.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            long bytes = 0;
+            for (var i = 0; i < SpawnerCalls; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                arrow.InvokeAbility(owner, hand);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                GameLoop.Frame(FrameSeconds);
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            bestBytes = Math.Min(bestBytes, bytes);
+        }
+
+        table.Add("projectiles: bytes per arrow shot, warm (sound off)", (double)bestBytes / SpawnerCalls, "B", "aim 0 B");
+    }
+
+    private static SceneObject Take(AbilityData.ProjectileData record, Vector3 at) =>
+        ArrowProjectile.TakeProjectileObject(record.ProjectileEffect, at)!;
+
+    // the owner's first script component, where the abilities' routines would run
+    private sealed class ProjectileBenchHost : Behaviour
+    {
     }
 }

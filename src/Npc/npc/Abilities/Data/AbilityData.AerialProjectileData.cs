@@ -1,5 +1,7 @@
+using System.Numerics;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Scenes;
+using TavrinAI.Utility;
 
 namespace TavrinAI;
 
@@ -33,8 +35,22 @@ public static partial class AbilityData
             GroundPosition = 1,
         }
 
+        /// <summary>Marks the disc's centre; keeps the pool's numbered name and its own scale, and plays no sound.</summary>
         public void SpawnAerialEffect(SceneObject? Owner, Transform? Target)
         {
+            if (!Enabled || AerialEffect == null)
+            {
+                return;
+            }
+
+            var source = SpawnSource == SpawnSources.AboveTarget ? Target : (Owner ? Owner!.Transform : null);
+            if (!source)
+            {
+                return;
+            }
+
+            var point = source!.Position + (Vector3.UnitY * HeightOffset);
+            TavrinObjectPool.SpawnEffect(AerialEffect, point, TemplateRotation(AerialEffect), AerialEffectTimeoutSeconds);
         }
     }
 }

@@ -29,14 +29,26 @@ public static partial class AbilityData
 
         public void SpawnEffect(SceneObject? Owner, Vector3 SpawnPosition)
         {
+            if (Enabled)
+            {
+                SpawnMember(SpawnProjectileEffect, SpawnPosition, TemplateRotation(SpawnProjectileEffect), SpawnProjectileTimeoutSeconds, SpawnProjectileSoundsList, true);
+            }
         }
 
         public void SpawnLaunchProjectileEffect(SceneObject? Owner, Vector3 SpawnPosition)
         {
+            if (Enabled)
+            {
+                SpawnMember(LaunchProjectileEffect, SpawnPosition, TemplateRotation(LaunchProjectileEffect), LaunchProjectileTimeoutSeconds, LaunchProjectileSoundsList, true);
+            }
         }
 
         public void SpawnImpactEffect(SceneObject? Owner, Vector3 SpawnPosition)
         {
+            if (Enabled)
+            {
+                SpawnMember(ImpactEffect, SpawnPosition, TemplateRotation(ImpactEffect), ImpactTimeoutSeconds, ImpactSoundsList, true);
+            }
         }
     }
 }

@@ -1,11 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Gunfront.Engine.Core;
 using TavrinAI.Utility;
 
 namespace TavrinAI;
 
-/// <summary>Fires one arrow from the attack point.</summary>
+/// <summary>Fires one arrow from the attack point at the combat target's aim point.</summary>
 public class ArrowProjectileAbility : TavrinAbilityObject
 {
     public AbilityData.ChargeSettingsData ChargeSettings = new();
@@ -20,11 +18,30 @@ public class ArrowProjectileAbility : TavrinAbilityObject
 
     public override void InvokeAbility(SceneObject Owner, Transform AttackTransform)
     {
+        CreateSettings.SpawnCreateEffect(Owner, AttackTransform);
+        SpawnProjectiles(Owner, AttackTransform);
     }
 
+    /// <summary>Fired in the call itself; nothing while the owner dodges or is being hit.</summary>
     public void SpawnProjectiles(SceneObject Owner, Transform AttackTransform)
     {
+        var target = GetTarget(Owner, AbilityData.TargetTypes.CurrentTarget);
+        if (ProjectileAbilities.OwnerAvoiding(Owner))
+        {
+            return;
+        }
+
+        var spawned = ArrowProjectile.TakeProjectileObject(ProjectileSettings.ProjectileEffect, AttackTransform.Position);
+        if (spawned)
+        {
+            AssignScript(spawned!).Initialize(Owner, target, this);
+        }
     }
 
-    public ArrowProjectile AssignScript(SceneObject SpawnedObject) => ComponentLookup.GetOrAdd<ArrowProjectile>(SpawnedObject);
+    public ArrowProjectile AssignScript(SceneObject SpawnedObject)
+    {
+        var script = ComponentLookup.GetOrAdd<ArrowProjectile>(SpawnedObject);
+        script.Enabled = true;
+        return script;
+    }
 }

@@ -1,82 +1,103 @@
-using System.Collections;
-using System.Numerics;
-using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
-using Gunfront.Engine.Physics;
+using Gunfront.Engine.Timing;
 
 namespace TavrinAI;
 
-/// <summary>A projectile that falls from above, may home, and hurts what it hits.</summary>
-public class AerialProjectile : Behaviour, IAvoidable
+/// <summary>A projectile that falls from above, may home, and spares its owner's friends.</summary>
+public class AerialProjectile : TriggerProjectile<AerialProjectileAbility>
 {
-    public AerialProjectileAbility? CurrentAbilityData;
-    public Transform? CurrentTarget;
-    public Vector3 InitialTargetPosition;
-    public ICombat? StartingICombat;
-    public TavrinSystem? TavrinComponent;
-    public AudioSource? m_SoundSource;
-    public Collider? m_Collider;
-    public SphereCollider? m_SphereShape;
-    public RigidBody? m_PhysicsBody;
-    public SceneObject? Owner;
-    public List<Collider> IgnoredColliders = new();
-    public float StartTime;
-    public bool Initialized;
-    public List<ProjectileEffectsClass> m_ProjectileObjects = new();
     public bool MinHomingDistMet;
     public float HomingTimer;
 
-    public Transform? AbilityTarget
-    {
-        get => CurrentTarget;
-        set => CurrentTarget = value;
-    }
+    protected override AbilityData.ProjectileData ProjectileRecord => CurrentAbilityData!.ProjectileSettings;
 
-    public void Initialize(SceneObject Owner, Transform? currentTarget, AerialProjectileAbility abilityData) => StartRoutine(InitializeInternal(Owner, currentTarget, abilityData));
+    protected override AbilityData.ColliderData ColliderRecord => CurrentAbilityData!.ColliderSettings;
 
-    public IEnumerator InitializeInternal(SceneObject Owner, Transform? currentTarget, AerialProjectileAbility abilityData)
-    {
-        yield break;
-    }
+    protected override AbilityData.StunnedData StunRecord => CurrentAbilityData!.StunnedSettings;
 
+    protected override AbilityData.DamageData DamageRecord => CurrentAbilityData!.DamageSettings;
+
+    protected override bool AttachesOnHit => CurrentAbilityData!.AerialProjectileSettings.AttachToTarget;
+
+    protected override float AttachedEffectsDelay => 0.5f;
+
+    private bool AimsAtTarget => CurrentTarget && CurrentAbilityData!.AerialProjectileSettings.AimSource == AbilityData.AerialProjectileData.AimSources.TargetPosition;
+
+    /// <summary>Turns to the target's aim point when it aims at the target, then the spawn effect.</summary>
     public void InitializeAerialProjectile()
     {
-    }
+        if (CurrentAbilityData!.AerialProjectileSettings.Enabled && AimsAtTarget)
+        {
+            Transform.LookAt(TargetAimPoint());
+        }
 
-    public void ProjectileTimeout()
-    {
+        ProjectileRecord.SpawnEffect(Owner, Transform.Position);
     }
 
     public void MoveProjectile()
     {
+        if (!Initialized)
+        {
+            return;
+        }
+
+        float speed = CurrentAbilityData!.AerialProjectileSettings.ProjectileSpeed;
+        if (!CurrentTarget)
+        {
+            StraightStep(speed);
+            return;
+        }
+
+        var l = DistanceToTarget();
+        var homing = CurrentAbilityData.HomingSettings;
+        if (!MinHomingDistMet && l < homing.MinimumHomingDistance)
+        {
+            MinHomingDistMet = true;
+        }
+
+        StraightStep(speed);
+        if (homing.Enabled && HomingTimer < homing.HomingSeconds && !MinHomingDistMet && (l < 1f || AwayFromOwner(1f)))
+        {
+            HomingTimer += Time.DeltaSeconds;
+            RotateTowardsTarget();
+        }
     }
 
-    public void RotateTowardsTarget()
+    public void RotateTowardsTarget() => TurnTowardsTarget(CurrentAbilityData!.HomingSettings.HomingSpeed);
+
+    protected override void ResetFlightState()
     {
+        HomingTimer = 0f;
+        MinHomingDistMet = false;
     }
 
-    public void Impact(SceneObject HitObject)
+    protected override void PrepareLaunch() => InitializeAerialProjectile();
+
+    protected override void AfterLaunchDelay()
     {
+        if (AimsAtTarget && !HiddenMarker.IsHidden(CurrentTarget))
+        {
+            Transform.LookAt(TargetAimPoint());
+        }
     }
 
-    public void DamageTarget(SceneObject HitObject)
-    {
-    }
+    protected override void Move() => MoveProjectile();
 
-    public void SetEffectsState(bool State)
+    /// <summary>Same faction name as the owner, or a friendly relation: no stun, no damage.</summary>
+    protected override bool IsFriend(ICombat? ic)
     {
-    }
+        if (ic == null)
+        {
+            return false;
+        }
 
-    public IEnumerator SetEffectsStateDelay(bool State)
-    {
-        yield break;
-    }
+        var target = ic.TargetTransform();
+        var ownerTransform = Owner ? Owner!.Transform : null;
+        if (TavrinAPI.Faction.GetTargetFactionName(target) == TavrinAPI.Faction.GetTargetFactionName(ownerTransform))
+        {
+            return true;
+        }
 
-    public void AttachToCollider(Transform Target)
-    {
-    }
-
-    public void ImpactDespawn()
-    {
+        return TavrinAPI.Faction.GetTargetFactionRelation(TavrinComponent, target) == nameof(RelationTypes.Friendly);
     }
 }

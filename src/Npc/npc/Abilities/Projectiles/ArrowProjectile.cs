@@ -1,80 +1,44 @@
-using System.Collections;
-using System.Numerics;
-using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
-using Gunfront.Engine.Physics;
 
 namespace TavrinAI;
 
-/// <summary>An arrow that flies straight and sticks where it hits.</summary>
-public class ArrowProjectile : Behaviour, IAvoidable
+/// <summary>An arrow that flies straight at the aim point it was given and sticks where it hits.</summary>
+public class ArrowProjectile : TriggerProjectile<ArrowProjectileAbility>
 {
-    public ArrowProjectileAbility? CurrentAbilityData;
-    public Transform? CurrentTarget;
-    public Vector3 InitialTargetPosition;
-    public ICombat? StartingICombat;
-    public TavrinSystem? TavrinComponent;
-    public AudioSource? m_SoundSource;
-    public Collider? m_Collider;
-    public SphereCollider? m_SphereShape;
-    public RigidBody? m_PhysicsBody;
-    public SceneObject? Owner;
-    public List<Collider> IgnoredColliders = new();
-    public float StartTime;
-    public bool Initialized;
-    public List<ProjectileEffectsClass> m_ProjectileObjects = new();
+    protected override AbilityData.ProjectileData ProjectileRecord => CurrentAbilityData!.ProjectileSettings;
 
-    public Transform? AbilityTarget
-    {
-        get => CurrentTarget;
-        set => CurrentTarget = value;
-    }
+    protected override AbilityData.ColliderData ColliderRecord => CurrentAbilityData!.ColliderSettings;
 
-    public void Initialize(SceneObject Owner, Transform? currentTarget, ArrowProjectileAbility abilityData) => StartRoutine(InitializeInternal(Owner, currentTarget, abilityData));
+    protected override AbilityData.StunnedData StunRecord => CurrentAbilityData!.StunnedSettings;
 
-    public IEnumerator InitializeInternal(SceneObject Owner, Transform? currentTarget, ArrowProjectileAbility abilityData)
-    {
-        yield break;
-    }
+    protected override AbilityData.DamageData DamageRecord => CurrentAbilityData!.DamageSettings;
 
-    public void GetLBDColliders()
-    {
-    }
+    protected override bool AttachesOnHit => CurrentAbilityData!.ArrowProjectileSettings.AttachToTarget;
 
+    protected override bool DespawnBeforeDamage => true;
+
+    /// <summary>Faces the target's aim point taken at the shot; without a target keeps its spawned rotation.</summary>
     public void InitializeProjectile()
     {
-    }
+        if (CurrentTarget)
+        {
+            Transform.LookAt(InitialTargetPosition);
+        }
 
-    public void ProjectileTimeout()
-    {
+        ProjectileRecord.SpawnEffect(Owner, Transform.Position);
     }
 
     public void MoveProjectile()
     {
+        if (Initialized)
+        {
+            StraightStep(CurrentAbilityData!.ArrowProjectileSettings.ProjectileSpeed);
+        }
     }
 
-    public void Impact(SceneObject HitObject)
-    {
-    }
+    protected override void PrepareLaunch() => InitializeProjectile();
 
-    public void DamageTarget(SceneObject HitObject)
-    {
-    }
+    protected override void AfterLaunchDelay() => m_Collider!.Enabled = true;
 
-    public void SetEffectsState(bool State)
-    {
-    }
-
-    public IEnumerator SetEffectsStateDelay(bool State)
-    {
-        yield break;
-    }
-
-    public void AttachToCollider(Transform Target)
-    {
-    }
-
-    public void ImpactDespawn()
-    {
-    }
+    protected override void Move() => MoveProjectile();
 }

@@ -1,89 +1,110 @@
-using System.Collections;
 using System.Numerics;
-using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
-using Gunfront.Engine.Physics;
+using TavrinAI.Utility;
 
 namespace TavrinAI;
 
-/// <summary>A projectile fired from the attack point that may home within its launch cone.</summary>
-public class GeneralProjectile : Behaviour, IAvoidable
+/// <summary>A projectile fired from the attack point that aims and homes only within its launch cone.</summary>
+public class GeneralProjectile : TriggerProjectile<GeneralProjectileAbility>
 {
-    public GeneralProjectileAbility? CurrentAbilityData;
-    public Transform? CurrentTarget;
-    public Vector3 InitialTargetPosition;
-    public ICombat? StartingICombat;
-    public TavrinSystem? TavrinComponent;
-    public AudioSource? m_SoundSource;
-    public Collider? m_Collider;
-    public SphereCollider? m_SphereShape;
-    public RigidBody? m_PhysicsBody;
-    public SceneObject? Owner;
-    public List<Collider> IgnoredColliders = new();
-    public float StartTime;
-    public bool Initialized;
-    public List<ProjectileEffectsClass> m_ProjectileObjects = new();
     public float HomingTimer;
     public bool MinHomingDistMet;
     public float TargetAngle;
 
-    public Transform? AbilityTarget
+    protected override AbilityData.ProjectileData ProjectileRecord => CurrentAbilityData!.ProjectileSettings;
+
+    protected override AbilityData.ColliderData ColliderRecord => CurrentAbilityData!.ColliderSettings;
+
+    protected override AbilityData.StunnedData StunRecord => CurrentAbilityData!.StunnedSettings;
+
+    protected override AbilityData.DamageData DamageRecord => CurrentAbilityData!.DamageSettings;
+
+    protected override bool AttachesOnHit => CurrentAbilityData!.GeneralProjectileSettings.AttachToTarget;
+
+    protected override bool DespawnBeforeDamage => true;
+
+    protected override bool StunDrawnWithoutCombat => true;
+
+    private bool WithinLaunchCone => TargetAngle < CurrentAbilityData!.GeneralProjectileSettings.ProjectileMaxLaunchAngle / 2f;
+
+    private bool HorizontalSpread
     {
-        get => CurrentTarget;
-        set => CurrentTarget = value;
+        get
+        {
+            var spread = CurrentAbilityData!.SpreadSettings;
+            return spread.Enabled && spread.SpreadType == AbilityData.SpreadData.SpreadTypes.HorizontalRadius;
+        }
     }
 
-    public void Initialize(SceneObject Owner, Transform? currentTarget, GeneralProjectileAbility abilityData) => StartRoutine(InitializeInternal(Owner, currentTarget, abilityData));
-
-    public IEnumerator InitializeInternal(SceneObject Owner, Transform? currentTarget, GeneralProjectileAbility abilityData)
-    {
-        yield break;
-    }
-
-    public void GetLBDColliders()
-    {
-    }
-
+    /// <summary>Steps out along the fan, then faces the target inside the cone or flies along the owner's facing.</summary>
     public void InitializeProjectile()
     {
-    }
+        var data = CurrentAbilityData!;
+        if (HorizontalSpread)
+        {
+            Transform.Position += Transform.Forward * data.SpreadSettings.SpawnDistance;
+        }
 
-    public void ProjectileTimeout()
-    {
+        TargetAngle = TavrinComponent ? TavrinCombatManager.TransformAngle(TavrinComponent!, CurrentTarget) : 180f;
+        if (CurrentTarget && WithinLaunchCone)
+        {
+            if (!data.SpreadSettings.Enabled)
+            {
+                Transform.LookAt(InitialTargetPosition);
+            }
+        }
+        else if (Owner)
+        {
+            Transform.LookAt(Transform.Position + Owner!.Transform.Forward);
+        }
+
+        ProjectileRecord.SpawnEffect(Owner, Transform.Position);
     }
 
     public void MoveProjectile()
     {
+        if (!Initialized)
+        {
+            return;
+        }
+
+        var data = CurrentAbilityData!;
+        float speed = data.GeneralProjectileSettings.ProjectileSpeed;
+        if (!CurrentTarget)
+        {
+            StraightStep(speed);
+            return;
+        }
+
+        var l = DistanceToTarget();
+        var homing = data.HomingSettings;
+        if (!MinHomingDistMet && l < homing.MinimumHomingDistance)
+        {
+            MinHomingDistMet = true;
+        }
+
+        StraightStep(speed);
+        if (homing.Enabled && HomingTimer < homing.HomingSeconds && !MinHomingDistMet
+            && !HiddenMarker.IsHidden(CurrentTarget) && WithinLaunchCone && (l < 1f || AwayFromOwner(1f)))
+        {
+            HomingTimer += Gunfront.Engine.Timing.Time.DeltaSeconds;
+            RotateTowardsTarget();
+        }
     }
 
-    public void RotateTowardsTarget()
-    {
-    }
-
-    public void Impact(SceneObject HitObject)
-    {
-    }
-
-    public void DamageTarget(SceneObject HitObject)
-    {
-    }
-
-    public void SetEffectsState(bool State)
-    {
-    }
-
-    public IEnumerator SetEffectsStateDelay(bool State)
-    {
-        yield break;
-    }
-
-    public void AttachToCollider(Transform Target)
-    {
-    }
-
-    public void ImpactDespawn()
-    {
-    }
+    public void RotateTowardsTarget() => TurnTowardsTarget(CurrentAbilityData!.HomingSettings.HomingSpeed);
 
     public override void OnDisable() => StopAllRoutines();
+
+    protected override void ResetFlightState()
+    {
+        HomingTimer = 0f;
+        MinHomingDistMet = false;
+    }
+
+    protected override void PrepareLaunch() => InitializeProjectile();
+
+    protected override void AfterLaunchDelay() => m_Collider!.Enabled = true;
+
+    protected override void Move() => MoveProjectile();
 }

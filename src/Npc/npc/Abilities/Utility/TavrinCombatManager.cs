@@ -542,7 +542,28 @@ public static class TavrinCombatManager
         return target ? MathF.Abs(TavrinComponent.Transform.Position.Y - target!.Position.Y) : 0f;
     }
 
-    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target) => 180f;
+    /// <summary>Degrees between the NPC's facing and the level direction to the target, less its pitch; 180 without a target.</summary>
+    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target)
+    {
+        if (!Target)
+        {
+            return 180f;
+        }
+
+        var self = TavrinComponent.Transform;
+        var forward = self.Forward;
+        var direction = Target!.Position - self.Position;
+        direction.Y = 0f;
+        var lengths = forward.Length() * direction.Length();
+        var angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(forward, direction) / lengths, -1f, 1f)) * Mathx.Rad2Deg;
+        var pitch = self.LocalEulerAngles.X;
+        if (pitch > 180f)
+        {
+            pitch -= 360f;
+        }
+
+        return angle - MathF.Abs(pitch);
+    }
 
     public static float TargetAngle(TavrinSystem TavrinComponent) => TavrinComponent.CombatTarget ? TransformAngle(TavrinComponent, TavrinComponent.CombatTarget) : 360f;
 
