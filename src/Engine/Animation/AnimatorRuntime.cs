@@ -117,9 +117,14 @@ internal sealed class AnimatorRuntime
         }
 
         var current = layer.Current!;
+        ReadBlend(current);
         current.Advance(dt, Parameters.SpeedMultiplier(current.State.SpeedParameter));
         var next = layer.Next;
-        next?.Advance(dt, Parameters.SpeedMultiplier(next.State.SpeedParameter));
+        if (!ReferenceEquals(next, null))
+        {
+            ReadBlend(next);
+            next.Advance(dt, Parameters.SpeedMultiplier(next.State.SpeedParameter));
+        }
         if (!FireEvents(layer, current) || (!ReferenceEquals(next, null) && !FireEvents(layer, next)))
         {
             return false;
@@ -135,6 +140,14 @@ internal sealed class AnimatorRuntime
         }
 
         return TryTransitions(layer);
+    }
+
+    private void ReadBlend(StatePlayback playback)
+    {
+        if (playback.Blended && playback.State.BlendParameter.Length > 0)
+        {
+            playback.BlendValue = Parameters.GetFloat(playback.State.BlendParameter);
+        }
     }
 
     private bool TryTransitions(LayerPlayback layer)

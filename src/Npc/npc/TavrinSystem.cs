@@ -193,6 +193,13 @@ public class TavrinSystem : Behaviour
         complete &= Present(m_NavigationAgent, "navigation agent");
         complete &= Present(AIBoxCollider, "box collider");
         complete &= Present(AIAnimator, "animator");
+        if (AnimationComponent)
+        {
+            var profile = AnimationComponent.m_AnimationProfile;
+            complete &= Present(profile == null ? null : AnimationComponent, "animation profile");
+            complete &= profile == null || Present(profile.AIAnimator, "animator controller");
+        }
+
         return complete;
     }
 

@@ -77,7 +77,30 @@ public static class TavrinCombatManager
 
     public static float GetTargetHeight(TavrinSystem TavrinComponent) => 0f;
 
-    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target) => 180f;
+    /// <summary>
+    /// Degrees between the NPC's facing and the level direction to <paramref name="Target"/>, less
+    /// the NPC's pitch (so it can be negative); 180 without a target.
+    /// </summary>
+    public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target)
+    {
+        if (!Target)
+        {
+            return 180f;
+        }
+
+        var self = TavrinComponent.Transform;
+        var forward = self.Forward;
+        var direction = Target!.Position - self.Position;
+        direction.Y = 0f;
+        var angle = forward.Length() * direction.Length() < 1e-15f ? 0f : Mathx.Angle(forward, direction);
+        var pitch = self.LocalEulerAngles.X;
+        if (pitch > 180f)
+        {
+            pitch -= 360f;
+        }
+
+        return angle - MathF.Abs(pitch);
+    }
 
     public static float TargetAngle(TavrinSystem TavrinComponent) => 0f;
 
