@@ -238,4 +238,78 @@ public class TavrinAnimationActionsTests
         Assert.Equal(0, recoils);
         Assert.False(hub.AIAnimator!.GetBool("Recoil"));
     }
+
+    [Fact]
+    public void AWarning_PlaysOncePerAlert_UntilCombatIsLeft()
+    {
+        using var f = One();
+        var hub = f.Hub("Npc");
+        var animator = hub.AIAnimator!;
+        hub.AnimationComponent.PlayWarningAnimation();
+        Assert.True(animator.GetBool("Warning"));
+
+        animator.ResetTrigger("Warning");
+        hub.AnimationComponent.PlayWarningAnimation();
+        Assert.False(animator.GetBool("Warning"));
+
+        animator.SetBool("Combat State Active", true);
+        hub.CombatComponent.OnExitCombat!.Invoke();
+        Assert.False(animator.GetBool("Combat State Active"));
+        hub.AnimationComponent.PlayWarningAnimation();
+        Assert.True(animator.GetBool("Warning"));
+    }
+
+    [Theory]
+    [InlineData(WaypointTypes.Random, false, true)]
+    [InlineData(WaypointTypes.Loop, false, false)]
+    [InlineData(WaypointTypes.Random, true, false)]
+    public void AnIdleAtAWaypoint_PicksOneOfTheList_UnlessLoopingOrOverridden(WaypointTypes waypoints, bool overridden, bool idles)
+    {
+        using var f = One();
+        var hub = f.Hub("Npc");
+        hub.MovementComponent.WaypointType = waypoints;
+        hub.AnimationComponent.m_IdleAnimaionIndexOverride = overridden;
+        hub.AIAnimator!.SetInteger("Idle Index", 0);
+
+        hub.MovementComponent.OnReachedWaypoint!.Invoke();
+
+        Assert.Equal(idles, hub.AIAnimator.GetBool("Idle Active"));
+        Assert.InRange(hub.AIAnimator.GetInteger("Idle Index"), idles ? 1 : 0, idles ? 2 : 0);
+    }
+
+    [Fact]
+    public void ResetTriggers_ClearsThePendingActionsAfterItsDelay()
+    {
+        using var f = One();
+        var animator = f.Hub("Npc").AIAnimator!;
+        string[] flags = { "Hit", "Attack", "Blocking", "Dodge Triggered", "Strafing Triggered", "Strafe Active", "Attack Cancelled" };
+        foreach (var flag in flags)
+        {
+            animator.SetBool(flag, true);
+        }
+
+        f.Hub("Npc").AnimationComponent.ResetTriggers(0.5f);
+        Assert.All(flags, flag => Assert.True(animator.GetBool(flag)));
+        f.Harness.StepSeconds(0.6f);
+        Assert.All(flags, flag => Assert.False(animator.GetBool(flag)));
+    }
+
+    [Fact]
+    public void ResetSettings_ClearsTheInternalStatesAndTheIdle_AndReappliesTheStartingWeaponType()
+    {
+        using var f = One();
+        var hub = f.Hub("Npc");
+        var animation = hub.AnimationComponent;
+        animation.InternalDodge = animation.InternalBlock = animation.InternalHit = true;
+        hub.AIAnimator!.SetBool("Idle Active", true);
+        hub.AIAnimator.SetInteger("Weapon Type State", 2);
+        hub.CombatComponent.CurrentWeaponType = WeaponTypes.Type2;
+
+        animation.ResetSettings();
+
+        Assert.False(animation.InternalDodge || animation.InternalBlock || animation.InternalHit);
+        Assert.False(hub.AIAnimator.GetBool("Idle Active"));
+        Assert.Equal(1, hub.AIAnimator.GetInteger("Weapon Type State"));
+        Assert.Equal(WeaponTypes.Type1, hub.CombatComponent.CurrentWeaponType);
+    }
 }
