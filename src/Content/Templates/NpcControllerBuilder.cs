@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gunfront.Engine.Animation;
 using TavrinAI;
 using TavrinAI.Utility;
@@ -20,6 +21,11 @@ public static class NpcControllerBuilder
     public const float WalkSpeed = 0.5f;
 
     public const float RunSpeed = 1f;
+
+    /// <summary>Forward root motion of the walk and the run, metres per second.</summary>
+    public const float WalkMetresPerSecond = 1.5f;
+
+    public const float RunMetresPerSecond = 3.5f;
 
     // the 1-based choices and the weapon type start at their first value
     private static readonly string[] StartAtOne = { "Weapon Type State", "Attack Index", "Hit Index", "Death Index" };
@@ -82,12 +88,12 @@ public static class NpcControllerBuilder
 
         if (Filled(set.WalkForward))
         {
-            state.AddBlendClip(WalkSpeed, set.WalkForward!.AnimationClip!);
+            state.AddBlendClip(WalkSpeed, set.WalkForward!.AnimationClip!, new Vector3(0f, 0f, WalkMetresPerSecond));
         }
 
         if (Filled(set.RunForward))
         {
-            state.AddBlendClip(RunSpeed, set.RunForward!.AnimationClip!);
+            state.AddBlendClip(RunSpeed, set.RunForward!.AnimationClip!, new Vector3(0f, 0f, RunMetresPerSecond));
         }
 
         if (state.BlendClips.Count == 0)

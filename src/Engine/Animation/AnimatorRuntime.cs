@@ -378,13 +378,13 @@ internal sealed class AnimatorRuntime
 
         var layer = Layers[0];
         var a = layer.Current!;
-        var move = a.State.RootMotionVelocity * (a.Rate * dt);
+        var move = a.RootVelocity * (a.Rate * dt);
         var turn = a.State.RootMotionTurnDegreesPerSecond * a.Rate * dt;
         if (!ReferenceEquals(layer.Next, null))
         {
             var b = layer.Next;
             var w = layer.Blend;
-            move = Vector3.Lerp(move, b.State.RootMotionVelocity * (b.Rate * dt), w);
+            move = Vector3.Lerp(move, b.RootVelocity * (b.Rate * dt), w);
             turn += ((b.State.RootMotionTurnDegreesPerSecond * b.Rate * dt) - turn) * w;
         }
 

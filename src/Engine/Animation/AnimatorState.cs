@@ -41,7 +41,8 @@ public sealed class AnimatorState
 
     /// <summary>
     /// A float parameter that blends <see cref="BlendClips"/> by its value, or "" for none. A state
-    /// with blend clips plays them instead of <see cref="Clip"/>.
+    /// with blend clips plays them instead of <see cref="Clip"/>, and moves by their root motion
+    /// instead of <see cref="RootMotionVelocity"/>.
     /// </summary>
     public string BlendParameter = "";
 
@@ -69,7 +70,7 @@ public sealed class AnimatorState
     }
 
     /// <summary>Adds a clip that plays alone at <paramref name="threshold"/> of the blend parameter; returns the state for chaining.</summary>
-    public AnimatorState AddBlendClip(float threshold, AnimationClip clip)
+    public AnimatorState AddBlendClip(float threshold, AnimationClip clip, Vector3 rootMotionVelocity = default)
     {
         var index = BlendClips.Count;
         while (index > 0 && BlendClips[index - 1].Threshold > threshold)
@@ -77,7 +78,7 @@ public sealed class AnimatorState
             index--;
         }
 
-        BlendClips.Insert(index, new BlendClip(threshold, clip));
+        BlendClips.Insert(index, new BlendClip(threshold, clip, rootMotionVelocity));
         return this;
     }
 
@@ -87,8 +88,28 @@ public sealed class AnimatorState
     /// </summary>
     public void BlendAt(float value, out AnimationClip? lower, out AnimationClip? upper, out float upperWeight)
     {
-        lower = null;
-        upper = null;
+        Bracket(value, out var a, out var b, out upperWeight);
+        lower = a < 0 ? null : BlendClips[a].Clip;
+        upper = b < 0 ? null : BlendClips[b].Clip;
+    }
+
+    /// <summary>The root motion at speed 1 at <paramref name="value"/>: the blend clips' own, mixed as their poses are.</summary>
+    public Vector3 BlendedRootMotion(float value)
+    {
+        Bracket(value, out var a, out var b, out var w);
+        if (a < 0)
+        {
+            return RootMotionVelocity;
+        }
+
+        return b < 0 ? BlendClips[a].RootMotionVelocity : Vector3.Lerp(BlendClips[a].RootMotionVelocity, BlendClips[b].RootMotionVelocity, w);
+    }
+
+    // the positions of the clips around the value (-1 for none) and the upper one's weight
+    private void Bracket(float value, out int lower, out int upper, out float upperWeight)
+    {
+        lower = -1;
+        upper = -1;
         upperWeight = 0f;
         var count = BlendClips.Count;
         if (count == 0)
@@ -98,13 +119,13 @@ public sealed class AnimatorState
 
         if (count == 1 || !(value > BlendClips[0].Threshold))
         {
-            lower = BlendClips[0].Clip;
+            lower = 0;
             return;
         }
 
         if (value >= BlendClips[count - 1].Threshold)
         {
-            lower = BlendClips[count - 1].Clip;
+            lower = count - 1;
             return;
         }
 
@@ -114,12 +135,10 @@ public sealed class AnimatorState
             i++;
         }
 
-        var a = BlendClips[i - 1];
-        var b = BlendClips[i];
-        lower = a.Clip;
-        upper = b.Clip;
-        var span = b.Threshold - a.Threshold;
-        upperWeight = span > 0f ? (value - a.Threshold) / span : 1f;
+        lower = i - 1;
+        upper = i;
+        var span = BlendClips[i].Threshold - BlendClips[i - 1].Threshold;
+        upperWeight = span > 0f ? (value - BlendClips[i - 1].Threshold) / span : 1f;
     }
 
     /// <summary>Attaches a state behaviour of type T and returns it (the asset's copy, shared by no animator).</summary>

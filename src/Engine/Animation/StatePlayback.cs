@@ -32,6 +32,9 @@ internal sealed class StatePlayback
 
     public bool Blended => State.BlendClips.Count > 0;
 
+    /// <summary>Root motion at speed 1: the state's own, or its blend clips' mixed by the last blend value.</summary>
+    public System.Numerics.Vector3 RootVelocity => Blended ? State.BlendedRootMotion(BlendValue) : State.RootMotionVelocity;
+
     /// <summary>State speed times its multiplier at the last advance.</summary>
     public float Rate;
 

@@ -144,6 +144,26 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void BlendedState_MovesByItsClipsRootMotion_MixedAsThePose()
+    {
+        using var h = new EngineHarness();
+        var controller = new AnimatorController().AddFloat("Speed");
+        var move = controller.AddLayer("Base").AddState("Move");
+        move.BlendParameter = "Speed";
+        move.RootMotionVelocity = new Vector3(0f, 0f, 100f);
+        move.AddBlendClip(0f, Swing("idle", 0f, 0f)).AddBlendClip(0.5f, Swing("walk", 0f, 0f), new Vector3(0f, 0f, 2f)).AddBlendClip(1f, Swing("run", 0f, 0f), new Vector3(0f, 0f, 4f));
+        var animator = Start(h, controller);
+        animator.ApplyRootMotion = true;
+
+        animator.SetFloat("Speed", 0.75f);
+        h.Step(8);
+        Assert.Equal(3f, animator.Transform.Position.Z, 3);
+        animator.SetFloat("Speed", 0f);
+        h.Step(8);
+        Assert.Equal(3f, animator.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void HigherLayer_OverridesOnlyTheBonesItKeys_ByItsWeight()
     {
         using var h = new EngineHarness();
