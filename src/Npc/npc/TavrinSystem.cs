@@ -195,9 +195,16 @@ public class TavrinSystem : Behaviour
         complete &= Present(AIAnimator, "animator");
         if (AnimationComponent)
         {
+            // the animation component gives the animator its controller from the profile
             var profile = AnimationComponent.m_AnimationProfile;
-            complete &= Present(profile == null ? null : AnimationComponent, "animation profile");
-            complete &= profile == null || Present(profile.AIAnimator, "animator controller");
+            if (profile == null)
+            {
+                complete &= Present(null, "animation profile");
+            }
+            else
+            {
+                complete &= Present(profile.AIAnimator, "animator controller");
+            }
         }
 
         return complete;
