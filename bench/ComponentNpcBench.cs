@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Gunfront.Content;
+using Gunfront.Content.Templates;
+using Gunfront.Engine.Animation;
+using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Physics;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
@@ -8,7 +12,6 @@ using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 using TavrinAI;
-using Gunfront.Engine.Physics;
 using TavrinAI.Utility;
 
 namespace Gunfront.Bench;
@@ -36,6 +39,7 @@ public static class ComponentNpcBench
         Spawner(table);
         ComponentNpcYardBench.Run(table);
         Projectiles(table);
+        BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
 
@@ -140,6 +144,98 @@ public static class ComponentNpcBench
         table.Add("spawner: bytes per call", (double)bestBytes / SpawnerCalls, "B");
         table.Add("spawner: of which the one-shot voice", voiceBytes, "B");
         table.Add("spawner: bytes besides the voice", Math.Max(0.0, ((double)bestBytes / SpawnerCalls) - voiceBytes), "B", "aim 0 B");
+    }
+
+    // 64 NPCs on the built controller, each hit once a second (no attacker, so no retaliation routine)
+    private static void BodyCosts(BenchTable table)
+    {
+        const int count = 64;
+        const int frames = 600;
+        GameLoop.Reset();
+        Rng.Seed(7);
+        SceneList.Register();
+        var profile = NpcAnimationProfiles.Primitive();
+        var hubs = new List<TavrinSystem>();
+        SceneManager.Register("BodyBench", () => Npcs(count, profile, hubs));
+        GameLoop.Start("BodyBench");
+        GameLoop.Frame(FrameSeconds);
+        for (var i = 0; i < 120; i++)
+        {
+            Hit(hubs, i);
+            GameLoop.Frame(FrameSeconds);
+        }
+
+
+        double bestUpdateNs = double.MaxValue;
+        double bestHitNs = double.MaxValue;
+        long bestBytes = long.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            long updateTicks = 0;
+            long hitTicks = 0;
+            long hits = 0;
+            long bytes = 0;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                for (var i = 0; i < hubs.Count; i++)
+                {
+                    hubs[i].AnimationComponent.AnimationUpdate();
+                }
+
+                var updated = Stopwatch.GetTimestamp();
+                hits += Hit(hubs, frame);
+                hitTicks += Stopwatch.GetTimestamp() - updated;
+                updateTicks += updated - started;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                GameLoop.Frame(FrameSeconds);
+            }
+
+            bestUpdateNs = Math.Min(bestUpdateNs, updateTicks * 1e9 / Stopwatch.Frequency / (frames * count));
+            bestHitNs = Math.Min(bestHitNs, hits == 0 ? 0 : hitTicks * 1e9 / Stopwatch.Frequency / hits);
+            bestBytes = Math.Min(bestBytes, bytes / frames);
+        }
+
+        table.Add("body: AnimationUpdate per NPC per frame (64 NPCs)", bestUpdateNs / 1000.0, "µs");
+        table.Add("body: one hit through the intake", bestHitNs / 1000.0, "µs");
+        table.Add("body: bytes per frame, read-back and hits", bestBytes, "B", "aim 0 B");
+    }
+
+    private static void Npcs(int count, AnimationProfile profile, List<TavrinSystem> hubs)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var npc = new SceneObject("Npc " + i);
+            npc.Transform.Position = new Vector3(i % 8 * 3f, 0f, i / 8 * 3f);
+            var hub = npc.AddComponent<TavrinSystem>();
+            npc.AddComponent<TavrinDetection>();
+            npc.AddComponent<TavrinBehaviors>();
+            npc.AddComponent<TavrinMovement>();
+            npc.AddComponent<TavrinAnimation>().m_AnimationProfile = profile;
+            npc.AddComponent<TavrinCombat>();
+            var health = npc.AddComponent<TavrinHealth>();
+            health.StartingHealth = int.MaxValue / 2;
+            npc.AddComponent<TavrinSounds>();
+            npc.AddComponent<NavAgent>();
+            npc.AddComponent<BoxCollider>();
+            npc.AddComponent<RigidBody>().IsKinematic = true;
+            npc.AddComponent<Animator>();
+            hubs.Add(hub);
+        }
+    }
+
+    // each NPC takes a hit once every 60 frames, spread over the frames
+    private static int Hit(List<TavrinSystem> hubs, int frame)
+    {
+        var hits = 0;
+        for (var i = frame % 60; i < hubs.Count; i += 60)
+        {
+            hubs[i].HealthComponent.Damage(5, null, 1, false);
+            hits++;
+        }
+
+        return hits;
     }
 
     // 200 trigger projectiles of the four kinds in open flight, and the allocation of one arrow shot

@@ -30,6 +30,7 @@ public static class SceneList
         SceneManager.Register(NavigationDemo.Name, NavigationDemo.Build);
         SceneManager.Register(EffectsDemo.Name, EffectsDemo.Build);
         SceneManager.Register(NpcDemo.Name, NpcDemo.Build);
+        SceneManager.Register(NpcClipsDemo.Name, NpcClipsDemo.Build);
         SceneManager.Register(ShopDemo.Name, ShopDemo.Build);
         SceneManager.Register(ActorArena.Name, ActorArena.Build);
         // the ads demo holds the scene while its rewarded ad shows, so it stays last

@@ -27,6 +27,10 @@ internal sealed class AnimatorPose
     private bool[] _aHasRot = Array.Empty<bool>();
     private bool[] _bHasPos = Array.Empty<bool>();
     private bool[] _bHasRot = Array.Empty<bool>();
+    private Vector3[] _cPos = Array.Empty<Vector3>();
+    private Quaternion[] _cRot = Array.Empty<Quaternion>();
+    private bool[] _cHasPos = Array.Empty<bool>();
+    private bool[] _cHasRot = Array.Empty<bool>();
 
     public AnimatorPose(Transform root, RuntimeAnimatorController controller)
     {
@@ -128,7 +132,46 @@ internal sealed class AnimatorPose
     {
         Array.Clear(hasPos, 0, _bones.Count);
         Array.Clear(hasRot, 0, _bones.Count);
-        var clip = playback.Clip;
+        if (!playback.Blended)
+        {
+            SampleClip(playback.Clip, playback.ClipSeconds, pos, rot, hasPos, hasRot);
+            return;
+        }
+
+        // a blended state: both clips at the same phase, mixed by the upper one's weight
+        playback.State.BlendAt(playback.BlendValue, out var lower, out var upper, out var w);
+        var phase = playback.Phase;
+        SampleClip(lower, phase * lower!.LengthSeconds, pos, rot, hasPos, hasRot);
+        if (upper == null || w <= 0f)
+        {
+            return;
+        }
+
+        Array.Clear(_cHasPos, 0, _bones.Count);
+        Array.Clear(_cHasRot, 0, _bones.Count);
+        SampleClip(upper, phase * upper.LengthSeconds, _cPos, _cRot, _cHasPos, _cHasRot);
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            if (hasPos[i] || _cHasPos[i])
+            {
+                var a = hasPos[i] ? pos[i] : _bindPositions[i];
+                var b = _cHasPos[i] ? _cPos[i] : _bindPositions[i];
+                pos[i] = Vector3.Lerp(a, b, w);
+                hasPos[i] = true;
+            }
+
+            if (hasRot[i] || _cHasRot[i])
+            {
+                var a = hasRot[i] ? rot[i] : _bindRotations[i];
+                var b = _cHasRot[i] ? _cRot[i] : _bindRotations[i];
+                rot[i] = Quaternion.Slerp(a, b, w);
+                hasRot[i] = true;
+            }
+        }
+    }
+
+    private void SampleClip(AnimationClip? clip, float seconds, Vector3[] pos, Quaternion[] rot, bool[] hasPos, bool[] hasRot)
+    {
         if (ReferenceEquals(clip, null))
         {
             return;
@@ -136,7 +179,6 @@ internal sealed class AnimatorPose
 
         var bones = BonesOf(clip);
         var curves = clip.Curves;
-        var seconds = playback.ClipSeconds;
         for (var c = 0; c < curves.Count && c < bones.Length; c++)
         {
             var b = bones[c];
@@ -224,5 +266,9 @@ internal sealed class AnimatorPose
         Array.Resize(ref _aHasRot, size);
         Array.Resize(ref _bHasPos, size);
         Array.Resize(ref _bHasRot, size);
+        Array.Resize(ref _cPos, size);
+        Array.Resize(ref _cRot, size);
+        Array.Resize(ref _cHasPos, size);
+        Array.Resize(ref _cHasRot, size);
     }
 }

@@ -117,9 +117,14 @@ internal sealed class AnimatorRuntime
         }
 
         var current = layer.Current!;
+        ReadBlend(current);
         current.Advance(dt, Parameters.SpeedMultiplier(current.State.SpeedParameter));
         var next = layer.Next;
-        next?.Advance(dt, Parameters.SpeedMultiplier(next.State.SpeedParameter));
+        if (!ReferenceEquals(next, null))
+        {
+            ReadBlend(next);
+            next.Advance(dt, Parameters.SpeedMultiplier(next.State.SpeedParameter));
+        }
         if (!FireEvents(layer, current) || (!ReferenceEquals(next, null) && !FireEvents(layer, next)))
         {
             return false;
@@ -135,6 +140,14 @@ internal sealed class AnimatorRuntime
         }
 
         return TryTransitions(layer);
+    }
+
+    private void ReadBlend(StatePlayback playback)
+    {
+        if (playback.Blended && playback.State.BlendParameter.Length > 0)
+        {
+            playback.BlendValue = Parameters.GetFloat(playback.State.BlendParameter);
+        }
     }
 
     private bool TryTransitions(LayerPlayback layer)
@@ -365,13 +378,13 @@ internal sealed class AnimatorRuntime
 
         var layer = Layers[0];
         var a = layer.Current!;
-        var move = a.State.RootMotionVelocity * (a.Rate * dt);
+        var move = a.RootVelocity * (a.Rate * dt);
         var turn = a.State.RootMotionTurnDegreesPerSecond * a.Rate * dt;
         if (!ReferenceEquals(layer.Next, null))
         {
             var b = layer.Next;
             var w = layer.Blend;
-            move = Vector3.Lerp(move, b.State.RootMotionVelocity * (b.Rate * dt), w);
+            move = Vector3.Lerp(move, b.RootVelocity * (b.Rate * dt), w);
             turn += ((b.State.RootMotionTurnDegreesPerSecond * b.Rate * dt) - turn) * w;
         }
 

@@ -39,6 +39,16 @@ public sealed class AnimatorState
     /// <summary>A float parameter that multiplies <see cref="Speed"/>, or "" for none.</summary>
     public string SpeedParameter = "";
 
+    /// <summary>
+    /// A float parameter that blends <see cref="BlendClips"/> by its value, or "" for none. A state
+    /// with blend clips plays them instead of <see cref="Clip"/>, and moves by their root motion
+    /// instead of <see cref="RootMotionVelocity"/>.
+    /// </summary>
+    public string BlendParameter = "";
+
+    /// <summary>The clips blended by <see cref="BlendParameter"/>, in rising threshold order.</summary>
+    public List<BlendClip> BlendClips { get; } = new();
+
     /// <summary>Root motion at speed 1: metres per second along the animator object's own axes.</summary>
     public Vector3 RootMotionVelocity;
 
@@ -57,6 +67,78 @@ public sealed class AnimatorState
         var transition = new AnimatorTransition(this, destination);
         Transitions.Add(transition);
         return transition;
+    }
+
+    /// <summary>Adds a clip that plays alone at <paramref name="threshold"/> of the blend parameter; returns the state for chaining.</summary>
+    public AnimatorState AddBlendClip(float threshold, AnimationClip clip, Vector3 rootMotionVelocity = default)
+    {
+        var index = BlendClips.Count;
+        while (index > 0 && BlendClips[index - 1].Threshold > threshold)
+        {
+            index--;
+        }
+
+        BlendClips.Insert(index, new BlendClip(threshold, clip, rootMotionVelocity));
+        return this;
+    }
+
+    /// <summary>
+    /// The two blend clips around <paramref name="value"/> and the weight of the upper one: below
+    /// the first threshold the first clip alone, above the last the last alone, linear between.
+    /// </summary>
+    public void BlendAt(float value, out AnimationClip? lower, out AnimationClip? upper, out float upperWeight)
+    {
+        Bracket(value, out var a, out var b, out upperWeight);
+        lower = a < 0 ? null : BlendClips[a].Clip;
+        upper = b < 0 ? null : BlendClips[b].Clip;
+    }
+
+    /// <summary>The root motion at speed 1 at <paramref name="value"/>: the blend clips' own, mixed as their poses are.</summary>
+    public Vector3 BlendedRootMotion(float value)
+    {
+        Bracket(value, out var a, out var b, out var w);
+        if (a < 0)
+        {
+            return RootMotionVelocity;
+        }
+
+        return b < 0 ? BlendClips[a].RootMotionVelocity : Vector3.Lerp(BlendClips[a].RootMotionVelocity, BlendClips[b].RootMotionVelocity, w);
+    }
+
+    // the positions of the clips around the value (-1 for none) and the upper one's weight
+    private void Bracket(float value, out int lower, out int upper, out float upperWeight)
+    {
+        lower = -1;
+        upper = -1;
+        upperWeight = 0f;
+        var count = BlendClips.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (count == 1 || !(value > BlendClips[0].Threshold))
+        {
+            lower = 0;
+            return;
+        }
+
+        if (value >= BlendClips[count - 1].Threshold)
+        {
+            lower = count - 1;
+            return;
+        }
+
+        var i = 1;
+        while (BlendClips[i].Threshold <= value)
+        {
+            i++;
+        }
+
+        lower = i - 1;
+        upper = i;
+        var span = BlendClips[i].Threshold - BlendClips[i - 1].Threshold;
+        upperWeight = span > 0f ? (value - BlendClips[i - 1].Threshold) / span : 1f;
     }
 
     /// <summary>Attaches a state behaviour of type T and returns it (the asset's copy, shared by no animator).</summary>

@@ -26,6 +26,14 @@ public abstract class RuntimeAnimatorController : EngineObject
                     {
                         clips.Add(clip);
                     }
+
+                    foreach (var blend in state.BlendClips)
+                    {
+                        if (!clips.Contains(blend.Clip))
+                        {
+                            clips.Add(blend.Clip);
+                        }
+                    }
                 }
             }
 

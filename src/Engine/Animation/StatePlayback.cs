@@ -27,6 +27,14 @@ internal sealed class StatePlayback
     /// <summary>The state's speed parameter value at the last advance.</summary>
     public float Multiplier = 1f;
 
+    /// <summary>The blend parameter's value at the last advance (states with blend clips).</summary>
+    public float BlendValue;
+
+    public bool Blended => State.BlendClips.Count > 0;
+
+    /// <summary>Root motion at speed 1: the state's own, or its blend clips' mixed by the last blend value.</summary>
+    public System.Numerics.Vector3 RootVelocity => Blended ? State.BlendedRootMotion(BlendValue) : State.RootMotionVelocity;
+
     /// <summary>State speed times its multiplier at the last advance.</summary>
     public float Rate;
 
@@ -35,18 +43,40 @@ internal sealed class StatePlayback
     {
         get
         {
-            var length = !ReferenceEquals(Clip, null) && Clip.LengthSeconds > 0f ? Clip.LengthSeconds : State.LengthSeconds;
+            float length;
+            if (Blended)
+            {
+                // the weighted length keeps a walk and a run in step while they blend
+                State.BlendAt(BlendValue, out var lower, out var upper, out var w);
+                length = upper == null ? lower!.LengthSeconds : (lower!.LengthSeconds * (1f - w)) + (upper.LengthSeconds * w);
+            }
+            else
+            {
+                length = !ReferenceEquals(Clip, null) && Clip.LengthSeconds > 0f ? Clip.LengthSeconds : State.LengthSeconds;
+            }
+
             return length > 1e-4f ? length : 1e-4f;
         }
     }
 
     /// <summary>Seconds into the clip to sample: wrapped when looping, held at the end otherwise.</summary>
-    public float ClipSeconds
+    public float ClipSeconds => Phase * LengthSeconds;
+
+    /// <summary>How far through one loop, 0 to 1: wrapped when looping, held at 1 otherwise.</summary>
+    public float Phase => (float)(State.Loop ? Time - Math.Floor(Time) : Math.Clamp(Time, 0, 1));
+
+    /// <summary>The clip whose events fire: the state's clip, or the heavier of a blend's two.</summary>
+    public AnimationClip? EventClip
     {
         get
         {
-            var t = State.Loop ? Time - Math.Floor(Time) : Math.Clamp(Time, 0, 1);
-            return (float)(t * LengthSeconds);
+            if (!Blended)
+            {
+                return Clip;
+            }
+
+            State.BlendAt(BlendValue, out var lower, out var upper, out var w);
+            return upper != null && w >= 0.5f ? upper : lower;
         }
     }
 
@@ -77,13 +107,14 @@ internal sealed class StatePlayback
     public void CollectPassedEvents(List<AnimationEvent> into)
     {
         into.Clear();
-        if (ReferenceEquals(Clip, null) || Clip.Events.Count == 0 || Time <= PreviousTime)
+        var clip = EventClip;
+        if (ReferenceEquals(clip, null) || clip.Events.Count == 0 || Time <= PreviousTime)
         {
             return;
         }
 
-        var length = LengthSeconds;
-        var events = Clip.Events;
+        var length = Blended ? Math.Max(clip.LengthSeconds, 1e-4f) : LengthSeconds;
+        var events = clip.Events;
         if (!State.Loop)
         {
             foreach (var evt in events)

@@ -12,6 +12,9 @@ internal static class Timers
     private static readonly TimerQueue Scaled = new();
     private static readonly TimerQueue Real = new();
     private static readonly HashSet<(Type, string)> ReportedMissing = new();
+
+    // finished delayed calls by name, reused so a call made every few frames allocates nothing
+    private static readonly Stack<TimerEntry> FreeCalls = new();
     private static long _sequence;
 
     public static void Reset()
@@ -19,6 +22,7 @@ internal static class Timers
         Scaled.Clear();
         Real.Clear();
         ReportedMissing.Clear();
+        FreeCalls.Clear();
         _sequence = 0;
     }
 
@@ -44,7 +48,20 @@ internal static class Timers
             return;
         }
 
-        var entry = NewEntry(Time.ScaledNow + Math.Max(0f, delaySeconds));
+        TimerEntry entry;
+        if (FreeCalls.Count > 0)
+        {
+            entry = FreeCalls.Pop();
+            entry.Due = Time.ScaledNow + Math.Max(0f, delaySeconds);
+            entry.Sequence = ++_sequence;
+            entry.NotBeforeFrame = Time.FrameCount + 1;
+            entry.Cancelled = false;
+        }
+        else
+        {
+            entry = NewEntry(Time.ScaledNow + Math.Max(0f, delaySeconds));
+        }
+
         entry.Owner = owner;
         entry.MethodName = methodName;
         entry.Method = method;
@@ -179,6 +196,14 @@ internal static class Timers
             entry.NotBeforeFrame = Time.FrameCount + 1;
             entry.Sequence = ++_sequence;
             queue.Push(entry);
+        }
+        else if (!repeats)
+        {
+            // out of the queue and of its owner's list: nothing refers to it any more
+            entry.Owner = null;
+            entry.Method = null;
+            entry.MethodName = null;
+            FreeCalls.Push(entry);
         }
     }
 }

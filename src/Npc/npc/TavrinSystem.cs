@@ -193,6 +193,20 @@ public class TavrinSystem : Behaviour
         complete &= Present(m_NavigationAgent, "navigation agent");
         complete &= Present(AIBoxCollider, "box collider");
         complete &= Present(AIAnimator, "animator");
+        if (AnimationComponent)
+        {
+            // the animation component gives the animator its controller from the profile
+            var profile = AnimationComponent.m_AnimationProfile;
+            if (profile == null)
+            {
+                complete &= Present(null, "animation profile");
+            }
+            else
+            {
+                complete &= Present(profile.AIAnimator, "animator controller");
+            }
+        }
+
         return complete;
     }
 

@@ -13,6 +13,23 @@ namespace Gunfront.Content.Tests.Scenes;
 public class DemoSceneTests
 {
     [Fact]
+    public void NpcClipsDemo_HoldsEachFigureInItsState_TheDeadOneOnTheGround()
+    {
+        using var h = new EngineHarness();
+        h.StartScene(NpcClipsDemo.Name, NpcClipsDemo.Build);
+        h.StepSeconds(1f);
+
+        Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Warning);
+        foreach (var (state, _) in NpcClipsDemo.Poses)
+        {
+            var figure = SceneObject.Find(state)!.GetComponent<Animator>()!;
+            Assert.True(figure.GetCurrentAnimatorStateInfo(0).IsName(state), state);
+        }
+
+        Assert.True(SceneObject.Find(NpcClipsDemo.Poses[3].State)!.Transform.Find("Hips")!.Position.Y < 0.3f);
+    }
+
+    [Fact]
     public void PhysicsDemo_BodiesComeToRestOnTheFloor_TheRagdollFalls_AndTheMoverWalks()
     {
         using var h = new EngineHarness();

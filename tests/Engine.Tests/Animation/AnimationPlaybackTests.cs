@@ -92,6 +92,77 @@ public class AnimationPlaybackTests
         Assert.Equal(100f, arm.LocalPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(-1f, 10f)]
+    [InlineData(0f, 10f)]
+    [InlineData(0.25f, 20f)]
+    [InlineData(1f, 50f)]
+    [InlineData(1.5f, 75f)]
+    [InlineData(3f, 100f)]
+    public void BlendedState_MixesTheTwoClipsAroundItsParameter_AndHoldsTheEndsBeyondThem(float speed, float expectedX)
+    {
+        using var h = new EngineHarness();
+        var controller = new AnimatorController().AddFloat("Speed");
+        var move = controller.AddLayer("Base").AddState("Move");
+        move.BlendParameter = "Speed";
+        // added out of order: thresholds sort themselves
+        move.AddBlendClip(2f, Swing("run", 100f, 100f)).AddBlendClip(0f, Swing("idle", 10f, 10f)).AddBlendClip(1f, Swing("walk", 50f, 50f));
+        var animator = Start(h, controller);
+        animator.SetFloat("Speed", speed);
+
+        h.Step(2);
+        Assert.Equal(expectedX, animator.Transform.FindDeep("Arm")!.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void BlendedState_KeepsItsClipsInPhase_WithTheWeightedLength_AndFiresTheHeavierClipsEvents()
+    {
+        using var h = new EngineHarness();
+        var controller = new AnimatorController().AddFloat("Speed");
+        var move = controller.AddLayer("Base").AddState("Move");
+        move.BlendParameter = "Speed";
+        var walk = new AnimationClip("walk", 1f).Position("Arm", 0f, Vector3.Zero).Position("Arm", 1f, new Vector3(8f, 0f, 0f)).Event(0.5f, "Ping");
+        var run = new AnimationClip("run", 0.5f).Position("Arm", 0f, Vector3.Zero).Position("Arm", 0.5f, new Vector3(16f, 0f, 0f)).Event(0.25f, "Shout", "run");
+        move.AddBlendClip(0f, walk).AddBlendClip(1f, run);
+        var animator = Start(h, controller, build: hero => hero.AddComponent<Receiver>());
+        var receiver = animator.GetComponent<Receiver>()!;
+
+        // half way: one loop lasts 0.75 s, so four frames of 0.125 s are two thirds of it
+        animator.SetFloat("Speed", 0.5f);
+        h.Step(4);
+        Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo(0).LengthSeconds, 4);
+        Assert.Equal(8f, animator.Transform.FindDeep("Arm")!.LocalPosition.X, 3);
+        Assert.Equal(new[] { "Shout run" }, receiver.Calls);
+
+        animator.SetFloat("Speed", 0.2f);
+        receiver.Calls.Clear();
+        h.Step(8);
+        Assert.Contains("Ping", receiver.Calls);
+        Assert.DoesNotContain("Shout run", receiver.Calls);
+        Assert.Contains(walk, controller.AnimationClips);
+        Assert.Contains(run, controller.AnimationClips);
+    }
+
+    [Fact]
+    public void BlendedState_MovesByItsClipsRootMotion_MixedAsThePose()
+    {
+        using var h = new EngineHarness();
+        var controller = new AnimatorController().AddFloat("Speed");
+        var move = controller.AddLayer("Base").AddState("Move");
+        move.BlendParameter = "Speed";
+        move.RootMotionVelocity = new Vector3(0f, 0f, 100f);
+        move.AddBlendClip(0f, Swing("idle", 0f, 0f)).AddBlendClip(0.5f, Swing("walk", 0f, 0f), new Vector3(0f, 0f, 2f)).AddBlendClip(1f, Swing("run", 0f, 0f), new Vector3(0f, 0f, 4f));
+        var animator = Start(h, controller);
+        animator.ApplyRootMotion = true;
+
+        animator.SetFloat("Speed", 0.75f);
+        h.Step(8);
+        Assert.Equal(3f, animator.Transform.Position.Z, 3);
+        animator.SetFloat("Speed", 0f);
+        h.Step(8);
+        Assert.Equal(3f, animator.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void HigherLayer_OverridesOnlyTheBonesItKeys_ByItsWeight()
     {

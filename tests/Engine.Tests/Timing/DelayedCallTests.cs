@@ -24,6 +24,40 @@ public class DelayedCallTests
         return caller!;
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Calls;
+
+        public void Tick() => Calls++;
+    }
+
+    [Fact]
+    public void ACallMadeOverAndOver_AllocatesNothingOnceWarm_AndStillRunsEachTime()
+    {
+        using var h = new EngineHarness();
+        Counter? counter = null;
+        h.StartScene("Test", () => counter = new SceneObject("C").AddComponent<Counter>());
+        for (var i = 0; i < 4; i++)
+        {
+            counter!.Invoke(nameof(Counter.Tick), 0f);
+            h.Step();
+        }
+
+        long bytes = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            counter!.Invoke(nameof(Counter.Tick), 0f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(counter.IsInvoking(nameof(Counter.Tick)));
+            h.Step();
+            Assert.False(counter.IsInvoking(nameof(Counter.Tick)));
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(54, counter!.Calls);
+    }
+
     [Fact]
     public void DelayOfZero_RunsInTheNextFrame()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Animation;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
@@ -15,8 +16,8 @@ namespace Gunfront.Npc.Tests.npc;
 /// <summary>
 /// A headless scene with component NPCs built in code as a template would store them: the hub
 /// first, the seven required components, agent, box collider, kinematic root body and an
-/// animator whose controller has the names the NPC components drive. Registers the resources
-/// the NPCs load by name.
+/// animator, with the primitive body's animation profile and its built controller. Registers the
+/// resources the NPCs load by name.
 /// </summary>
 public sealed class NpcFixture : IDisposable
 {
@@ -91,10 +92,11 @@ public sealed class NpcFixture : IDisposable
             body.IsKinematic = true;
         }
 
-        var animator = Add<Animator>(npc, leaveOut);
-        if (animator != null)
+        Add<Animator>(npc, leaveOut);
+        var animation = npc.GetComponent<TavrinAnimation>();
+        if (animation != null)
         {
-            animator.Controller = Controller();
+            animation.m_AnimationProfile = Profile();
         }
 
         configure?.Invoke(npc);
@@ -102,39 +104,8 @@ public sealed class NpcFixture : IDisposable
         return npc;
     }
 
-    /// <summary>A small controller with the parameters, states and tags the NPC components use.</summary>
-    public static AnimatorController Controller()
-    {
-        var controller = new AnimatorController("Tavrin Test NPC")
-            .AddFloat("Speed").AddFloat("Direction").AddFloat("Offset")
-            .AddBool("Idle Active").AddInt("Idle Index").AddBool("Combat State Active")
-            .AddInt("Weapon Type State", 1).AddBool("Animate Weapon State")
-            .AddInt("Attack Index", 1).AddTrigger("Attack").AddTrigger("Attack Cancelled")
-            .AddTrigger("Hit").AddInt("Hit Index", 1).AddTrigger("Dead").AddInt("Death Index", 1)
-            .AddTrigger("Recoil").AddTrigger("Warning").AddBool("Stunned Active").AddBool("Blocking")
-            .AddTrigger("Dodge Triggered").AddInt("Dodge Direction").AddBool("Strafe Active")
-            .AddInt("Strafe Direction").AddTrigger("Strafing Triggered").AddBool("Turn Left").AddBool("Turn Right")
-            .AddBool("Walk Backwards").AddInt("Emote Index").AddTrigger("Emote Trigger").AddBool("Emote Loop");
-        var layer = controller.AddLayer("Base");
-        var movement = layer.AddState("Movement", null, "Idle");
-        var combat1 = layer.AddState("Combat Movement (Type 1)", null, "Idle");
-        var combat2 = layer.AddState("Combat Movement (Type 2)", null, "Idle");
-        var attack = layer.AddState("Attack 1", null, "Attack");
-        attack.Loop = false;
-        var hit = layer.AddState("Hit 1", null, "Hit");
-        hit.Loop = false;
-        layer.DefaultState = movement;
-        movement.AddTransition(combat1).When("Combat State Active").When("Weapon Type State", AnimatorConditionMode.Equals, 1);
-        movement.AddTransition(combat2).When("Combat State Active").When("Weapon Type State", AnimatorConditionMode.Equals, 2);
-        combat1.AddTransition(movement).When("Combat State Active", AnimatorConditionMode.IfNot);
-        combat2.AddTransition(movement).When("Combat State Active", AnimatorConditionMode.IfNot);
-        combat1.AddTransition(attack).When("Attack");
-        combat2.AddTransition(attack).When("Attack");
-        attack.AddTransition(combat1).AfterExitTime(1f);
-        layer.AddAnyStateTransition(hit).When("Hit");
-        hit.AddTransition(movement).AfterExitTime(1f);
-        return controller;
-    }
+    /// <summary>The primitive body's profile, every slot filled, with the controller built from it.</summary>
+    public static AnimationProfile Profile() => NpcAnimationProfiles.Primitive();
 
     public void Dispose() => Harness.Dispose();
 

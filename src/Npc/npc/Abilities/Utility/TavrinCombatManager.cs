@@ -542,7 +542,10 @@ public static class TavrinCombatManager
         return target ? MathF.Abs(TavrinComponent.Transform.Position.Y - target!.Position.Y) : 0f;
     }
 
-    /// <summary>Degrees between the NPC's facing and the level direction to the target, less its pitch; 180 without a target.</summary>
+    /// <summary>
+    /// Degrees between the NPC's facing and the level direction to <paramref name="Target"/>, less
+    /// the NPC's pitch (so it can be negative); 180 without a target.
+    /// </summary>
     public static float TransformAngle(TavrinSystem TavrinComponent, Transform? Target)
     {
         if (!Target)

@@ -33,5 +33,13 @@ public class TargetPositionModifier : Behaviour
 
     public override void OnEnable()
     {
+        if (TransformSource)
+        {
+            return;
+        }
+
+        Log.Error("<b>Target Position Modifier:</b> No Transform Source has been assigned on " + SceneObject.Name
+            + ". The Transform Source will be set as this object instead (which may be undesirable). To resolve this, add a proper Transform Source through the Target Position Modifier editor.");
+        TransformSource = Transform;
     }
 }

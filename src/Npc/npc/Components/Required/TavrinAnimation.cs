@@ -10,7 +10,7 @@ namespace TavrinAI;
 /// Owns the NPC's animator: drives it through named parameters and reads its state back each
 /// frame into the flags every other component consults. Its <see cref="IsDead"/> is the NPC's dead flag.
 /// </summary>
-public class TavrinAnimation : Behaviour
+public partial class TavrinAnimation : Behaviour
 {
     public AnimatorStateInfo CurrentStateInfo;
     public bool InternalDodge;
@@ -49,6 +49,27 @@ public class TavrinAnimation : Behaviour
     public float LastHitTime;
     public Routine? StunnedRoutine;
     public TavrinSystem TavrinComponent = null!;
+    public string[] Type1AttackEnumAnimations = Array.Empty<string>();
+    public string[] Type2AttackEnumAnimations = Array.Empty<string>();
+    public string[] Type1AttackBlankOptions = { "No Type 1 Attack Animations" };
+    public string[] Type2AttackBlankOptions = { "No Type 2 Attack Animations" };
+
+    public const string MovementState = "Movement";
+    public const string CombatMovementType1State = "Combat Movement (Type 1)";
+    public const string CombatMovementType2State = "Combat Movement (Type 2)";
+
+    /// <summary>The transitions of layer 0 during which the NPC counts as busy between states.</summary>
+    public static readonly string[] WatchedTransitions =
+    {
+        "Combat Movement (Type 1) -> Movement",
+        "Combat Movement (Type 2) -> Movement",
+        "Movement -> Combat Movement (Type 1)",
+        "Movement -> Combat Movement (Type 2)",
+        "Combat Movement (Type 1) -> Put Away Weapon (Type 1)",
+        "Combat Movement (Type 2) -> Put Away Weapon (Type 2)",
+        "Put Away Weapon (Type 1) -> Movement",
+        "Put Away Weapon (Type 2) -> Movement",
+    };
 
     public delegate void GetHitHandler();
 
@@ -64,6 +85,8 @@ public class TavrinAnimation : Behaviour
 
     public void InitailizeAnimations()
     {
+        AIAnimator = GetComponent<Animator>();
+        AIAnimator!.Controller = m_AnimationProfile!.AIAnimator;
         TavrinComponent = GetComponent<TavrinSystem>()!;
         var health = TavrinComponent.HealthComponent;
         health.OnTakeDamage += PlayHitAnimation;
@@ -72,131 +95,269 @@ public class TavrinAnimation : Behaviour
         health.OnDeath += PlayDeathAnimation;
         TavrinComponent.MovementComponent.OnReachedWaypoint += PlayIdleAnimation;
         TavrinComponent.CombatComponent.OnExitCombat += ReturnToDefaultState;
+        AIAnimator.CullingMode = m_AnimationProfile.CullingMode;
+        InitializeWeaponTypeAnimationAndSettings();
+        AIAnimator.UpdateMode = AnimatorUpdateMode.Normal;
+        AIAnimator.SetFloat("Offset", TavrinRandom.Range(0f, 1f));
     }
 
     public void SetupAnimator()
     {
+        AIAnimator = GetComponent<Animator>();
+        TavrinComponent = GetComponent<TavrinSystem>()!;
+        if (AIAnimator!.LayerCount >= 2)
+        {
+            AIAnimator.SetLayerWeight(1, 1f);
+        }
+
+        if (TavrinComponent.MovementComponent.MovementType == MovementTypes.RootMotion)
+        {
+            if (TavrinComponent.m_NavigationAgent)
+            {
+                TavrinComponent.m_NavigationAgent!.Speed = 0f;
+            }
+
+            AIAnimator.ApplyRootMotion = true;
+        }
+        else
+        {
+            AIAnimator.ApplyRootMotion = false;
+        }
+
+        SetWeaponTypeAnimationState();
+        AIAnimator.SetInteger("Idle Index", TavrinRandom.Range(0, m_AnimationProfile!.NonCombatAnimations.IdleList.Count));
     }
 
     /// <summary>Called by the hub first each frame.</summary>
     public void AnimationUpdate()
     {
+        CurrentStateInfo = AIAnimator!.GetCurrentAnimatorStateInfo(0);
+        CheckAnimationStates();
+        if (IsAttacking && !AttackingTracker)
+        {
+            OnStartAttackAnimation?.Invoke();
+            AttackingTracker = true;
+            AttackTriggered = true;
+            Invoke(nameof(StopAttackTrigger), 0.5f);
+        }
+        else if (!IsAttacking && AttackingTracker)
+        {
+            OnEndAttackAnimation?.Invoke();
+            TavrinCombatManager.GenerateNextAttack(TavrinComponent);
+        }
+
+        if (AttackTriggered && (IsMoving || IsTurning || IsStunned || IsStrafing || IsBackingUp || IsBlocking || IsDodging || InternalHit || !AttackingTracker))
+        {
+            AttackTriggered = false;
+        }
     }
 
     public void CheckAnimationStates()
     {
+        var state = CurrentStateInfo;
+        var speed = AIAnimator!.GetFloat("Speed");
+        var combat = TavrinComponent.CombatComponent;
+        if (!combat.CombatState)
+        {
+            var inMovement = state.IsName(MovementState);
+            IsIdling = (inMovement && speed < 0.1f && !IsBackingUp) || state.IsTag("Idle");
+            IsMoving = inMovement && speed >= 0.1f && !IsBackingUp;
+        }
+        else
+        {
+            var name = combat.CurrentWeaponType switch
+            {
+                WeaponTypes.Type1 => CombatMovementType1State,
+                WeaponTypes.Type2 => CombatMovementType2State,
+                _ => null,
+            };
+            if (name != null)
+            {
+                var inMovement = state.IsName(name);
+                IsIdling = inMovement && speed < 0.1f;
+                IsMoving = inMovement && speed >= 0.1f && !IsBackingUp && !IsAttacking;
+            }
+        }
+
+        IsEquipping = state.IsTag("Equip");
+        IsBlocking = state.IsTag("Block");
+        IsRecoiling = state.IsTag("Recoil");
+        IsStunned = state.IsTag("Stunned");
+        IsStrafing = state.IsTag("Strafing");
+        IsDodging = state.IsTag("Dodging") || InternalDodge;
+        IsBackingUp = state.IsTag("Backing Up") || AIAnimator.GetBool("Walk Backwards");
+        IsAttacking = state.IsTag("Attack");
+        IsGettingHit = state.IsTag("Hit");
+        IsWarning = state.IsTag("Warning");
+        IsEmoting = state.IsTag("Emote");
+        BusyBetweenStates = InWatchedTransition();
+        CurrentAnimationState = DominantState(CurrentAnimationState);
     }
 
     /// <summary>Delayed call by name, 0.5 s after an attack state begins.</summary>
-    public void StopAttackTrigger()
-    {
-    }
+    public void StopAttackTrigger() => AttackTriggered = false;
 
     public void InitializeWeaponTypeAnimationAndSettings()
     {
+        var combat = TavrinComponent.CombatComponent;
+        int type;
+        if (combat.WeaponTypeAmount != WeaponTypeAmounts.Two)
+        {
+            type = 1;
+        }
+        else if (combat.StartingWeaponType == WeaponTypes.Type2)
+        {
+            type = 2;
+        }
+        else if (combat.StartingWeaponType == WeaponTypes.Type1)
+        {
+            type = 1;
+        }
+        else
+        {
+            return;
+        }
+
+        AIAnimator!.SetInteger("Weapon Type State", type);
+        combat.CurrentWeaponType = type == 2 ? WeaponTypes.Type2 : WeaponTypes.Type1;
+        TavrinComponent.DetectionComponent.PickTargetType = type == 2 ? combat.Type2PickTargetType : combat.Type1PickTargetType;
     }
 
     public void SetWeaponTypeAnimationState()
     {
+        var type1 = m_AnimationProfile!.Type1Animations;
+        var type1Filled = Filled(type1.PutAwayWeapon) && Filled(type1.PullOutWeapon);
+        if (TavrinComponent.CombatComponent.WeaponTypeAmount != WeaponTypeAmounts.Two)
+        {
+            AIAnimator!.SetBool("Animate Weapon State", type1Filled);
+            return;
+        }
+
+        var type2 = m_AnimationProfile.Type2Animations;
+        var filled = (Filled(type1.PutAwayWeapon) ? 1 : 0) + (Filled(type1.PullOutWeapon) ? 1 : 0)
+            + (Filled(type2.PutAwayWeapon) ? 1 : 0) + (Filled(type2.PullOutWeapon) ? 1 : 0);
+        if (filled == 0)
+        {
+            AIAnimator!.SetBool("Animate Weapon State", false);
+        }
+        else if (filled == 4)
+        {
+            AIAnimator!.SetBool("Animate Weapon State", true);
+        }
     }
 
     /// <summary>Called when a dead NPC is revived.</summary>
     public void ResetSettings()
     {
+        SetWeaponTypeAnimationState();
+        AIAnimator!.SetBool("Idle Active", false);
+        InitializeWeaponTypeAnimationAndSettings();
+        InternalDodge = false;
+        InternalBlock = false;
+        InternalHit = false;
     }
 
-    public void PlayHitAnimation()
+    /// <summary>Whether the slot holds a clip.</summary>
+    public static bool Filled(AnimationClass? slot) => slot != null && slot.AnimationClip != null;
+
+    private bool InWatchedTransition()
     {
+        var transition = AIAnimator!.GetAnimatorTransitionInfo(0);
+        for (var i = 0; i < WatchedTransitions.Length; i++)
+        {
+            if (transition.IsName(WatchedTransitions[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
-    /// <summary>Delayed call by name, 0.5 s after a hit animation starts.</summary>
-    public void ResetInternalHit()
+    // the last flag set wins; none set keeps the previous state
+    private AnimationStateTypes DominantState(AnimationStateTypes previous)
     {
-    }
+        var state = previous;
+        if (IsIdling)
+        {
+            state = AnimationStateTypes.Idling;
+        }
 
-    public void PlayAttackAnimation()
-    {
-    }
+        if (IsMoving)
+        {
+            state = AnimationStateTypes.Moving;
+        }
 
-    public void PlayDeathAnimation()
-    {
-    }
+        if (IsTurningLeft)
+        {
+            state = AnimationStateTypes.TurningLeft;
+        }
 
-    public void PlayStunnedAnimation(float StunnedLength)
-    {
-    }
+        if (IsTurningRight)
+        {
+            state = AnimationStateTypes.TurningRight;
+        }
 
-    public void PlayRecoilAnimation()
-    {
-    }
+        if (IsEquipping)
+        {
+            state = AnimationStateTypes.Equipping;
+        }
 
-    public void TriggerDodgeState()
-    {
-    }
+        if (IsBlocking)
+        {
+            state = AnimationStateTypes.Blocking;
+        }
 
-    public void PlayBlockAnimation(bool State)
-    {
-    }
+        if (IsRecoiling)
+        {
+            state = AnimationStateTypes.Recoiling;
+        }
 
-    public void SetStrafeState(bool State)
-    {
-    }
+        if (IsStunned)
+        {
+            state = AnimationStateTypes.Stunned;
+        }
 
-    public void CalculateTurnAnimations(bool ByPassConditions)
-    {
-    }
+        if (IsStrafing)
+        {
+            state = AnimationStateTypes.Strafing;
+        }
 
-    public void DisableTurning()
-    {
-    }
+        if (IsDodging)
+        {
+            state = AnimationStateTypes.Dodging;
+        }
 
-    public bool CanPlayTurningAnimation(string Direction) => false;
+        if (IsBackingUp)
+        {
+            state = AnimationStateTypes.BackingUp;
+        }
 
-    public void PlayWarningAnimation()
-    {
-    }
+        if (IsAttacking)
+        {
+            state = AnimationStateTypes.Attacking;
+        }
 
-    public void PlayIdleAnimation()
-    {
-    }
+        if (IsGettingHit)
+        {
+            state = AnimationStateTypes.GettingHit;
+        }
 
-    public void PlayEmoteAnimation(int EmoteAnimationID)
-    {
-    }
+        if (IsDead)
+        {
+            state = AnimationStateTypes.Dead;
+        }
 
-    public void LoopEmoteAnimation(int EmoteAnimationID)
-    {
-    }
+        if (IsEmoting)
+        {
+            state = AnimationStateTypes.Emoting;
+        }
 
-    public void StopLoopEmoteAnimation(int EmoteAnimationID)
-    {
-    }
+        if (IsSwitchingWeapons)
+        {
+            state = AnimationStateTypes.SwitchingWeapons;
+        }
 
-    public void ResetTriggers(float Delay)
-    {
-    }
-
-    public IEnumerator ResetTriggersInternal(float Delay)
-    {
-        yield break;
-    }
-
-    public void ReturnToDefaultState()
-    {
-    }
-
-    public IEnumerator SetStunned(float StunnedLength)
-    {
-        yield break;
-    }
-
-    public IEnumerator DisableAnimator(float AnimationLength)
-    {
-        yield break;
-    }
-
-    public IEnumerator LockTurns()
-    {
-        yield break;
+        return state;
     }
 }
