@@ -72,8 +72,8 @@ public class CharacterMotor : Behaviour
     /// <summary>Capsule height while crouching, metres.</summary>
     public float CrouchHeight = 1.2f;
 
-    /// <summary>Capsule height while lying dead, metres.</summary>
-    public float DeadHeight = 0.4f;
+    /// <summary>Capsule height while lying dead, metres (a capsule is never lower than it is wide).</summary>
+    public float DeadHeight = 0.7f;
 
     /// <summary>Ground covered between footsteps, metres.</summary>
     public float StrideLength = 0.8f;
