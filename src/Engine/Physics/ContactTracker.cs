@@ -16,7 +16,8 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<long, PairState> _triggers = new();
     private readonly Dictionary<long, PairState> _collisions = new();
-    private readonly List<PairEvent> _events = new();
+    private List<PairEvent> _events = new();
+    private List<PairEvent> _delivering = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<JBoundingBox> _boxes = new();
     private readonly List<Arbiter> _doomed = new();
@@ -77,11 +78,21 @@ internal sealed class ContactTracker
         }
 
         _events.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key));
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        // Swap in the spare list: a hook may not add to the list being walked, and resting
+        // pairs report every step, so nothing is allocated for them.
+        var events = _events;
+        _events = _delivering;
+        _delivering = events;
+        try
         {
-            Deliver(e);
+            foreach (var e in events)
+            {
+                Deliver(e);
+            }
+        }
+        finally
+        {
+            events.Clear();
         }
     }
 
