@@ -18,6 +18,7 @@ internal sealed class CharacterCoverControl
     private float _timer;
     private Vector3 _searchPosition;
     private bool _hasSearched;
+    private int _push;
 
     public CharacterCoverControl(CharacterMotor motor)
     {
@@ -95,10 +96,12 @@ internal sealed class CharacterCoverControl
         if (along > 0.1f)
         {
             _state.Direction = 1;
+            _push = 1;
         }
         else if (along < -0.1f)
         {
             _state.Direction = -1;
+            _push = -1;
         }
 
         var length = direction.Length();
@@ -121,13 +124,19 @@ internal sealed class CharacterCoverControl
         var left = main.LeftCorner(position.Y, 0f);
         var width = Vector3.Dot(main.RightCorner(position.Y, 0f) - left, right);
         var s = Vector3.Dot(position - left, right);
-        if (s < 0f && main.LeftAdjacent != null)
+        var push = _push;
+        _push = 0;
+
+        // A neighbour round an inner corner stops the capsule short of the shared end, so a body
+        // pushing along the face passes once its capsule reaches that end.
+        var reach = CapsuleRadius() + SkinWidth() + 0.05f;
+        if (push < 0 && s < reach && main.LeftAdjacent != null)
         {
             Enter(main.LeftAdjacent, false);
             return;
         }
 
-        if (s > width && main.RightAdjacent != null)
+        if (push > 0 && s > width - reach && main.RightAdjacent != null)
         {
             Enter(main.RightAdjacent, false);
             return;

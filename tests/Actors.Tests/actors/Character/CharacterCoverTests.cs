@@ -103,6 +103,24 @@ public class CharacterCoverTests
     }
 
     [Fact]
+    public void AtAnInnerCorner_TheBodyPassesToTheLinkedWall_ThoughItCannotReachTheSharedEnd()
+    {
+        using var h = new EngineHarness();
+        var (c, recorder) = InYard(h, new Vector3(10f, 0f, 1.2f));
+        var motor = c.Motor!;
+        TakeCover(motor);
+        h.Step();
+        Drive(h, 150, m => m.InputMovement(new CharacterMovement(Vector3.UnitX, 0.5f)), motor);
+        Assert.Equal(new[] { "enter L Wall South", "enter L Wall East" }, recorder.Told.Where(t => t.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.True(motor.IsInCover);
+        Assert.Equal(1f, Vector3.Dot(motor.Transform.Forward, motor.CoverState.Main!.Forward), 3);
+
+        // walking back along the first wall passes back
+        Drive(h, 60, m => m.InputMovement(new CharacterMovement(-Vector3.UnitX, 0.5f)), motor);
+        Assert.Equal("L Wall South", c.Actor!.Cover!.Name);
+    }
+
+    [Fact]
     public void TheBodyLeaves_ByCommand_ByWalkingAway_AndAtDeath()
     {
         using var h = new EngineHarness();
