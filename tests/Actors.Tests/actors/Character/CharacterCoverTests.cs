@@ -58,6 +58,14 @@ public class CharacterCoverTests
         var face = cover.ClosestPointTo(motor.Transform.Position, 0f, 0f);
         Assert.Equal(0.35f + motor.Mover!.SkinWidth, Vector3.Distance(face, motor.Transform.Position), 2);
 
+        // aiming over a low cover stands the body up for that frame
+        motor.InputAim();
+        h.Step();
+        Assert.False(motor.IsCrouching);
+        Assert.Equal(low, motor.IsInLowCover);
+        h.Step();
+        Assert.Equal(low, motor.IsCrouching);
+
         Drive(h, 30, TakeCover, motor);
         h.Step(30);
         Assert.True(motor.IsInCover);
