@@ -114,13 +114,7 @@ public class CharacterMotor : Behaviour
     private float _height;
     private bool _isCrouching;
 
-    private Vector3 _bodyTarget;
-    private bool _hasBodyTarget;
-    private bool _wantsBodyTargetNow;
-    private float _bodyTurnSpeed = 1f;
-    private Vector3 _lookPoint;
-    private Vector3 _aimTarget;
-    private bool _hasAimTarget;
+    private readonly CharacterTurning _turning = new();
 
     private bool _wantsAim;
     private bool _wantsFire;
@@ -167,13 +161,13 @@ public class CharacterMotor : Behaviour
     public bool IsGrounded => _vertical == null || _vertical.Count > 0;
 
     /// <summary>The point the body is turned to now; it swings toward the body target at the turn speed.</summary>
-    public Vector3 BodyLookTarget => _lookPoint;
+    public Vector3 BodyLookTarget => _turning.LookPoint;
 
     /// <summary>The point the body is asked to turn to.</summary>
-    public Vector3 BodyTarget => _bodyTarget;
+    public Vector3 BodyTarget => _turning.BodyTarget;
 
     /// <summary>The point the body aims at; it stays until set again.</summary>
-    public Vector3 AimTarget => _aimTarget;
+    public Vector3 AimTarget => _turning.AimTarget;
 
     /// <summary>Aiming is wanted this frame.</summary>
     public bool WantsToAim => _wantsAim;
@@ -204,7 +198,7 @@ public class CharacterMotor : Behaviour
     {
         get
         {
-            var delta = _lookPoint - Transform.Position;
+            var delta = _turning.LookPoint - Transform.Position;
             delta.Y = 0f;
             var length = delta.Length();
             return length < 0.00001f ? Vector3.Zero : delta / length;
@@ -290,8 +284,7 @@ public class CharacterMotor : Behaviour
         _cover = new CharacterCoverControl(this);
         _standingHeight = _mover != null ? _mover.Height : _capsule != null ? _capsule.Height : _standingHeight;
         _height = _standingHeight;
-        _lookPoint = Transform.Position + (Transform.Forward * 100f);
-        _bodyTarget = _lookPoint;
+        _turning.Begin(Transform.Position, Transform.Forward);
     }
 
     /// <summary>Registers the body for its animator.</summary>
@@ -331,15 +324,7 @@ public class CharacterMotor : Behaviour
             return;
         }
 
-        _bodyTarget = target;
-        _hasBodyTarget = true;
-        _wantsBodyTargetNow = true;
-        _bodyTurnSpeed = speed;
-        if (!_hasAimTarget)
-        {
-            _aimTarget = target;
-            _hasAimTarget = true;
-        }
+        _turning.SetBodyTarget(target, speed);
     }
 
     /// <summary>Aims at <paramref name="target"/> from now on.</summary>
@@ -350,8 +335,7 @@ public class CharacterMotor : Behaviour
             return;
         }
 
-        _aimTarget = target;
-        _hasAimTarget = true;
+        _turning.SetAimTarget(target);
     }
 
     /// <summary>Aims this frame.</summary>
@@ -482,7 +466,7 @@ public class CharacterMotor : Behaviour
         SetCrouching(_wantsCrouch || (_cover.IsInCover && !_cover.IsTall && !_wantsAim));
         _locomotion.Step(dt, true);
         _cover.AfterMove();
-        Turn(dt);
+        _turning.Step(Transform, TurnSpeed, dt, _cover.State.Main, _locomotion.Movement.IsMoving ? _locomotion.Direction : Vector3.Zero);
         Animate();
     }
 
@@ -497,7 +481,7 @@ public class CharacterMotor : Behaviour
         _wantsMelee = false;
         _wantsTakeCover = false;
         _wantsImmediateSearch = false;
-        _wantsBodyTargetNow = false;
+        _turning.EndFrame();
         _locomotion.EndFrame(Time.DeltaSeconds);
     }
 
@@ -536,8 +520,7 @@ public class CharacterMotor : Behaviour
     /// <summary>Faces <paramref name="direction"/> (horizontal) at once, as when settling into cover.</summary>
     internal void FaceAtOnce(Vector3 direction)
     {
-        _lookPoint = Transform.Position + (direction * 100f);
-        Transform.Rotation = Rotations.Euler(0f, Util.HorizontalAngle(direction), 0f);
+        _turning.FaceAtOnce(Transform, direction);
     }
 
     /// <summary>Sets the capsule's height with the feet kept in place, and tells the height listeners.</summary>
@@ -570,42 +553,6 @@ public class CharacterMotor : Behaviour
     {
         _isCrouching = crouch;
         SetHeight(crouch ? CrouchHeight : _standingHeight);
-    }
-
-    private void Turn(float dt)
-    {
-        var position = Transform.Position;
-        Vector3 wanted;
-        if (_wantsBodyTargetNow)
-        {
-            wanted = _bodyTarget;
-        }
-        else if (_cover.IsInCover)
-        {
-            wanted = position + (_cover.State.Main!.Forward * 100f);
-            _bodyTurnSpeed = 1f;
-        }
-        else if (_locomotion.Movement.IsMoving && _locomotion.Direction != Vector3.Zero)
-        {
-            wanted = position + (_locomotion.Direction * 100f);
-            _bodyTurnSpeed = 1f;
-        }
-        else if (_hasBodyTarget)
-        {
-            wanted = _bodyTarget;
-        }
-        else
-        {
-            wanted = _lookPoint;
-        }
-
-        _bodyTarget = wanted;
-        _lookPoint = position + BodyTurn.Swing(_lookPoint - position, wanted - position, TurnSpeed * MathF.Max(_bodyTurnSpeed, 0f) * dt);
-        var facing = _lookPoint - position;
-        if ((facing.X * facing.X) + (facing.Z * facing.Z) > 0.00001f * 0.00001f)
-        {
-            Transform.Rotation = Rotations.Euler(0f, Util.HorizontalAngle(facing), 0f);
-        }
     }
 
     private void Animate()
