@@ -24,6 +24,7 @@ public sealed class ActorCharacterBuilder
     private bool _health = true;
     private bool _motor = true;
     private float _height = 1.8f;
+    private bool _body;
 
     /// <summary>Names the object.</summary>
     public ActorCharacterBuilder Named(string name)
@@ -60,6 +61,17 @@ public sealed class ActorCharacterBuilder
         return this;
     }
 
+    /// <summary>
+    /// Builds the full actor body instead: a character mover for the capsule, the kinematic body,
+    /// the ground probe, the body, health that lets rays through to the limbs, the actor, its
+    /// alerts, and head, torso and leg triggers with body-part health, as the template has them.
+    /// </summary>
+    public ActorCharacterBuilder AsBody()
+    {
+        _body = true;
+        return this;
+    }
+
     /// <summary>Leaves out the actor, the health or the body.</summary>
     public ActorCharacterBuilder Without(bool actor = false, bool health = false, bool motor = false)
     {
@@ -88,6 +100,11 @@ public sealed class ActorCharacterBuilder
         obj.SetActive(false);
         obj.Layer = _layer;
         obj.Transform.Position = _position;
+        if (_body)
+        {
+            return BuildBody(obj);
+        }
+
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.35f;
         capsule.Height = _height;
@@ -121,5 +138,43 @@ public sealed class ActorCharacterBuilder
             obj.GetComponent<CharacterMotor>(),
             obj.GetComponent<AIController>(),
             obj.GetComponent<AIListener>());
+    }
+
+    private ActorCharacter BuildBody(SceneObject obj)
+    {
+        var mover = obj.AddComponent<CharacterMover>();
+        mover.Radius = 0.35f;
+        mover.Height = _height;
+        mover.Center = new Vector3(0f, (_height / 2f) + mover.SkinWidth, 0f);
+        mover.StepOffset = 0.35f;
+        obj.AddComponent<RigidBody>().IsKinematic = true;
+        var motor = obj.AddComponent<CharacterMotor>();
+        obj.AddComponent<CharacterVertical>();
+        var health = obj.AddComponent<CharacterHealth>();
+        health.IsRegisteringHits = false;
+        obj.AddComponent<BaseActor>().Side = _side;
+        obj.AddComponent<CharacterAlerts>();
+        Limb(obj, "Head", new Vector3(0f, _height - 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f), health, 2f);
+        Limb(obj, "Torso", new Vector3(0f, _height * 0.65f, 0f), new Vector3(0.5f, _height * 0.35f, 0.3f), health, 1f);
+        Limb(obj, "Legs", new Vector3(0f, _height * 0.25f, 0f), new Vector3(0.4f, _height * 0.5f, 0.3f), health, 0.7f);
+        foreach (var step in _steps)
+        {
+            step(obj);
+        }
+
+        obj.SetActive(true);
+        return new ActorCharacter(obj, obj.GetComponent<BaseActor>(), health, motor, obj.GetComponent<AIController>(), obj.GetComponent<AIListener>());
+    }
+
+    private static void Limb(SceneObject root, string name, Vector3 center, Vector3 size, CharacterHealth health, float scale)
+    {
+        var limb = new SceneObject(name, root.Transform) { Layer = root.Layer };
+        limb.Transform.LocalPosition = center;
+        var box = limb.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        var part = limb.AddComponent<BodyPartHealth>();
+        part.Target = health;
+        part.DamageScale = scale;
     }
 }

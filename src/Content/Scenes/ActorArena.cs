@@ -1,17 +1,18 @@
 using System.Numerics;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
-using Gunfront.Content.Templates;
 using Vostrel;
 
 namespace Gunfront.Content.Scenes;
 
 /// <summary>
-/// The developers' actor yard: the cover layout of the actor framework with two stand-in actors
-/// holding covers, and a gun range along the south wall where a stand fires a rifle, a pistol and
-/// a shotgun at dummies and throws a grenade at another. With debug keys, K draws the covers'
-/// faces, corners, links and users.
+/// The developers' actor yard: the cover layout of the actor framework with two scripted actor
+/// characters that walk, run, crouch, take a low and a tall cover, move along the covers, leave,
+/// die and come back, over and over, and a gun range along the south wall where a stand fires a
+/// rifle, a pistol and a shotgun at dummies and throws a grenade at another. With debug keys, K
+/// draws the covers' faces, corners, links and users.
 /// </summary>
 public static class ActorArena
 {
@@ -21,30 +22,64 @@ public static class ActorArena
     /// <summary>Seconds between trigger pulls of the range's rifle (held down), pistol and shotgun.</summary>
     public static readonly float[] RangeIntervals = { 0f, 0.6f, 1.5f };
 
+    /// <summary>The blue character's name.</summary>
+    public const string Blue = "Actor Blue";
+
+    /// <summary>The red character's name.</summary>
+    public const string Red = "Actor Red";
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
         ActorArenaLayout.Build();
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
-        StandIn("Stand-in Blue", new Vector3(-13.2f, 0f, 5f), 1, new Color(0.2f, 0.45f, 0.9f));
-        StandIn("Stand-in Red", new Vector3(11f, 0f, 1f), 2, new Color(0.85f, 0.25f, 0.2f));
+        Character(Blue, new Vector3(-13.2f, 0f, 5f), 0f, 1, BlueScript());
+        Character(Red, new Vector3(10f, 0f, 1.2f), 0f, 2, RedScript());
         var weapons = ActorWeaponTemplates.Build();
         GunRangeLayout.Build(weapons.Guns, RangeIntervals, weapons.Grenade);
     }
 
-    private static void StandIn(string name, Vector3 position, int side, Color color)
+    /// <summary>Before the crate chain: the low cover and its chain, then walk, run, a crouched walk, death and back.</summary>
+    public static List<DriverStep> BlueScript() => new()
     {
-        var obj = new SceneObject(name) { Layer = GameLayers.ActorCharacter };
-        obj.Transform.Position = position;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        obj.AddComponent<RigidBody>().IsKinematic = true;
-        obj.AddComponent<CharacterMotor>();
-        obj.AddComponent<CharacterHealth>();
-        obj.AddComponent<BaseActor>().Side = side;
-        obj.AddComponent<ArenaCoverStandIn>();
-        DemoShapes.Shape("Body", obj.Transform, PrimitiveShape.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 0.9f, 0.7f), color);
+        DriverStep.Of(DriverAction.TakeCover, 0.3f),
+        DriverStep.Of(DriverAction.Move, 2.5f, Vector3.UnitX, 0.5f),
+        DriverStep.Of(DriverAction.Move, 4.5f, -Vector3.UnitX, 0.5f),
+        DriverStep.Of(DriverAction.Wait, 1f),
+        DriverStep.Of(DriverAction.LeaveCover, 0.1f),
+        DriverStep.Of(DriverAction.Move, 1.5f, -Vector3.UnitZ, 0.5f),
+        DriverStep.Of(DriverAction.Move, 1.5f, Vector3.UnitX, 1f),
+        DriverStep.Of(DriverAction.Move, 2f, -Vector3.UnitX, 0.5f, crouch: true),
+        DriverStep.Of(DriverAction.Look, 1f, new Vector3(10f, 0f, 1f)),
+        DriverStep.Of(DriverAction.Hurt, 3f, amount: 200f),
+        DriverStep.Of(DriverAction.Heal, 1f, amount: 100f),
+        DriverStep.Of(DriverAction.MoveTo, 6f, new Vector3(-13.2f, 0f, 4.95f), 0.5f),
+    };
+
+    /// <summary>Before the tall L: the tall cover, leaning out at its open end, passing round the inner corner, then a run, a sprint, death and back.</summary>
+    public static List<DriverStep> RedScript() => new()
+    {
+        DriverStep.Of(DriverAction.TakeCover, 0.3f),
+        DriverStep.Of(DriverAction.Move, 2.5f, -Vector3.UnitX, 0.5f),
+        DriverStep.Of(DriverAction.Wait, 1.5f),
+        DriverStep.Of(DriverAction.Move, 3f, Vector3.UnitX, 0.5f),
+        DriverStep.Of(DriverAction.Wait, 1f),
+        DriverStep.Of(DriverAction.LeaveCover, 0.1f),
+        DriverStep.Of(DriverAction.Move, 2f, -Vector3.UnitZ, 1f),
+        DriverStep.Of(DriverAction.Move, 1f, -Vector3.UnitX, 2f),
+        DriverStep.Of(DriverAction.Hurt, 3f, amount: 200f),
+        DriverStep.Of(DriverAction.Heal, 1f, amount: 100f),
+        DriverStep.Of(DriverAction.MoveTo, 8f, new Vector3(10f, 0f, 1.2f), 1f),
+    };
+
+    private static void Character(string name, Vector3 position, float yaw, int side, List<DriverStep> steps)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = position;
+        root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        ActorCharacterTemplate.Build(root, side);
+        var driver = root.AddComponent<ScriptedDriver>();
+        driver.Steps = steps;
+        driver.Loop = true;
     }
 }

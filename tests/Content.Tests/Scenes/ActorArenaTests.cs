@@ -23,18 +23,19 @@ public class ActorArenaTests
     }
 
     [Fact]
-    public void ActorArena_StandInsHoldTheirCovers_TheYardIsWalkable_AndTheDebugKeyDrawsTheCovers()
+    public void ActorArena_TheScriptedCharactersTakeTheirCovers_TheYardIsWalkable_AndTheDebugKeyDrawsTheCovers()
     {
         using var h = new EngineHarness();
         h.StartScene(ActorArena.Name, ActorArena.Build);
         var input = new InputDriver(h);
         h.Step(5);
 
-        var blue = Actors.Get(SceneObject.Find("Stand-in Blue"))!;
-        var red = Actors.Get(SceneObject.Find("Stand-in Red"))!;
+        var blue = Actors.Get(SceneObject.Find(ActorArena.Blue))!;
+        var red = Actors.Get(SceneObject.Find(ActorArena.Red))!;
         Assert.Equal("Crate 2", blue.Cover!.Name);
         Assert.Equal("L Wall South", red.Cover!.Name);
         Assert.Same(blue, Assert.Single(blue.Cover.Users).Actor);
+        Assert.Equal((1, 2), (blue.Side, red.Side));
         Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.5f, NavMesh.AllAreas));
         Assert.True(NavMesh.SamplePosition(new Vector3(-18f, 0f, -13f), out _, 0.5f, NavMesh.AllAreas));
 
@@ -49,5 +50,50 @@ public class ActorArenaTests
         Assert.True(EngineObject.FindObjectOfType<CoverDebugView>()!.Showing);
         Assert.True(DebugDraw.Lines.Count > 11 * 5, $"{DebugDraw.Lines.Count} lines");
         Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ActorArena_TheScriptsWalkCrouchCoverDieAndComeBack_InEveryStance()
+    {
+        using var h = new EngineHarness();
+        h.StartScene(ActorArena.Name, ActorArena.Build);
+        var motors = new[] { ActorArena.Blue, ActorArena.Red }.Select(n => SceneObject.Find(n)!.GetComponent<CharacterMotor>()!).ToArray();
+        var states = new HashSet<string>();
+        var covers = new HashSet<string>();
+        var deaths = 0;
+        var wasAlive = true;
+        for (var frame = 0; frame < 60 * 26; frame++)
+        {
+            h.Step();
+            foreach (var motor in motors)
+            {
+                var info = motor.Animator!.GetCurrentAnimatorStateInfo(0);
+                foreach (var name in new[] { "Idle", "Walk", "Run", "Crouch", "Crouch Walk", "Cover Low", "Cover Tall", "Cover Tall Left", "Cover Tall Right", "Dead" })
+                {
+                    if (info.IsName(name))
+                    {
+                        states.Add(name);
+                    }
+                }
+
+                if (motor.IsInCover)
+                {
+                    covers.Add(motor.CoverState.Main!.Name);
+                }
+            }
+
+            if (wasAlive && !motors[0].IsAlive)
+            {
+                deaths++;
+            }
+
+            wasAlive = motors[0].IsAlive;
+        }
+
+        Assert.Equal(new[] { "Cover Low", "Cover Tall", "Cover Tall Left", "Cover Tall Right", "Crouch Walk", "Dead", "Run", "Walk" }, states.Where(s => s != "Idle" && s != "Crouch").Order());
+        Assert.Superset(new HashSet<string> { "Crate 1", "Crate 2", "Crate 3", "L Wall South", "L Wall East" }, covers);
+        Assert.True(deaths >= 1);
+        Assert.All(motors, m => Assert.True(m.IsAlive));
+        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error || l.Level == LogLevel.Warning);
     }
 }

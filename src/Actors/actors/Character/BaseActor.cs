@@ -9,7 +9,7 @@ namespace Vostrel;
 /// whether it was alerted, and the cover it holds or heads for. Registered in
 /// <see cref="Actors"/> while enabled.
 /// </summary>
-public class BaseActor : Behaviour, ICharacterHeightListener, ICharacterHealthListener
+public class BaseActor : Behaviour, ICharacterHeightListener, ICharacterHealthListener, ICharacterCoverListener
 {
     /// <summary>Team number: equal sides are friends, all others enemies.</summary>
     public int Side;

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Timing;
+
+namespace Vostrel;
+
+/// <summary>
+/// A stand-in controller for tests and the actor yard: plays timed steps, turning each into the
+/// body's commands every frame of the step. It reaches the body only through its commands (and
+/// the health through dealing and healing), like any controller.
+/// </summary>
+public class ScriptedDriver : Behaviour
+{
+    /// <summary>The steps, in order.</summary>
+    public List<DriverStep> Steps = new();
+
+    /// <summary>Start again from the first step after the last.</summary>
+    public bool Loop;
+
+    private CharacterMotor? _motor;
+    private CharacterHealth? _health;
+    private int _index = -1;
+    private float _elapsed;
+    private float _duration;
+
+    /// <summary>The step playing now (the step count once finished).</summary>
+    public int Index => _index < 0 ? 0 : _index;
+
+    /// <summary>Every step has played and the driver does not loop.</summary>
+    public bool IsFinished => _index >= Steps.Count;
+
+    /// <summary>Finds the body and the health.</summary>
+    public override void Awake()
+    {
+        _motor = GetComponent<CharacterMotor>();
+        _health = GetComponent<CharacterHealth>();
+    }
+
+    /// <summary>Gives this frame's commands.</summary>
+    public override void Update()
+    {
+        if (_motor == null || Steps.Count == 0)
+        {
+            return;
+        }
+
+        if (_index < 0)
+        {
+            Begin(0);
+        }
+
+        _elapsed += Time.DeltaSeconds;
+        while (_index < Steps.Count && _elapsed >= _duration)
+        {
+            Begin(_index + 1);
+        }
+
+        if (_index >= Steps.Count)
+        {
+            return;
+        }
+
+        Command(Steps[_index]);
+    }
+
+    private void Begin(int index)
+    {
+        if (index >= Steps.Count && Loop)
+        {
+            index = 0;
+        }
+
+        _elapsed = _index < 0 ? 0f : MathF.Max(0f, _elapsed - _duration);
+        _index = index;
+        if (index >= Steps.Count)
+        {
+            return;
+        }
+
+        var step = Steps[index];
+        _duration = step.Duration + (step.Jitter > 0f ? Rng.Range(0f, step.Jitter) : 0f);
+        if (_health != null && step.Action == DriverAction.Hurt)
+        {
+            _health.Deal(step.Amount);
+        }
+        else if (_health != null && step.Action == DriverAction.Heal)
+        {
+            _health.Heal(step.Amount);
+        }
+    }
+
+    private void Command(DriverStep step)
+    {
+        var motor = _motor!;
+        if (step.Crouch)
+        {
+            motor.InputCrouch();
+        }
+
+        switch (step.Action)
+        {
+            case DriverAction.Move:
+                motor.InputMovement(new CharacterMovement(step.Vector, step.Magnitude));
+                break;
+            case DriverAction.MoveTo:
+                var way = step.Vector - Transform.Position;
+                way.Y = 0f;
+                if (way.Length() < 0.15f)
+                {
+                    // arrived: the step ends at once
+                    _elapsed = _duration;
+                    break;
+                }
+
+                motor.InputMovement(new CharacterMovement(Vector3.Normalize(way), step.Magnitude));
+                break;
+            case DriverAction.Look:
+                motor.SetBodyTarget(step.Vector, step.Magnitude);
+                break;
+            case DriverAction.Crouch:
+                motor.InputCrouch();
+                break;
+            case DriverAction.TakeCover:
+                motor.InputImmediateCoverSearch();
+                motor.InputForceTakeCover();
+                break;
+            case DriverAction.LeaveCover:
+                motor.InputLeaveCover();
+                break;
+        }
+    }
+}

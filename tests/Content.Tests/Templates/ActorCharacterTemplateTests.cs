@@ -1,0 +1,55 @@
+using System.Numerics;
+using Gunfront.Content.Templates;
+using Gunfront.Engine.Animation;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Rendering;
+using Gunfront.TestSupport;
+using Vostrel;
+
+namespace Gunfront.Content.Tests.Templates;
+
+public class ActorCharacterTemplateTests
+{
+    [Fact]
+    public void AClone_WakesAsAnActorOnItsLayer_ListedOnceByQueries_WithLimbsThatTakeHits_AndItsAnimatorMapped()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Template", () =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+            ground.AddComponent<BoxCollider>();
+        });
+        h.Step();
+        var blue = EngineObject.Instantiate(ActorCharacterTemplate.Template(1), Vector3.Zero, Quaternion.Identity);
+        var red = EngineObject.Instantiate(ActorCharacterTemplate.Template(2), new Vector3(3f, 0f, 0f), Quaternion.Identity);
+        h.Step(30);
+
+        var actor = Actors.Get(blue)!;
+        Assert.Equal((1, 2), (actor.Side, Actors.Get(red)!.Side));
+        Assert.Equal(GameLayers.ActorCharacter, blue.Layer);
+        Assert.IsType<CharacterMover>(actor.Collider);
+        Assert.Equal(Vector3.Zero, actor.Body!.Velocity);
+        Assert.Equal(0f, blue.Transform.Position.Y, 2);
+        var motor = blue.GetComponent<CharacterMotor>()!;
+        var animator = blue.GetComponentInChildren<Animator>()!;
+        Assert.Same(motor, CharacterMotor.Get(animator));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(blue.GetComponent<CharacterHealth>()!.IsRegisteringHits);
+
+        var count = Physics.OverlapSphereNonAlloc(new Vector3(0f, 1f, 0f), 0.5f, Vostrel.Util.Colliders, Layers.Character, QueryTriggerInteraction.Ignore);
+        Assert.Equal(1, count);
+
+        // a hit on the head part reaches the health doubled
+        var head = Physics.RaycastAll(new Vector3(0f, 1.62f, -3f), Vector3.UnitZ, 6f, Layers.Character, QueryTriggerInteraction.Collide)
+            .Select(hit => BodyPartHealth.Get(hit.Collider.SceneObject)).First(part => part != null)!;
+        head.OnHit(new Hit { Damage = 30f, Target = head.SceneObject });
+        Assert.Equal(40f, blue.GetComponent<CharacterHealth>()!.Health);
+
+        var shirts = new[] { blue, red }.Select(o => o.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "Torso").Color).ToArray();
+        Assert.NotEqual(shirts[0], shirts[1]);
+        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+    }
+}
