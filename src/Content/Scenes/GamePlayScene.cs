@@ -72,6 +72,7 @@ public static class GamePlayScene
         hub.gameManager!.gamedatabase = new GamerDataBase();
         CompoundNpcs.Build(levels);
         CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
+        GamePlayWidgets.Build(manager, levels);
     }
 
     private static void BuildPlayer(GamePlayManager manager)
