@@ -43,7 +43,8 @@ public static class TutorialLevel
         model.Transform.LocalPosition = new Vector3(0f, 0.8f, -0.3f);
         model.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
 
-        var canvas = UiFactory.Canvas("TutorialCanvas", sortingOrder: 2);
+        // under the HUD canvas, so the pause and result panels cover the tutorial's pieces
+        var canvas = UiFactory.Canvas("TutorialCanvas", sortingOrder: 0);
         var ui = tutorial.TutorialUi;
         ui[0] = Hint(canvas, "TutorialFire", -75f, "Good shooting!", "Enemies ahead: aim and press Fire (left mouse button)");
         ui[1] = Hint(canvas, "TutorialMove", -125f, "Area clear!", "Walk forward (W) to find supplies");
