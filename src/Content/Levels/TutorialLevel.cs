@@ -47,7 +47,7 @@ public static class TutorialLevel
         var canvas = UiFactory.Canvas("TutorialCanvas", sortingOrder: 0);
         var ui = tutorial.TutorialUi;
         ui[0] = Hint(canvas, "TutorialFire", -75f, "Good shooting!", "Enemies ahead: aim and press Fire (left mouse button)");
-        ui[1] = Hint(canvas, "TutorialMove", -125f, "Area clear!", "Walk forward (W) to find supplies");
+        ui[1] = Hint(canvas, "TutorialMove", -125f, "Area clear!", "Walk forward (W) to find supplies", sideBySide: true);
         ui[2] = Message(canvas, tutorial, 2, "AMMUNITION", "An ammunition box lies ahead of you. Walk into it to refill your magazines.");
         ui[3] = Message(canvas, tutorial, 3, "NEW WEAPON", "A weapon lies ahead of you. Walk over it to pick it up.");
         ui[4] = Hint(canvas, "TutorialSwitch", -175f, "Weapon switched!", "Turn the mouse wheel to switch weapons");
@@ -57,12 +57,16 @@ public static class TutorialLevel
         return tutorial;
     }
 
-    // a line of instruction with two children: child 0 says the step is done, child 1 what to do
-    private static SceneObject Hint(Canvas canvas, string name, float y, string done, string todo)
+    // A line of instruction with two children: child 0 says the step is done, child 1 what to do.
+    // The tutorial switches the two in turn, except on the walking line, which never touches its
+    // child 0: there the two sit side by side and child 0 stays on.
+    private static SceneObject Hint(Canvas canvas, string name, float y, string done, string todo, bool sideBySide = false)
     {
         var back = UiFactory.Image(canvas.Transform, name, HintColor, new Vector2(0f, y), new Vector2(640f, 44f), Top);
-        UiFactory.Text(back.Transform, "Done", done, 22, Done, Vector2.Zero, new Vector2(620f, 40f)).RaycastTarget = false;
-        UiFactory.Text(back.Transform, "Todo", todo, 22, Color.White, Vector2.Zero, new Vector2(620f, 40f)).RaycastTarget = false;
+        var doneText = UiFactory.Text(back.Transform, "Done", done, 22, Done, sideBySide ? new Vector2(-230f, 0f) : Vector2.Zero, new Vector2(sideBySide ? 160f : 620f, 40f));
+        doneText.RaycastTarget = false;
+        doneText.SceneObject.SetActive(sideBySide);
+        UiFactory.Text(back.Transform, "Todo", todo, 22, Color.White, sideBySide ? new Vector2(80f, 0f) : Vector2.Zero, new Vector2(sideBySide ? 460f : 620f, 40f)).RaycastTarget = false;
         back.RaycastTarget = false;
         back.SceneObject.SetActive(false);
         return back.SceneObject;

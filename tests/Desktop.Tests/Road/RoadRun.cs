@@ -226,7 +226,7 @@ internal sealed class RoadRun
             if (shown != null && shown.ActiveInHierarchy)
             {
                 // the pointer is freed by the next update after time stops
-                return !free || Emit("press " + Content.Levels.TutorialLevel.OkButton(panel));
+                return free ? Emit("press " + Content.Levels.TutorialLevel.OkButton(panel)) : Idle();
             }
         }
 
@@ -272,7 +272,7 @@ internal sealed class RoadRun
     {
         if (!free)
         {
-            return true;
+            return Idle();
         }
 
         if (Engine.UI.EventSystem.TryGetScreenCenter("Close", out _))
@@ -282,7 +282,7 @@ internal sealed class RoadRun
 
         if (manager.PauseGamePanel == null || !manager.PauseGamePanel.ActiveInHierarchy)
         {
-            return true;
+            return Idle();
         }
 
         _pauseStep++;
@@ -293,6 +293,13 @@ internal sealed class RoadRun
     {
         var ui = tutorial.TutorialUi[piece];
         return ui != null && ui.ActiveInHierarchy && ui.Transform.GetChild(child).SceneObject.ActiveSelf;
+    }
+
+    // A frame in which nothing is played still counts in the next wait line.
+    private bool Idle()
+    {
+        _idle++;
+        return true;
     }
 
     // Plays one script line as the window will; true while its own frames run.
