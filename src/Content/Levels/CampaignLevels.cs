@@ -9,6 +9,10 @@ public static class CampaignLevels
     /// <summary>How many campaign levels the scene holds.</summary>
     public const int Count = 15;
 
+    /// <summary>Kill target and spawn limit of the first level, which holds the tutorial.</summary>
+    public const int FirstLevelKills = 10;
+    public const int FirstLevelSpawnLimit = 5;
+
     /// <summary>
     /// Where the first level's soldiers come from: behind the north-east building, out of sight of
     /// the player's start, so that a newcomer meets them after a walk across the compound.
@@ -37,6 +41,13 @@ public static class CampaignLevels
             level.EnemyToKill = 5 + (i * 2);
             level.maxSpawnLimit = 4 + (i / 3);
             level.LevelReward = 500 + (i * 100);
+            if (number == 1)
+            {
+                // the tutorial's level: its stops and restarts of the spawner act, and its last step comes before the win
+                level.EnemyToKill = FirstLevelKills;
+                level.maxSpawnLimit = FirstLevelSpawnLimit;
+            }
+
             level.isbossMission = number % 5 == 0;
             level.missionStatement = $"Clear the compound: kill {level.EnemyToKill} enemies" + (level.isbossMission ? " and their leader." : ".");
             level.SpawnItem = new SpawnData

@@ -157,15 +157,11 @@ public static class GamePlayHud
 
     private static SceneObject PausePanel(Canvas hud, GamePlayManager manager)
     {
-        // TODO: resume, sound and quality switches come with the pause panel's own behaviour.
-        var panel = UiFactory.Image(hud.Transform, "PauseGamePanel", PanelColor, Vector2.Zero, new Vector2(520f, 360f));
-        UiFactory.Text(panel.Transform, "Title", "PAUSED", 44, Accent, new Vector2(0f, 120f), new Vector2(400f, 60f));
-        var menu = UiFactory.Button(panel.Transform, "PauseMenuButton", "Main menu", new Vector2(0f, -20f), new Vector2(260f, 60f));
-        menu.OnClick.AddPersistent(manager, nameof(GamePlayManager.GotoMainmenu));
-        var retry = UiFactory.Button(panel.Transform, "PauseRetryButton", "Restart", new Vector2(0f, -100f), new Vector2(260f, 60f));
-        retry.OnClick.AddPersistent(manager, nameof(GamePlayManager.Retry));
-        panel.SceneObject.SetActive(false);
-        return panel.SceneObject;
+        var panel = GamePlayPausePanel.Build(hud, manager.TouchControlsCanvas!.SceneObject);
+        var key = hud.SceneObject.AddComponent<PauseKey>();
+        key.PauseButton = hud.Transform.Find("PauseButton")!.SceneObject.GetComponent<Button>();
+        key.Panel = panel.GetComponent<PausedManager>();
+        return panel;
     }
 
     private static SceneObject LoadingPanel()

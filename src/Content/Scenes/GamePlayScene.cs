@@ -78,6 +78,7 @@ public static class GamePlayScene
         var kind = TeamMatch.KindOf(sceneName);
         TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase);
         TeamMatchHud.Build(kind, manager, levels.MPLevel);
+        GamePlayWidgets.Build(manager, levels);
     }
 
     private static void BuildPlayer(GamePlayManager manager)

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Gunfront.Content.Levels;
 using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Input;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Timing;
 using Gunfront.TestSupport;
 using Xunit.Abstractions;
 
@@ -42,20 +45,89 @@ public class CampaignPlayThroughTests
         return best;
     }
 
+    // One frame of a player who follows the tutorial: OK on each message, fire, walk, a weapon switch.
+    private static void FollowTutorial(Tutorial tutorial, InputDriver input, ref int busyUntil)
+    {
+        if (Time.FrameCount < busyUntil)
+        {
+            return;
+        }
+
+        var free = Cursor.LockState != CursorLockMode.Locked;
+        foreach (var panel in TutorialLevel.MessagePanels)
+        {
+            if (tutorial.TutorialUi[panel]!.ActiveInHierarchy && free)
+            {
+                input.PressUi(TutorialLevel.OkButton(panel));
+                busyUntil = Time.FrameCount + 3;
+                return;
+            }
+        }
+
+        if (Time.TimeScale == 0f)
+        {
+            return;
+        }
+
+        if (tutorial.T_no == 0 && Todo(tutorial, 0))
+        {
+            input.Click(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            busyUntil = Time.FrameCount + 3;
+        }
+        else if (tutorial.T_no == 1 && Todo(tutorial, 1))
+        {
+            input.HoldKey(Key.W, 5);
+            busyUntil = Time.FrameCount + 7;
+        }
+        else if (tutorial.T_no == 4 && Todo(tutorial, 4))
+        {
+            input.At(0, () => InputDevices.Wheel(new Vector2(0f, 1f)));
+            busyUntil = Time.FrameCount + 30;
+        }
+    }
+
+    private static bool Todo(Tutorial tutorial, int piece)
+    {
+        var ui = tutorial.TutorialUi[piece]!;
+        return ui.ActiveInHierarchy && ui.Transform.GetChild(1).SceneObject.ActiveSelf;
+    }
+
     [Fact]
-    public void LevelOne_PlayedByAimingAtTheNearestEnemyAndFiring_IsWon_ThroughTheKillReports()
+    public void LevelOne_PlayedThroughTheTutorialByAimingAtTheNearestEnemyAndFiring_IsWon_AfterItsLastStep()
     {
         using var h = new EngineHarness { FrameSeconds = 1f / 30f };
         h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         var manager = GamePlayManager.Instance!;
-        Assert.Equal("0 / 5", manager.EnemyCountText!.Value);
+        var tutorial = EngineObject.FindObjectOfType<Tutorial>()!;
+        var spawner = AISpawnManager.Instance!;
+        var input = new InputDriver(h);
+        Assert.Equal("0 / 10", manager.EnemyCountText!.Value);
+        Assert.True(tutorial.TutorialUi[6]!.ActiveSelf, "no welcome");
 
         var shots = 0;
         var frames = 0;
         var sequenceFrames = 0;
-        while (!manager.isGameEnd && frames++ < 30 * 120)
+        var busyUntil = 0;
+        var lastStep = -1;
+        var steps = new List<string>();
+        while (!manager.isGameEnd && frames++ < 30 * 300)
         {
+            if (tutorial.T_no != lastStep)
+            {
+                lastStep = tutorial.T_no;
+                steps.Add($"{lastStep}: made {spawner.Ai_count}, count {spawner.currentSpawnCount}, kills {manager.EnemyKilled}");
+            }
+
+            foreach (var panel in TutorialLevel.MessagePanels)
+            {
+                if (tutorial.TutorialUi[panel]!.ActiveInHierarchy)
+                {
+                    Assert.Equal(0f, Time.TimeScale);
+                }
+            }
+
+            FollowTutorial(tutorial, input, ref busyUntil);
             var cam = Camera.Main;
             if (cam == null)
             {
@@ -68,7 +140,7 @@ public class CampaignPlayThroughTests
             var weapons = manager.Player!.PlayerWeaponsComponent!;
             var weapon = weapons.CurrentWeaponBehaviorComponent;
             var target = Target(cam.Transform.Position);
-            if (target != null && weapon != null)
+            if (target != null && weapon != null && Time.TimeScale > 0f)
             {
                 // the look control turns the camera back each frame; the shot reads it at once
                 cam.Transform.Rotation = Rotations.LookRotation(target.Transform.Position - cam.Transform.Position, Vector3.UnitY);
@@ -82,11 +154,22 @@ public class CampaignPlayThroughTests
         }
 
         _out.WriteLine($"frames {frames}, shots {shots}, kills {manager.EnemyKilled}, player {manager.Player!.hitPoints}, last bullet {sequenceFrames} frames");
+        foreach (var step in steps)
+        {
+            _out.WriteLine(step);
+        }
+
         Assert.True(MConstants.isPlayerWin);
-        Assert.True(sequenceFrames > 0, "the last kill played no last-bullet sequence");
-        Assert.True(manager.EnemyKilled >= 5);
-        Assert.Equal(manager.EnemyKilled + " / 5", manager.EnemyCountText.Value);
-        Assert.True(AISpawnManager.Instance!.Ai_count >= 1);
+        Assert.Equal(6, tutorial.T_no);
+        Assert.True(tutorial.Bullet!.ActiveSelf && tutorial.GunPick!.ActiveSelf);
+
+        // the first stop holds the spawner at three until the ammunition message closes, then it makes more
+        Assert.StartsWith("3: made 3,", steps[3], StringComparison.Ordinal);
+        Assert.Contains("4: made", steps[4], StringComparison.Ordinal);
+        Assert.True(int.Parse(steps[4].Split(' ')[2].TrimEnd(','), System.Globalization.CultureInfo.InvariantCulture) > 5, steps[4]);
+        Assert.True(manager.EnemyKilled >= 10);
+        Assert.Equal(manager.EnemyKilled + " / 10", manager.EnemyCountText.Value);
+        Assert.True(spawner.Ai_count <= 10);
 
         // a kill may have slowed time down: the result waits 2 scaled seconds
         h.StepSeconds(6f);

@@ -76,11 +76,11 @@ public class GameFlowTests
         h.Step();
         var levels = LevelManager.Instance!.CompaignLevels;
         Assert.Equal(CampaignLevels.Count, levels.Count);
-        Assert.All(levels.Zip(levels.Skip(1)), p =>
-        {
-            Assert.True(p.Second.EnemyToKill > p.First.EnemyToKill);
-            Assert.True(p.Second.LevelReward > p.First.LevelReward);
-        });
+        Assert.All(levels.Zip(levels.Skip(1)), p => Assert.True(p.Second.LevelReward > p.First.LevelReward));
+
+        // the first level holds the tutorial: a target of its own, and the others grow from the second on
+        Assert.Equal((CampaignLevels.FirstLevelKills, CampaignLevels.FirstLevelSpawnLimit), (levels[0].EnemyToKill, levels[0].maxSpawnLimit));
+        Assert.All(levels.Skip(1).Zip(levels.Skip(2)), p => Assert.True(p.Second.EnemyToKill > p.First.EnemyToKill));
         Assert.Equal(3, levels.Count(l => l.isbossMission));
 
         var from = levels[0].PlayerSpawnPoint!.Position;
@@ -98,11 +98,11 @@ public class GameFlowTests
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         var manager = GamePlayManager.Instance!;
         Assert.True(MConstants.isGameStarted);
-        Assert.Equal("0 / 5", manager.EnemyCountText!.Value);
+        Assert.Equal("0 / 10", manager.EnemyCountText!.Value);
         Assert.True(manager.MainPlayer!.ActiveSelf);
         Assert.Equal(new Vector3(0f, 0f, -52f), manager.MainPlayer.Transform.Position);
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 10; i++)
         {
             manager.EnemyDead();
             h.Step();
@@ -111,7 +111,7 @@ public class GameFlowTests
         h.StepSeconds(4.2f);
         Assert.True(manager.PvpPnael!.ActiveSelf);
         var record = ReferenceManager.Instance!.gameManager!.Gamedata;
-        Assert.Equal(100 + 505, record.GameGold);
+        Assert.Equal(100 + 500 + GameComplete.KillBonus(10), record.GameGold);
         Assert.Equal(2, record.CurrentLevel);
         Assert.Equal(2, record.LastUnlockedLevel_Campaign);
         Assert.Contains("\"CurrentLevel\":2", File.ReadAllText(Path.Combine(h.DataFolderPath, GameManger.FileName)));

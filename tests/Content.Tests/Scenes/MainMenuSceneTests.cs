@@ -88,7 +88,7 @@ public class MainMenuSceneTests
 
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         Assert.True(MConstants.isGameStarted);
-        Assert.Equal("0 / 5", GamePlayManager.Instance!.EnemyCountText!.Value);
+        Assert.Equal("0 / 10", GamePlayManager.Instance!.EnemyCountText!.Value);
         GamePlayManager.Instance.GotoMainmenu();
         h.StepSeconds(8.5f);
         Assert.Equal(MainMenuScene.Name, SceneManager.ActiveScene!.Name);

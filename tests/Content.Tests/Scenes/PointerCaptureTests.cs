@@ -42,8 +42,7 @@ public class PointerCaptureTests
         h.Step(3);
         Note("paused");
         Assert.True(manager.PauseGamePanel!.ActiveSelf);
-        Time.TimeScale = 1f;
-        manager.PauseGamePanel.SetActive(false);
+        manager.PauseGamePanel.GetComponent<PausedManager>()!.Resume();
         h.Step(2);
         Note("resumed");
         manager.GameOver();

@@ -14,6 +14,8 @@ namespace Gunfront.Desktop.Tests.Road;
 /// Plays the road scripts headless, frame by frame as the window does (1/60 s a frame, seed 1), and
 /// writes the fight block of the first road: each frame of the match the view turns, through the
 /// same mouse motion a script line gives, towards the head of the nearest enemy the camera sees.
+/// It also follows the tutorial (fire, walk, OK on each message, a weapon switch) and pauses once
+/// with Escape to switch the sound off and on, each through the script line that does it.
 /// </summary>
 internal sealed class RoadRun
 {
@@ -26,6 +28,11 @@ internal sealed class RoadRun
 
     private readonly List<string> _fight = new();
     private int _idle;
+    private ScriptPlayer? _line;
+    private Tutorial? _tutorial;
+    private bool _walking;
+    private int _pauseStep;
+    private int _wheelFrame = -1000;
 
     /// <summary>The repository's docs/scripts folder.</summary>
     public static string ScriptsFolder
@@ -135,7 +142,23 @@ internal sealed class RoadRun
     // One frame of the fight: false once the match is over and the rest of the script takes over.
     private bool FightFrame()
     {
+        if (_line != null)
+        {
+            _line.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
+            if (!_line.Finished)
+            {
+                return true;
+            }
+
+            _line = null;
+        }
+
         var manager = GamePlayManager.Instance;
+        if (manager != null && !manager.isGameEnd && Lessons(manager))
+        {
+            return true;
+        }
+
         if (manager != null && manager.isGameEnd)
         {
             Summary = $"kills {manager.EnemyKilled}, player {(manager.Player != null ? manager.Player.hitPoints : -1f)}, frame {Time.FrameCount}";
@@ -174,6 +197,124 @@ internal sealed class RoadRun
         _fight.Add($"look {x} {y}");
         _fight.Add("wait 1 frames");
         InputDevices.MouseMotion(new Vector2(float.Parse(x, CultureInfo.InvariantCulture), -float.Parse(y, CultureInfo.InvariantCulture)));
+        return true;
+    }
+
+    // The tutorial's and the pause's inputs; true when this frame is taken by them.
+    private bool Lessons(GamePlayManager manager)
+    {
+        if (_tutorial == null)
+        {
+            _tutorial = EngineObject.FindObjectOfType<Tutorial>();
+        }
+
+        var free = Cursor.LockState != CursorLockMode.Locked;
+        if (_pauseStep is >= 1 and <= 3)
+        {
+            return Pause(manager, free);
+        }
+
+        var tutorial = _tutorial;
+        if (tutorial == null)
+        {
+            return false;
+        }
+
+        foreach (var panel in Content.Levels.TutorialLevel.MessagePanels)
+        {
+            var shown = tutorial.TutorialUi[panel];
+            if (shown != null && shown.ActiveInHierarchy)
+            {
+                // the pointer is freed by the next update after time stops
+                return free ? Emit("press " + Content.Levels.TutorialLevel.OkButton(panel)) : Idle();
+            }
+        }
+
+        if (_walking && tutorial.T_no != 1)
+        {
+            _walking = false;
+            Emit("keyup W");
+        }
+
+        if (!manager.IsPlaying)
+        {
+            return false;
+        }
+
+        if (tutorial.T_no == 0 && Shown(tutorial, 0, 1))
+        {
+            return Emit("click");
+        }
+
+        if (tutorial.T_no == 1 && _pauseStep == 0)
+        {
+            _pauseStep = 1;
+            return Emit("key esc");
+        }
+
+        if (tutorial.T_no == 1 && Shown(tutorial, 1, 1) && !_walking)
+        {
+            _walking = true;
+            Emit("keydown W");
+        }
+
+        if (tutorial.T_no == 4 && Shown(tutorial, 4, 1) && Time.FrameCount - _wheelFrame > 30)
+        {
+            _wheelFrame = Time.FrameCount;
+            Emit("wheel 1");
+        }
+
+        return false;
+    }
+
+    // Escape opened the panel (an interstitial may come first): sound off, on, and Escape again.
+    private bool Pause(GamePlayManager manager, bool free)
+    {
+        if (!free)
+        {
+            return Idle();
+        }
+
+        if (Engine.UI.EventSystem.TryGetScreenCenter("Close", out _))
+        {
+            return Emit("press Close");
+        }
+
+        if (manager.PauseGamePanel == null || !manager.PauseGamePanel.ActiveInHierarchy)
+        {
+            return Idle();
+        }
+
+        _pauseStep++;
+        return Emit(_pauseStep == 4 ? "key esc" : "press PauseSoundToggle");
+    }
+
+    private static bool Shown(Tutorial tutorial, int piece, int child)
+    {
+        var ui = tutorial.TutorialUi[piece];
+        return ui != null && ui.ActiveInHierarchy && ui.Transform.GetChild(child).SceneObject.ActiveSelf;
+    }
+
+    // A frame in which nothing is played still counts in the next wait line.
+    private bool Idle()
+    {
+        _idle++;
+        return true;
+    }
+
+    // Plays one script line as the window will; true while its own frames run.
+    private bool Emit(string line)
+    {
+        FlushIdle();
+        _fight.Add(line);
+        _line = Player(new[] { line }, "first-road.txt");
+        _line.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
+        if (_line.Finished)
+        {
+            _line = null;
+            return false;
+        }
+
         return true;
     }
 

@@ -177,7 +177,14 @@ public class BulletTimeController : Behaviour
         _finishing = false;
         SwitchCameras(true);
         MConstants.LastBullet = false;
-        Time.TimeScale = 1f;
+
+        // a pause opened during the slow view keeps time stopped; resuming sets it back to 1
+        var manager = GamePlayManager.Instance;
+        if (manager == null || manager.PauseGamePanel == null || !manager.PauseGamePanel.ActiveInHierarchy)
+        {
+            Time.TimeScale = 1f;
+        }
+
         DestroyCopies();
         if (activeBullet != null)
         {

@@ -19,6 +19,9 @@ public class InputControl : Behaviour
     public float lookX;
     public float lookY;
     public bool fireHold;
+
+    /// <summary>The fire button went down this frame (automatic fire does not press it).</summary>
+    public bool firePress;
     public bool zoomHold;
     public bool reloadPress;
     public bool jumpPress;
@@ -29,6 +32,9 @@ public class InputControl : Behaviour
     public bool leanRightHold;
     public bool toggleCameraDown;
     public bool toggleCameraHold;
+
+    /// <summary>The select-next weapon button went down this frame.</summary>
+    public bool selectNextPress;
 
     public override void Awake()
     {
@@ -47,6 +53,7 @@ public class InputControl : Behaviour
         lookX = Input.GetAxis(InputNames.MouseX);
         lookY = Input.GetAxis(InputNames.MouseY);
         fireHold = Input.GetButton(InputNames.Fire) || MConstants.isfire;
+        firePress = Input.GetButtonDown(InputNames.Fire);
         zoomHold = Input.GetButton(InputNames.Aim);
         reloadPress = Input.GetButtonDown(InputNames.Reload);
         jumpPress = Input.GetButtonDown(InputNames.Jump);
@@ -57,6 +64,7 @@ public class InputControl : Behaviour
         leanRightHold = Input.GetButton(LeanRight);
         toggleCameraDown = Input.GetButtonDown(ToggleCamera);
         toggleCameraHold = Input.GetButton(ToggleCamera);
+        selectNextPress = Input.GetButtonDown(InputNames.SelectNext);
     }
 
     private static void Bind(string name, params Key[] keys)

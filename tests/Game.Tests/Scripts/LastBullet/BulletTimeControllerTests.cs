@@ -97,6 +97,33 @@ public class BulletTimeControllerTests
     }
 
     [Fact]
+    public void APauseOpenedInTheSlowView_KeepsTimeStoppedWhenTheSequenceEnds_UntilResume()
+    {
+        using var h = new EngineHarness();
+        var f = LastBulletFixture.Start(h, new Vector3(4f, 0f, 11f), hitPoints: 5000f);
+        var c = f.Controller;
+        f.Gun.damage = 5000f;
+        Assert.True(f.Fire());
+        while (!c.isLastCameraActive && h.FramesRun < 600)
+        {
+            h.Step();
+        }
+
+        var panel = new SceneObject("PauseGamePanel");
+        panel.SetActive(false);
+        var paused = panel.AddComponent<PausedManager>();
+        f.Match.Manager.PauseGamePanel = panel;
+        f.Match.Manager.GamePaused();
+        h.StepSeconds(3f);
+        Assert.False(MConstants.LastBullet);
+        Assert.True(f.PlayerCamera.Enabled);
+        Assert.Equal(0f, Time.TimeScale);
+
+        paused.Resume();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ATargetKilledByAnotherBeforeTheViewChange_EndsTheSequenceAtOnce()
     {
         using var h = new EngineHarness();
