@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Animation;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
@@ -87,11 +88,27 @@ public class TavrinCombatTests
         Assert.Equal(1, exits);
     }
 
-    [Fact]
-    public void DistanceSwitching_HoldsTheOtherTypeWithinTheDistance_AndWaitsItsCooldownBeforeSwitchingBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DistanceSwitching_HoldsTheOtherTypeWithinTheDistance_AndWaitsItsCooldownBeforeSwitchingBack(bool weaponClips)
     {
         using var f = Duel(new Vector3(0f, 0f, 5f), npc =>
         {
+            if (!weaponClips)
+            {
+                // the weapon changes at once, without put-away and pull-out clips
+                var profile = NpcFixture.Profile();
+                foreach (var set in new[] { profile.Type1Animations, profile.Type2Animations })
+                {
+                    set.PutAwayWeapon = null;
+                    set.PullOutWeapon = null;
+                }
+
+                profile.AIAnimator = NpcControllerBuilder.Build(profile);
+                npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = profile;
+            }
+
             var combat = npc.GetComponent<TavrinCombat>()!;
             combat.WeaponTypeAmount = WeaponTypeAmounts.Two;
             combat.SwitchWeaponType = SwitchWeaponTypes.Distance;
