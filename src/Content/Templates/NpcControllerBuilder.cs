@@ -148,6 +148,17 @@ public static class NpcControllerBuilder
             putAway!.AddTransition(movement).AfterExitTime(1f).Over(Fade);
         }
 
+        // a weapon switch in combat leaves through the put-away clip, or straight back through
+        // "Movement", which then enters the other type's combat state
+        var other = type == 1 ? 2 : 1;
+        if (animated)
+        {
+            combat.AddTransition(putAway!).When("Combat State Active").When("Weapon Type State", AnimatorConditionMode.Equals, other)
+                .When("Animate Weapon State").Over(Fade);
+        }
+
+        combat.AddTransition(movement).When("Weapon Type State", AnimatorConditionMode.Equals, other).When("Animate Weapon State", AnimatorConditionMode.IfNot).Over(0.25f);
+
         for (var i = 0; i < set.AttackList.Count; i++)
         {
             var attack = Slot(layer, $"Attack {i + 1}" + suffix, set.AttackList[i], "Attack", loop: false);

@@ -23,6 +23,7 @@ public class CombatYardTests
             s.AddNpc("Npc", Vector3.Zero, npc =>
             {
                 Fighter(npc, 1, 2);
+                NpcFixture.DiesAsRagdoll(npc);
                 var attacks = npc.GetComponent<TavrinCombat>()!.Type1Attacks;
                 attacks.AttackDataList.Add(new AttackClass.AttackData { AttackAnimation = 0, AttackDistance = 3f });
                 attacks.AttackDataList.Add(new AttackClass.AttackData { AttackAnimation = 1, AttackDistance = 4f });

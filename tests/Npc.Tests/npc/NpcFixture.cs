@@ -107,6 +107,23 @@ public sealed class NpcFixture : IDisposable
     /// <summary>The primitive body's profile, every slot filled, with the controller built from it.</summary>
     public static AnimationProfile Profile() => NpcAnimationProfiles.Primitive();
 
+    /// <summary>
+    /// The primitive profile without death clips, so that a death hands the body to the ragdoll
+    /// instead of playing an animation.
+    /// </summary>
+    public static AnimationProfile RagdollProfile()
+    {
+        var profile = Profile();
+        profile.NonCombatAnimations.DeathList.Clear();
+        profile.Type1Animations.DeathList.Clear();
+        profile.Type2Animations.DeathList.Clear();
+        profile.AIAnimator = NpcControllerBuilder.Build(profile);
+        return profile;
+    }
+
+    /// <summary>Gives a built NPC the profile without death clips.</summary>
+    public static void DiesAsRagdoll(SceneObject npc) => npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = RagdollProfile();
+
     public void Dispose() => Harness.Dispose();
 
     private static T? Add<T>(SceneObject npc, Type[] leaveOut)

@@ -130,11 +130,16 @@ public class GeneralAndArrowProjectileTests
         using var __ = f;
         var ability = General(3, 0.2f);
         ability.InvokeAbility(f["Owner"], hand);
-        f.Hub("Owner").AnimationComponent.IsDodging = true;
+        // the dodge action's flag: the animation reads it back as dodging every frame
+        f.Hub("Owner").AnimationComponent.InternalDodge = true;
         f.Harness.StepSeconds(0.6f);
+        Assert.True(f.Hub("Owner").AnimationComponent.IsDodging);
         Assert.Single(Pooled("Orb"));
 
-        f.Hub("Owner").AnimationComponent.IsDodging = false;
+        f.Hub("Owner").AnimationComponent.InternalDodge = false;
+        f.Harness.Step();
+        Assert.False(f.Hub("Owner").AnimationComponent.IsDodging);
+        // read back at the next frame; the arrow is asked for before it
         f.Hub("Owner").AnimationComponent.IsGettingHit = true;
         var arrows = new ArrowProjectileAbility();
         arrows.ProjectileSettings.ProjectileEffect = ArrowTemplate;

@@ -149,11 +149,16 @@ public class TriggerProjectileTests
         var (f, ability) = Scene(s =>
         {
             var other = s.AddNpc("Other", new Vector3(0f, 0f, 6f));
-            arm = new SceneObject("Arm", other.Transform) { Layer = 15 };
+            arm = new SceneObject("Arm", other.Transform);
             // held out in front of its body box, so only the limb is in the way at z = 5
             arm.Transform.LocalPosition = new Vector3(0f, 1f, -1f);
-            arm.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.08f);
-            arm.AddComponent<LocationBasedDamageArea>();
+            var limb = arm.AddComponent<BoxCollider>();
+            limb.Size = new Vector3(0.6f, 0.6f, 0.08f);
+            arm.AddComponent<RigidBody>().IsKinematic = true;
+            // a limb collider lives only on an NPC with location damage; without it the inert body switches it off
+            var lbd = other.AddComponent<LocationBasedDamage>();
+            lbd.LBDComponentsLayer = 15;
+            lbd.ColliderList.Add(new LocationBasedDamage.LocationBasedDamageClass(limb, 1));
         }, frameSeconds: 0.05f);
         using var _ = f;
         var bolt = Launch(f, ability, new Vector3(0f, 1f, 0f), null);

@@ -219,6 +219,7 @@ public class TavrinCombatManagerTests
     {
         using var f = Scene(npc =>
         {
+            NpcFixture.DiesAsRagdoll(npc);
             npc.AddComponent<TavrinSoundDetector>();
             var optimization = npc.AddComponent<TavrinOptimization>();
             optimization.m_VisibilityCheck = new SceneObject("Body", npc.Transform).AddComponent<VisibilityCheck>();
@@ -276,6 +277,7 @@ public class TavrinCombatManagerTests
         SceneObject? arm = null;
         using var f = Scene(npc =>
         {
+            NpcFixture.DiesAsRagdoll(npc);
             leg = Limb("Leg", npc, new Vector3(0.3f, 0.5f, 0f));
             arm = Limb("Arm", npc, new Vector3(-0.7f, 1.4f, 0f));
         });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Animation;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
@@ -87,11 +88,27 @@ public class TavrinCombatTests
         Assert.Equal(1, exits);
     }
 
-    [Fact]
-    public void DistanceSwitching_HoldsTheOtherTypeWithinTheDistance_AndWaitsItsCooldownBeforeSwitchingBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DistanceSwitching_HoldsTheOtherTypeWithinTheDistance_AndWaitsItsCooldownBeforeSwitchingBack(bool weaponClips)
     {
         using var f = Duel(new Vector3(0f, 0f, 5f), npc =>
         {
+            if (!weaponClips)
+            {
+                // the weapon changes at once, without put-away and pull-out clips
+                var profile = NpcFixture.Profile();
+                foreach (var set in new[] { profile.Type1Animations, profile.Type2Animations })
+                {
+                    set.PutAwayWeapon = null;
+                    set.PullOutWeapon = null;
+                }
+
+                profile.AIAnimator = NpcControllerBuilder.Build(profile);
+                npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = profile;
+            }
+
             var combat = npc.GetComponent<TavrinCombat>()!;
             combat.WeaponTypeAmount = WeaponTypeAmounts.Two;
             combat.SwitchWeaponType = SwitchWeaponTypes.Distance;
@@ -104,7 +121,9 @@ public class TavrinCombatTests
         hub.AnimationComponent.IsIdling = true;
         hub.DetectionComponent.SetDetectedTarget(f["Raider"].Transform);
         var changes = new List<(float Time, WeaponTypes Type)>();
+        var starts = new List<float>();
         var last = combat.CurrentWeaponType;
+        var switching = false;
         for (var frame = 0; frame < 60 * 14; frame++)
         {
             if (frame == 60)
@@ -113,6 +132,12 @@ public class TavrinCombatTests
             }
 
             f.Harness.Step();
+            if (hub.AnimationComponent.IsSwitchingWeapons && !switching)
+            {
+                starts.Add(Time.TimeSeconds);
+            }
+
+            switching = hub.AnimationComponent.IsSwitchingWeapons;
             if (combat.CurrentWeaponType != last)
             {
                 last = combat.CurrentWeaponType;
@@ -121,7 +146,10 @@ public class TavrinCombatTests
         }
 
         Assert.Equal(new[] { WeaponTypes.Type2, WeaponTypes.Type1 }, changes.Select(c => c.Type));
-        Assert.InRange(changes[1].Time - changes[0].Time, 10f, 10.2f);
+        // the cooldown counts from the switch being triggered, not from the equip clip ending
+        Assert.Equal(2, starts.Count);
+        Assert.InRange(starts[1] - starts[0], 10f, 10.2f);
+        Assert.True(changes[1].Time > starts[1]);
         Assert.False(hub.AnimationComponent.IsSwitchingWeapons);
         Assert.Equal(1, hub.AIAnimator!.GetInteger("Weapon Type State"));
     }
@@ -137,24 +165,31 @@ public class TavrinCombatTests
             combat.WeaponTypeAmount = WeaponTypeAmounts.Two;
             combat.Type2AttackCooldown = 1.5f;
         });
-        TavrinRandom.Script(draw);
+        // the animation's start draws its cycle offset and idle index before combat draws the time
+        TavrinRandom.Script(0f, 0f, draw);
         f.Harness.Step(2);
         var hub = f.Hub("Npc");
         var combat = hub.CombatComponent;
         Assert.Equal(switchTime, combat.SwitchWeaponTime, 3);
-        hub.AnimationComponent.IsIdling = true;
-        hub.AnimationComponent.IsMoving = true;
         hub.DetectionComponent.SetDetectedTarget(f["Raider"].Transform);
-        var start = Time.TimeSeconds;
+        // once the weapon is drawn, the NPC walks for 3 s at the speed movement would give the animator
+        while (!hub.AnimationComponent.CurrentStateInfo.IsName(TavrinAnimation.CombatMovementType1State) && combat.SwitchWeaponTimer < 2f)
+        {
+            f.Harness.Step();
+        }
 
+        var start = Time.TimeSeconds;
+        var due = switchTime - combat.SwitchWeaponTimer + 3f;
+        hub.AIAnimator!.SetFloat("Speed", 0.5f);
         f.Harness.StepSeconds(3f);
-        hub.AnimationComponent.IsMoving = false;
+        Assert.True(hub.AnimationComponent.IsMoving);
+        hub.AIAnimator.SetFloat("Speed", 0f);
         while (!hub.AnimationComponent.IsSwitchingWeapons && Time.TimeSeconds - start < 30f)
         {
             f.Harness.Step();
         }
 
-        Assert.InRange(Time.TimeSeconds - start, switchTime + 3f - 0.05f, switchTime + 3f + 0.05f);
+        Assert.InRange(Time.TimeSeconds - start, due - 0.05f, due + 0.05f);
         f.Harness.StepSeconds(0.3f);
         Assert.Equal(WeaponTypes.Type2, combat.CurrentWeaponType);
         Assert.Equal(1.5f, combat.CurrentAttackCooldown);

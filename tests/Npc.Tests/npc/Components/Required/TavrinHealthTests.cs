@@ -158,7 +158,7 @@ public class TavrinHealthTests
         Assert.Equal(3, ticks.Count);
     }
 
-    [Fact(Skip = "waits for target detection's SetDetectedTarget")]
+    [Fact]
     public void PeacefulNpc_TakesAnEnemyAttackerAsItsTarget_0_6SecondsLater()
     {
         using var f = Yard();
