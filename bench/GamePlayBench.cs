@@ -33,6 +33,7 @@ public static class GamePlayBench
         Rng.Seed(7);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         var timers = SystemTimer.Install();
+        using var probe = Environment.GetEnvironmentVariable("ALLOCPROBE") != null ? new AllocProbe() : null;
         GameLoop.Start(GamePlayScene.Name);
 
         var frame = 0;
@@ -50,6 +51,7 @@ public static class GamePlayBench
         long allocated = 0;
         var systemBytes = new long[timers.Length];
         var alive = 0;
+        var quietFrames = 0;
         var maxAlive = 0;
         for (var i = 0; i < warmup + measured; i++)
         {
@@ -75,13 +77,16 @@ public static class GamePlayBench
                 }
 
                 GC.Collect();
+                AllocProbe.On = true;
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
 
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
             var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
             if (i < warmup)
             {
                 continue;
@@ -99,6 +104,10 @@ public static class GamePlayBench
             }
 
             times.Add(ms);
+            if (frameBytes == 0)
+            {
+                quietFrames++;
+            }
             if (killed > 0)
             {
                 deathTimes.Add(ms);
@@ -116,6 +125,8 @@ public static class GamePlayBench
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         SystemTimer.Remove();
+        AllocProbe.On = false;
+        AllocProbe.Print();
         var sorted = times.OrderBy(t => t).ToArray();
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
         Console.WriteLine($"GamePlay headless: {seconds} s after a minute of warm-up; {deaths} deaths (one every {DeathEveryFrames / 60} s, {BurstSize} at once every {BurstEveryFrames / 60} s); level spawn limit {spawnLimit}; NPCs alive at most {maxAlive}, at the end {alive}");
@@ -126,7 +137,7 @@ public static class GamePlayBench
             Console.WriteLine($"  death frames ms: median {F(deathTimes[deathTimes.Count / 2])}  worst {F(deathTimes[^1])}");
         }
 
-        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}; frames that allocate nothing: {quietFrames} of {measured}");
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
         Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
         Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
