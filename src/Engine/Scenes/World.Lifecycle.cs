@@ -273,7 +273,8 @@ internal static partial class World
             return;
         }
 
-        var batch = new List<Behaviour>(PendingStarts);
+        var batch = RentList();
+        batch.AddRange(PendingStarts);
         PendingStarts.Clear();
         StableSortByGroup(batch);
         foreach (var b in batch)
@@ -287,5 +288,7 @@ internal static partial class World
             b.Started = true;
             Call(b, Hook.Start);
         }
+
+        ReturnList(batch);
     }
 }
