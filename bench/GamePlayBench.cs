@@ -33,7 +33,6 @@ public static class GamePlayBench
         Rng.Seed(7);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         var timers = SystemTimer.Install();
-        using var probe = Environment.GetEnvironmentVariable("ALLOCPROBE") != null ? new AllocProbe() : null;
         GameLoop.Start(GamePlayScene.Name);
 
         var frame = 0;
@@ -77,7 +76,6 @@ public static class GamePlayBench
                 }
 
                 GC.Collect();
-                AllocProbe.On = true;
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
@@ -125,8 +123,6 @@ public static class GamePlayBench
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         SystemTimer.Remove();
-        AllocProbe.On = false;
-        AllocProbe.Print();
         var sorted = times.OrderBy(t => t).ToArray();
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
         Console.WriteLine($"GamePlay headless: {seconds} s after a minute of warm-up; {deaths} deaths (one every {DeathEveryFrames / 60} s, {BurstSize} at once every {BurstEveryFrames / 60} s); level spawn limit {spawnLimit}; NPCs alive at most {maxAlive}, at the end {alive}");
