@@ -330,11 +330,14 @@ public static class EventSystem
 
     private static void Drag(PointerEventData data)
     {
-        var target = data.PointerDrag;
-        if (!data.Pressed || target == null)
+        if (data.Pressed && data.PointerDrag != null)
         {
-            return;
+            DragPressed(data, data.PointerDrag);
         }
+    }
+
+    private static void DragPressed(PointerEventData data, SceneObject target)
+    {
 
         if (!data.Dragging)
         {
@@ -362,13 +365,17 @@ public static class EventSystem
         }
     }
 
+    // The handler calls capture the pointer: kept out of the guard so that a frame without a press makes no closure.
     private static void Release(PointerEventData data, SceneObject? hit, bool click)
     {
-        if (!data.Pressed)
+        if (data.Pressed)
         {
-            return;
+            ReleasePressed(data, hit, click);
         }
+    }
 
+    private static void ReleasePressed(PointerEventData data, SceneObject? hit, bool click)
+    {
         var press = data.PointerPress;
         UiHandlers.Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
         if (click && hit != null && data.ClickCandidate != null && UiHandlers.Nearest<IPointerClickHandler>(hit) == data.ClickCandidate)
