@@ -182,12 +182,20 @@ internal sealed class ContactTracker
                 continue;
             }
 
+            // A link without a trigger of its own only meets triggers: solid pairs are the solver's.
+            var linkHasTrigger = false;
+            foreach (var collider in link.Colliders)
+            {
+                linkHasTrigger |= collider.IsTrigger;
+            }
+
             _candidates.Clear();
             tree.Query(_candidates, all);
             var kept = 0;
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body))
+                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body)
+                    && (linkHasTrigger || BodyLink.ColliderOf(shape) is { IsTrigger: true }))
                 {
                     _candidates[kept++] = shape;
                 }
