@@ -50,6 +50,7 @@ public static class GamePlayBench
         long allocated = 0;
         var systemBytes = new long[timers.Length];
         var alive = 0;
+        var quietFrames = 0;
         var maxAlive = 0;
         for (var i = 0; i < warmup + measured; i++)
         {
@@ -79,9 +80,11 @@ public static class GamePlayBench
                 systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
 
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
             var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
             if (i < warmup)
             {
                 continue;
@@ -99,6 +102,10 @@ public static class GamePlayBench
             }
 
             times.Add(ms);
+            if (frameBytes == 0)
+            {
+                quietFrames++;
+            }
             if (killed > 0)
             {
                 deathTimes.Add(ms);
@@ -126,7 +133,7 @@ public static class GamePlayBench
             Console.WriteLine($"  death frames ms: median {F(deathTimes[deathTimes.Count / 2])}  worst {F(deathTimes[^1])}");
         }
 
-        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}; frames that allocate nothing: {quietFrames} of {measured}");
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
         Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
         Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));

@@ -51,8 +51,9 @@ internal sealed class AudioOutput : IDisposable
         }
 
         _alive.Clear();
-        foreach (var voice in voices)
+        for (var v = 0; v < voices.Count; v++)
         {
+            var voice = voices[v];
             _alive.Add(voice.Id);
             if (!_playing.TryGetValue(voice.Id, out var entry))
             {

@@ -15,6 +15,11 @@ internal sealed class AnimatorRuntime
     private readonly Animator _owner;
     private readonly Dictionary<AnimatorState, StateMachineBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
     private readonly List<AnimationEvent> _passed = new();
+
+    // States change every few frames on every soldier: left playbacks start later ones. They wait
+    // one step in _left, so a callback still holding one during the step never sees it reused.
+    private readonly Stack<StatePlayback> _spare = new();
+    private readonly List<StatePlayback> _left = new();
     private HashSet<string>? _reportedEvents;
 
     public AnimatorRuntime(Animator owner, RuntimeAnimatorController controller)
@@ -74,6 +79,12 @@ internal sealed class AnimatorRuntime
     /// <summary>Steps every layer by <paramref name="deltaSeconds"/> of animator time; false when a callback ended the animator's run.</summary>
     public bool Step(float deltaSeconds)
     {
+        foreach (var left in _left)
+        {
+            _spare.Push(left);
+        }
+
+        _left.Clear();
         foreach (var layer in Layers)
         {
             if (!StepLayer(layer, deltaSeconds))
@@ -88,8 +99,16 @@ internal sealed class AnimatorRuntime
         return true;
     }
 
-    public StatePlayback NewPlayback(AnimatorState state, double normalizedTime) =>
-        new(state, Controller.ClipOf(state), BehavioursOf(state), normalizedTime);
+    public StatePlayback NewPlayback(AnimatorState state, double normalizedTime)
+    {
+        if (_spare.TryPop(out var playback))
+        {
+            playback.Begin(state, Controller.ClipOf(state), BehavioursOf(state), normalizedTime);
+            return playback;
+        }
+
+        return new StatePlayback(state, Controller.ClipOf(state), BehavioursOf(state), normalizedTime);
+    }
 
     private bool StepLayer(LayerPlayback layer, float dt)
     {
@@ -211,7 +230,7 @@ internal sealed class AnimatorRuntime
         var source = layer.Current!;
         var next = NewPlayback(destination, offset);
         layer.Next = next;
-        layer.TransitionName = source.State.Name + " -> " + destination.Name;
+        layer.TransitionName = source.State.TransitionNameTo(destination);
         layer.TransitionFromAny = fromAny;
         layer.TransitionElapsed = 0f;
         layer.TransitionDuration = Math.Max(0f, durationSeconds);
@@ -231,6 +250,7 @@ internal sealed class AnimatorRuntime
         layer.TransitionName = "";
         layer.TransitionElapsed = 0f;
         layer.TransitionDuration = 0f;
+        _left.Add(left);
         return Exit(layer, left);
     }
 
@@ -248,6 +268,7 @@ internal sealed class AnimatorRuntime
             var abandoned = layer.Next;
             layer.Next = null;
             layer.TransitionName = "";
+            _left.Add(abandoned);
             if (!Exit(layer, abandoned))
             {
                 return false;
@@ -268,6 +289,7 @@ internal sealed class AnimatorRuntime
         var time = float.IsFinite(request.NormalizedTime) ? request.NormalizedTime : 0f;
         var entered = NewPlayback(request.State, time);
         layer.Current = entered;
+        _left.Add(current);
         return Exit(layer, current) && Enter(layer, entered);
     }
 

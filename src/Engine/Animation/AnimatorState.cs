@@ -21,6 +21,8 @@ public sealed class AnimatorState
     /// <summary>The state's name, unique in its layer.</summary>
     public string Name { get; }
 
+    private Dictionary<AnimatorState, string>? _transitionNames;
+
     /// <summary>The state's tag ("" for none).</summary>
     public string Tag = "";
 
@@ -148,5 +150,18 @@ public sealed class AnimatorState
         var behaviour = new T();
         Behaviours.Add(behaviour);
         return behaviour;
+    }
+
+    /// <summary>"Source -> Destination", made once per pair: every soldier cross-fades often.</summary>
+    internal string TransitionNameTo(AnimatorState destination)
+    {
+        _transitionNames ??= new Dictionary<AnimatorState, string>(ReferenceEqualityComparer.Instance);
+        if (!_transitionNames.TryGetValue(destination, out var name))
+        {
+            name = Name + " -> " + destination.Name;
+            _transitionNames.Add(destination, name);
+        }
+
+        return name;
     }
 }

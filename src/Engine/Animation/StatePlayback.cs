@@ -3,20 +3,14 @@ namespace Gunfront.Engine.Animation;
 /// <summary>One state as an animator plays it: the clip chosen for it, its normalized time and rate.</summary>
 internal sealed class StatePlayback
 {
-    public StatePlayback(AnimatorState state, AnimationClip? clip, StateMachineBehaviour[] behaviours, double normalizedTime)
-    {
-        State = state;
-        Clip = clip;
-        Behaviours = behaviours;
-        Time = normalizedTime;
-        PreviousTime = normalizedTime;
-    }
+    public StatePlayback(AnimatorState state, AnimationClip? clip, StateMachineBehaviour[] behaviours, double normalizedTime) =>
+        Begin(state, clip, behaviours, normalizedTime);
 
-    public AnimatorState State { get; }
+    public AnimatorState State { get; private set; } = null!;
 
-    public AnimationClip? Clip { get; }
+    public AnimationClip? Clip { get; private set; }
 
-    public StateMachineBehaviour[] Behaviours { get; }
+    public StateMachineBehaviour[] Behaviours { get; private set; } = null!;
 
     /// <summary>Normalized time: loops played, unbounded.</summary>
     public double Time;
@@ -81,6 +75,18 @@ internal sealed class StatePlayback
     }
 
     public AnimatorStateInfo Info => new(State, (float)Time, LengthSeconds, Multiplier);
+
+    /// <summary>Sets a new or reused playback up at the start of <paramref name="state"/>.</summary>
+    public void Begin(AnimatorState state, AnimationClip? clip, StateMachineBehaviour[] behaviours, double normalizedTime)
+    {
+        State = state;
+        Clip = clip;
+        Behaviours = behaviours;
+        Time = normalizedTime;
+        PreviousTime = normalizedTime;
+        Multiplier = 1f;
+        Rate = 0f;
+    }
 
     /// <summary>Moves time on by <paramref name="deltaSeconds"/> of animator time.</summary>
     public void Advance(float deltaSeconds, float multiplier)

@@ -72,8 +72,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Whether the main clip or a one-shot is playing (not while paused).</summary>
     public bool IsPlaying => !_paused && _voices.Count > 0;
 
-    /// <summary>The sounds this source plays now, the main clip first.</summary>
+    /// <summary>The sounds this source plays now, the main clip first (an ended voice is reused for a later sound).</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    internal List<AudioVoice> VoiceList => _voices;
 
     /// <summary>Seconds into the main clip (0 when it is not playing); setting it seeks.</summary>
     public float PlaybackSeconds
@@ -99,6 +101,7 @@ public sealed class AudioSource : Behaviour
         if (_main != null)
         {
             _voices.Remove(_main);
+            AudioSystem.Recycle(_main);
         }
 
         _paused = false;
@@ -127,6 +130,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
+        foreach (var voice in _voices)
+        {
+            AudioSystem.Recycle(voice);
+        }
+
         _voices.Clear();
         _main = null;
         _paused = false;
@@ -209,6 +217,7 @@ public sealed class AudioSource : Behaviour
             }
 
             _voices.RemoveAt(i);
+            AudioSystem.Recycle(voice);
             if (voice == _main)
             {
                 _main = null;

@@ -17,6 +17,8 @@ internal sealed class AudioSystem : IEngineSystem
     internal static readonly ComponentRegistry<AudioListener> Listeners = new();
     private static readonly List<AudioSource> Snapshot = new();
     private static readonly List<AudioVoice> VoiceList = new();
+    private static readonly Stack<AudioVoice> SpareVoices = new();
+    private static readonly List<AudioVoice> EndedVoices = new();
     private static long _nextVoiceId;
     private static Vector3 _listenerLastPosition;
     private static bool _listenerHasLast;
@@ -30,6 +32,8 @@ internal sealed class AudioSystem : IEngineSystem
         Listeners.Clear();
         Snapshot.Clear();
         VoiceList.Clear();
+        SpareVoices.Clear();
+        EndedVoices.Clear();
         _nextVoiceId = 0;
         _listenerHasLast = false;
         AudioListener.ResetStatics();
@@ -59,8 +63,20 @@ internal sealed class AudioSystem : IEngineSystem
 
     public void EndFrame() => Mix(Time.UnscaledDeltaSeconds);
 
-    internal static AudioVoice NewVoice(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale) =>
-        new(++_nextVoiceId, source, clip, loop, oneShot, volumeScale);
+    // Shots and footsteps start voices all match long: ended ones are kept and started again under a new id.
+    internal static AudioVoice NewVoice(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
+    {
+        if (SpareVoices.TryPop(out var voice))
+        {
+            voice.Start(++_nextVoiceId, source, clip, loop, oneShot, volumeScale);
+            return voice;
+        }
+
+        return new AudioVoice(++_nextVoiceId, source, clip, loop, oneShot, volumeScale);
+    }
+
+    /// <summary>Takes back a voice its source dropped; the last mix may still list it, so it is reused only after the next mix.</summary>
+    internal static void Recycle(AudioVoice voice) => EndedVoices.Add(voice);
 
     internal static IReadOnlyList<AudioSource> SourceList()
     {
@@ -72,6 +88,12 @@ internal sealed class AudioSystem : IEngineSystem
     private static void Mix(float realSeconds)
     {
         VoiceList.Clear();
+        foreach (var voice in EndedVoices)
+        {
+            SpareVoices.Push(voice);
+        }
+
+        EndedVoices.Clear();
         var listener = AudioListener.Active;
         var hearing = listener != null;
         var listenerPosition = hearing ? listener!.Transform.Position : Vector3.Zero;
@@ -101,8 +123,10 @@ internal sealed class AudioSystem : IEngineSystem
             var distance = Vector3.Distance(position, listenerPosition);
             var pan = hearing ? SpatialAudio.Pan(position, listenerPosition, listenerRotation, source.SpatialBlend) : 0f;
             var doppler = hearing ? SpatialAudio.Doppler(position, velocity, listenerPosition, listenerVelocity, source.DopplerLevel, source.SpatialBlend) : 1f;
-            foreach (var voice in source.Voices)
+            var voices = source.VoiceList;
+            for (var v = 0; v < voices.Count; v++)
             {
+                var voice = voices[v];
                 voice.Gain = hearing ? SpatialAudio.Gain(source, voice.VolumeScale, AudioListener.Volume, distance) : 0f;
                 voice.Pan = pan;
                 voice.Pitch = source.Pitch * doppler;

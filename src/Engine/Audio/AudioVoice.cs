@@ -7,33 +7,26 @@ namespace Gunfront.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(long id, AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
-    {
-        Id = id;
-        Source = source;
-        Clip = clip;
-        Loop = loop;
-        IsOneShot = oneShot;
-        VolumeScale = volumeScale;
-    }
+    internal AudioVoice(long id, AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale) =>
+        Start(id, source, clip, loop, oneShot, volumeScale);
 
     /// <summary>Unique per playback since the engine's last reset.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
 
     /// <summary>The source playing it.</summary>
-    public AudioSource Source { get; }
+    public AudioSource Source { get; private set; } = null!;
 
     /// <summary>The clip played.</summary>
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>Whether it wraps at the clip's end (the source's main clip only).</summary>
     public bool Loop { get; internal set; }
 
     /// <summary>Whether it was started by a one-shot (it ends with its clip and overlaps others).</summary>
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>The one-shot's volume scale (1 for the main clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>Seconds into the clip, advanced on real time by the pitch.</summary>
     public double PositionSeconds { get; internal set; }
@@ -49,4 +42,20 @@ public sealed class AudioVoice
 
     /// <summary>Playback rate: the source's pitch times the Doppler shift.</summary>
     public float Pitch { get; internal set; } = 1f;
+
+    /// <summary>Sets a new or recycled voice up as a fresh playback.</summary>
+    internal void Start(long id, AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
+    {
+        Id = id;
+        Source = source;
+        Clip = clip;
+        Loop = loop;
+        IsOneShot = oneShot;
+        VolumeScale = volumeScale;
+        PositionSeconds = 0;
+        Paused = false;
+        Gain = 0f;
+        Pan = 0f;
+        Pitch = 1f;
+    }
 }

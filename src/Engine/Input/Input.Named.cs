@@ -101,9 +101,10 @@ public static partial class Input
 
     private static void EvaluateNamed()
     {
-        foreach (var axis in Bindings.Axes)
+        var axes = Bindings.Axes;
+        for (var i = 0; i < axes.Count; i++)
         {
-            AxisValues[axis.Name] = AxisFromDevices(axis);
+            AxisValues[axes[i].Name] = AxisFromDevices(axes[i]);
         }
 
         foreach (var (name, level) in VirtualLevels)
@@ -117,16 +118,19 @@ public static partial class Input
         }
 
         VirtualDeltas.Clear();
-        foreach (var axis in Bindings.Axes)
+        for (var i = 0; i < axes.Count; i++)
         {
+            var axis = axes[i];
             if (axis.Clamp)
             {
                 AxisValues[axis.Name] = Math.Clamp(AxisValues[axis.Name], -1f, 1f);
             }
         }
 
-        foreach (var binding in Bindings.Buttons)
+        var buttons = Bindings.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var binding = buttons[i];
             var (held, pressed) = ButtonFromDevices(binding);
             ButtonStates[binding.Name] = Next(ButtonStates.GetValueOrDefault(binding.Name), held, pressed, binding.Name);
         }
@@ -158,12 +162,12 @@ public static partial class Input
     private static float AxisFromDevices(AxisBinding axis)
     {
         var value = 0f;
-        if (axis.PositiveKeys.Any(static k => KeyHeld[(int)k]))
+        if (AnyHeld(axis.PositiveKeys))
         {
             value += 1f;
         }
 
-        if (axis.NegativeKeys.Any(static k => KeyHeld[(int)k]))
+        if (AnyHeld(axis.NegativeKeys))
         {
             value -= 1f;
         }
@@ -186,6 +190,19 @@ public static partial class Input
         }
 
         return value;
+    }
+
+    private static bool AnyHeld(List<Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (KeyHeld[(int)key])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static (bool Held, bool Pressed) ButtonFromDevices(ButtonBinding binding)

@@ -22,6 +22,8 @@ internal sealed class ContactTracker
     private readonly List<JBoundingBox> _boxes = new();
     private readonly List<Arbiter> _doomed = new();
     private readonly List<Arbiter> _arbiters = new();
+    private readonly List<long> _gone = new();
+    private readonly Stack<PairState> _spareStates = new();
     private int _step;
 
     public void Clear()
@@ -29,6 +31,7 @@ internal sealed class ContactTracker
         _triggers.Clear();
         _collisions.Clear();
         _events.Clear();
+        _spareStates.Clear();
         _step = 0;
     }
 
@@ -47,7 +50,7 @@ internal sealed class ContactTracker
     public void DropForbiddenContacts(PhysicsWorld world)
     {
         _doomed.Clear();
-        foreach (var link in world.MovingLinks)
+        foreach (var link in world.MovingLinkList)
         {
             foreach (var arbiter in link.Body.Contacts)
             {
@@ -85,6 +88,15 @@ internal sealed class ContactTracker
             Deliver(_delivering[i]);
         }
 
+        // Ended pairs are out of the tables and delivered: their states start later pairs.
+        for (var i = 0; i < _delivering.Count; i++)
+        {
+            if (_delivering[i].Kind == PairEventKind.Exit)
+            {
+                _spareStates.Push(_delivering[i].State);
+            }
+        }
+
         _delivering.Clear();
     }
 
@@ -118,7 +130,7 @@ internal sealed class ContactTracker
 
     private void FindTriggers(PhysicsWorld world)
     {
-        var links = world.MovingLinks;
+        var links = world.MovingLinkList;
 
         // How far each moving link went since the last pass, so that triggers passed through are found.
         foreach (var link in links)
@@ -170,12 +182,20 @@ internal sealed class ContactTracker
                 continue;
             }
 
+            // A link without a trigger of its own only meets triggers: solid pairs are the solver's.
+            var linkHasTrigger = false;
+            foreach (var collider in link.Colliders)
+            {
+                linkHasTrigger |= collider.IsTrigger;
+            }
+
             _candidates.Clear();
             tree.Query(_candidates, all);
             var kept = 0;
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body))
+                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body)
+                    && (linkHasTrigger || BodyLink.ColliderOf(shape) is { IsTrigger: true }))
                 {
                     _candidates[kept++] = shape;
                 }
@@ -269,7 +289,7 @@ internal sealed class ContactTracker
 
     private void FindCollisions(PhysicsWorld world)
     {
-        foreach (var link in world.MovingLinks)
+        foreach (var link in world.MovingLinkList)
         {
             // Hash-set order differs between processes; contact lists must not.
             _arbiters.Clear();
@@ -358,7 +378,16 @@ internal sealed class ContactTracker
         {
             var low = a.InstanceId < b.InstanceId ? a : b;
             var high = ReferenceEquals(low, a) ? b : a;
-            state = new PairState(low, high) { IsNew = true };
+            if (_spareStates.TryPop(out state))
+            {
+                state.Begin(low, high);
+            }
+            else
+            {
+                state = new PairState(low, high);
+            }
+
+            state.IsNew = true;
             pairs.Add(key, state);
         }
 
@@ -369,13 +398,14 @@ internal sealed class ContactTracker
     private void CollectEvents(Dictionary<long, PairState> pairs, bool isTrigger)
     {
         var group = isTrigger ? 0 : 3;
-        List<long>? gone = null;
+        var gone = _gone;
+        gone.Clear();
         foreach (var (key, state) in pairs)
         {
             if (state.Seen != _step)
             {
                 _events.Add(new PairEvent(group + 0, key, state, isTrigger, PairEventKind.Exit));
-                (gone ??= new List<long>()).Add(key);
+                gone.Add(key);
             }
             else if (state.IsNew)
             {
@@ -388,12 +418,9 @@ internal sealed class ContactTracker
             }
         }
 
-        if (gone != null)
+        foreach (var key in gone)
         {
-            foreach (var key in gone)
-            {
-                pairs.Remove(key);
-            }
+            pairs.Remove(key);
         }
     }
 
@@ -473,15 +500,23 @@ internal sealed class ContactTracker
 
     private sealed class PairState
     {
-        public PairState(Collider low, Collider high)
+        public PairState(Collider low, Collider high) => Begin(low, high);
+
+        public Collider Low { get; private set; } = null!;
+
+        public Collider High { get; private set; } = null!;
+
+        public void Begin(Collider low, Collider high)
         {
             Low = low;
             High = high;
+            Seen = 0;
+            IsNew = false;
+            RelativeVelocity = Vector3.Zero;
+            Impulse = Vector3.Zero;
+            Contacts.Clear();
+            Arbiters.Clear();
         }
-
-        public Collider Low { get; }
-
-        public Collider High { get; }
 
         public int Seen;
         public bool IsNew;

@@ -213,7 +213,7 @@ internal sealed partial class PhysicsWorld
         {
             joint.UnjoinedPair = (own.Body.RigidBodyId, connected.Body.RigidBodyId);
             _rules.SetUnjoined(own.Body.RigidBodyId, connected.Body.RigidBodyId, add: true);
-            RemoveArbiters((a, b) => (ReferenceEquals(a.Link, own) && ReferenceEquals(b.Link, connected)) || (ReferenceEquals(a.Link, connected) && ReferenceEquals(b.Link, own)));
+            DropPairs(_dropLinkPair, own, connected);
         }
     }
 }

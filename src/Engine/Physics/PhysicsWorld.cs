@@ -27,6 +27,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly PhysicsRules _rules = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyLink> _movingLinks = new();
+    private readonly List<Arbiter> _doomedArbiters = new();
+    private readonly Func<Collider, Collider, bool> _dropWithCollider;
+    private readonly Func<Collider, Collider, bool> _dropColliderPair;
+    private readonly Func<Collider, Collider, bool> _dropByLayers;
+    private readonly Func<Collider, Collider, bool> _dropLinkPair;
+    private object? _dropFirst;
+    private object? _dropSecond;
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _adoptScratch = new();
@@ -43,6 +50,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private PhysicsWorld()
     {
         _world = CreateWorld();
+        _dropWithCollider = (a, b) => ReferenceEquals(a, _dropFirst) || ReferenceEquals(b, _dropFirst);
+        _dropColliderPair = (x, y) => (ReferenceEquals(x, _dropFirst) && ReferenceEquals(y, _dropSecond)) || (ReferenceEquals(x, _dropSecond) && ReferenceEquals(y, _dropFirst));
+        _dropByLayers = (x, y) => !_rules.LayersCollide(x.SceneObject.Layer, y.SceneObject.Layer);
+        _dropLinkPair = (a, b) => (ReferenceEquals(a.Link, _dropFirst) && ReferenceEquals(b.Link, _dropSecond)) || (ReferenceEquals(a.Link, _dropSecond) && ReferenceEquals(b.Link, _dropFirst));
     }
 
     public World JitterWorld => _world;
@@ -55,6 +66,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>Rigid-body and mover links in creation order.</summary>
     public IReadOnlyList<BodyLink> MovingLinks => _movingLinks;
+
+    internal List<BodyLink> MovingLinkList => _movingLinks;
 
     public int TriggerCount => _triggerCount;
 
@@ -279,7 +292,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _triggerCount += collider.IsTrigger ? 1 : -1;
         if (collider.IsTrigger)
         {
-            RemoveArbiters((a, b) => ReferenceEquals(a, collider) || ReferenceEquals(b, collider));
+            DropPairs(_dropWithCollider, collider, null);
         }
     }
 
@@ -303,7 +316,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _rules.SetIgnored(a, b, ignore);
         if (ignore)
         {
-            RemoveArbiters((x, y) => (ReferenceEquals(x, a) && ReferenceEquals(y, b)) || (ReferenceEquals(x, b) && ReferenceEquals(y, a)));
+            DropPairs(_dropColliderPair, a, b);
         }
     }
 
@@ -312,7 +325,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _rules.SetLayerCollision(layerA, layerB, ignore);
         if (ignore)
         {
-            RemoveArbiters((x, y) => !_rules.LayersCollide(x.SceneObject.Layer, y.SceneObject.Layer));
+            DropPairs(_dropByLayers, null, null);
         }
     }
 
@@ -595,9 +608,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Removes live contacts between collider pairs that <paramref name="drop"/> names.</summary>
+    // Game code sets ignores every frame: the tests are kept delegates reading the two fields below.
+    private void DropPairs(Func<Collider, Collider, bool> drop, object? first, object? second)
+    {
+        _dropFirst = first;
+        _dropSecond = second;
+        RemoveArbiters(drop);
+        _dropFirst = null;
+        _dropSecond = null;
+    }
+
     private void RemoveArbiters(Func<Collider, Collider, bool> drop)
     {
-        var doomed = new List<Arbiter>();
+        var doomed = _doomedArbiters;
+        doomed.Clear();
         foreach (var link in _movingLinks)
         {
             foreach (var arbiter in link.Body.Contacts)

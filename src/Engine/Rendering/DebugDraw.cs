@@ -25,14 +25,23 @@ public static class DebugDraw
     /// <summary>Drops the lines whose time is over (at the start of a frame, after the clock advanced).</summary>
     internal static void Expire()
     {
-        // Most frames draw no debug lines: skip the sweep (and its closure) then.
+        // Most frames draw no debug lines: skip the sweep then.
         if (Pending.Count == 0)
         {
             return;
         }
 
         var now = Time.UnscaledTimeSeconds;
-        Pending.RemoveAll(line => line.ExpiresAtRealSeconds < now);
+        var kept = 0;
+        for (var i = 0; i < Pending.Count; i++)
+        {
+            if (Pending[i].ExpiresAtRealSeconds >= now)
+            {
+                Pending[kept++] = Pending[i];
+            }
+        }
+
+        Pending.RemoveRange(kept, Pending.Count - kept);
     }
 
     internal static void Reset() => Pending.Clear();

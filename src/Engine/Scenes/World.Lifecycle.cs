@@ -5,6 +5,7 @@ namespace Gunfront.Engine.Scenes;
 internal static partial class World
 {
     private static readonly Stack<List<Behaviour>> ScratchLists = new();
+    private static (int Group, int Index, Behaviour? B)[] _sortKeys = Array.Empty<(int, int, Behaviour?)>();
 
     /// <summary>Calls one hook, logging an exception with the object and hook instead of letting it escape.</summary>
     public static void Call(Behaviour behaviour, Hook hook)
@@ -167,16 +168,23 @@ internal static partial class World
             return;
         }
 
-        var keyed = new (int Group, int Index, Behaviour B)[list.Count];
+        // Objects switched on and off every frame (flashes, pickups) sort here: keep the keys.
+        if (_sortKeys.Length < list.Count)
+        {
+            _sortKeys = new (int Group, int Index, Behaviour? B)[Math.Max(16, list.Count * 2)];
+        }
+
+        var keyed = _sortKeys.AsSpan(0, list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             keyed[i] = (list[i].TypeInfo.Group, i, list[i]);
         }
 
-        Array.Sort(keyed, static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
+        keyed.Sort(static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
         for (var i = 0; i < keyed.Length; i++)
         {
-            list[i] = keyed[i].B;
+            list[i] = keyed[i].B!;
+            keyed[i].B = null;
         }
     }
 
@@ -265,7 +273,8 @@ internal static partial class World
             return;
         }
 
-        var batch = new List<Behaviour>(PendingStarts);
+        var batch = RentList();
+        batch.AddRange(PendingStarts);
         PendingStarts.Clear();
         StableSortByGroup(batch);
         foreach (var b in batch)
@@ -279,5 +288,7 @@ internal static partial class World
             b.Started = true;
             Call(b, Hook.Start);
         }
+
+        ReturnList(batch);
     }
 }

@@ -162,8 +162,10 @@ public static class EventSystem
 
     private static void ProcessTouches()
     {
-        foreach (var touch in InputState.Touches)
+        var touches = InputState.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (!Fingers.TryGetValue(touch.FingerId, out var data))
             {
                 data = new PointerEventData(touch.FingerId) { Position = touch.Position };
@@ -193,6 +195,11 @@ public static class EventSystem
         }
 
         // A finger that vanished without an end (reset, lost focus) releases what it held.
+        if (Fingers.Count == 0)
+        {
+            return;
+        }
+
         foreach (var id in Fingers.Keys.ToArray())
         {
             if (!InputState.Touches.Any(t => t.FingerId == id))
@@ -267,12 +274,16 @@ public static class EventSystem
             Chain.Add(t.SceneObject);
         }
 
-        foreach (var old in data.HoverChain.ToArray())
+        // The pointer rests on the same chain most frames: copy it only when something is left.
+        if (data.HoverChain.Exists(static o => !Chain.Contains(o)))
         {
-            if (!Chain.Contains(old))
+            foreach (var old in data.HoverChain.ToArray())
             {
-                data.HoverChain.Remove(old);
-                UiHandlers.Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+                if (!Chain.Contains(old))
+                {
+                    data.HoverChain.Remove(old);
+                    SendExit(old, data);
+                }
             }
         }
 
@@ -281,10 +292,14 @@ public static class EventSystem
             if (!data.HoverChain.Contains(obj))
             {
                 data.HoverChain.Add(obj);
-                UiHandlers.Send<IPointerEnterHandler>(obj, h => h.OnPointerEnter(data));
+                SendEnter(obj, data);
             }
         }
     }
+
+    private static void SendExit(SceneObject obj, PointerEventData data) => UiHandlers.Send<IPointerExitHandler>(obj, h => h.OnPointerExit(data));
+
+    private static void SendEnter(SceneObject obj, PointerEventData data) => UiHandlers.Send<IPointerEnterHandler>(obj, h => h.OnPointerEnter(data));
 
     private static void Press(PointerEventData data, SceneObject? hit)
     {
@@ -315,11 +330,14 @@ public static class EventSystem
 
     private static void Drag(PointerEventData data)
     {
-        var target = data.PointerDrag;
-        if (!data.Pressed || target == null)
+        if (data.Pressed && data.PointerDrag != null)
         {
-            return;
+            DragPressed(data, data.PointerDrag);
         }
+    }
+
+    private static void DragPressed(PointerEventData data, SceneObject target)
+    {
 
         if (!data.Dragging)
         {
@@ -347,13 +365,17 @@ public static class EventSystem
         }
     }
 
+    // The handler calls capture the pointer: kept out of the guard so that a frame without a press makes no closure.
     private static void Release(PointerEventData data, SceneObject? hit, bool click)
     {
-        if (!data.Pressed)
+        if (data.Pressed)
         {
-            return;
+            ReleasePressed(data, hit, click);
         }
+    }
 
+    private static void ReleasePressed(PointerEventData data, SceneObject? hit, bool click)
+    {
         var press = data.PointerPress;
         UiHandlers.Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
         if (click && hit != null && data.ClickCandidate != null && UiHandlers.Nearest<IPointerClickHandler>(hit) == data.ClickCandidate)

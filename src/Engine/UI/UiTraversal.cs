@@ -76,8 +76,10 @@ internal static class UiTraversal
     private static List<Canvas> OrderedRoots()
     {
         Roots.Clear();
-        foreach (var canvas in Canvas.All)
+        var all = Canvas.All;
+        for (var c = 0; c < all.Count; c++)
         {
+            var canvas = all[c];
             if (canvas.IsRootCanvas && canvas.RenderMode == CanvasRenderMode.WorldSpace)
             {
                 Roots.Add(canvas);
@@ -87,18 +89,29 @@ internal static class UiTraversal
         // Farther world panels first, so nearer ones cover them.
         Roots.Sort(static (a, b) => Distance(b).CompareTo(Distance(a)));
         var firstOverlay = Roots.Count;
-        foreach (var canvas in Canvas.All)
+        for (var c = 0; c < all.Count; c++)
         {
+            var canvas = all[c];
             if (canvas.IsRootCanvas && canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
             {
                 Roots.Add(canvas);
             }
         }
 
-        var overlays = Roots.GetRange(firstOverlay, Roots.Count - firstOverlay);
-        var sorted = overlays.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        Roots.RemoveRange(firstOverlay, overlays.Count);
-        Roots.AddRange(sorted);
+        // Overlays by sorting order, keeping their found order on a tie (an insertion sort is stable).
+        for (var i = firstOverlay + 1; i < Roots.Count; i++)
+        {
+            var canvas = Roots[i];
+            var j = i - 1;
+            while (j >= firstOverlay && Roots[j].SortingOrder > canvas.SortingOrder)
+            {
+                Roots[j + 1] = Roots[j];
+                j--;
+            }
+
+            Roots[j + 1] = canvas;
+        }
+
         return Roots;
     }
 
