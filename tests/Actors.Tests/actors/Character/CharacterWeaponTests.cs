@@ -177,6 +177,31 @@ public class CharacterWeaponTests
     }
 
     [Fact]
+    public void APumpAfterEachShot_HoldsTheNextShot_AndAReloadAskedMeanwhileFollowsThePump()
+    {
+        using var h = new EngineHarness();
+        Ground(h);
+        var c = Armed(h, "Body", Vector3.Zero);
+        var motor = c.Motor!;
+        var gun = (MagazineGun)Item(c, Rifle).Gun!;
+        gun.PumpAfterFire = true;
+        gun.Rate = 60f;
+        var pumps = 0;
+        gun.PumpStarted += () => pumps++;
+        h.Step();
+        Equip(h, motor, Item(c, Rifle));
+        motor.SetAimTarget(new Vector3(0f, 1.4f, 10f));
+
+        Drive(h, 0.3f, motor.InputFire);
+        Assert.Equal(29, gun.LoadedBullets); // one shot, then the pump holds the rest
+        Assert.True(motor.IsReloading);
+        motor.InputReload();
+        h.StepSeconds(motor.PumpTime + motor.MagazineLoadTime + 0.1f);
+        Assert.Equal((1, 30), (pumps, gun.LoadedBullets));
+        Assert.False(motor.IsReloading);
+    }
+
+    [Fact]
     public void AnEmptyAutoReloadGun_ReloadsItself()
     {
         using var h = new EngineHarness();
