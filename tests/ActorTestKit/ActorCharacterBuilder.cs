@@ -25,6 +25,7 @@ public sealed class ActorCharacterBuilder
     private bool _motor = true;
     private float _height = 1.8f;
     private bool _body;
+    private bool _armed;
 
     /// <summary>Names the object.</summary>
     public ActorCharacterBuilder Named(string name)
@@ -69,6 +70,18 @@ public sealed class ActorCharacterBuilder
     public ActorCharacterBuilder AsBody()
     {
         _body = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Arms the body (implies <see cref="AsBody"/>): an inventory of a rifle, a pistol and a knife
+    /// in hand at chest height, each stored hidden with a shown holster, and a hidden grenade in
+    /// the right hand. Nothing is equipped.
+    /// </summary>
+    public ActorCharacterBuilder Armed()
+    {
+        _body = true;
+        _armed = true;
         return this;
     }
 
@@ -157,6 +170,11 @@ public sealed class ActorCharacterBuilder
         Limb(obj, "Head", new Vector3(0f, _height - 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f), health, 2f);
         Limb(obj, "Torso", new Vector3(0f, _height * 0.65f, 0f), new Vector3(0.5f, _height * 0.35f, 0.3f), health, 1f);
         Limb(obj, "Legs", new Vector3(0f, _height * 0.25f, 0f), new Vector3(0.4f, _height * 0.5f, 0.3f), health, 0.7f);
+        if (_armed)
+        {
+            Arm(obj, motor);
+        }
+
         foreach (var step in _steps)
         {
             step(obj);
@@ -164,6 +182,63 @@ public sealed class ActorCharacterBuilder
 
         obj.SetActive(true);
         return new ActorCharacter(obj, obj.GetComponent<BaseActor>(), health, motor, obj.GetComponent<AIController>(), obj.GetComponent<AIListener>());
+    }
+
+    private static void Arm(SceneObject root, CharacterMotor motor)
+    {
+        var rifle = Item(root, "Rifle");
+        var gun = rifle.AddComponent<MagazineGun>();
+        gun.Type = WeaponType.Rifle;
+        gun.Rate = 10f;
+        gun.Damage = 10f;
+        gun.MagazineSize = 30;
+        gun.LoadedBullets = 30;
+        gun.BulletInventory = 90;
+        gun.Recoil.BaseBloom = 0f;
+        gun.Recoil.MaxBloom = 0f;
+        var muzzle = new SceneObject("Muzzle", rifle.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        gun.Aim = muzzle;
+        var pistol = Item(root, "Pistol");
+        var handgun = pistol.AddComponent<MagazineGun>();
+        handgun.Type = WeaponType.Pistol;
+        handgun.MagazineSize = 12;
+        handgun.LoadedBullets = 12;
+        handgun.BulletInventory = 36;
+        handgun.Aim = new SceneObject("Muzzle", pistol.Transform);
+        var knife = Item(root, "Knife");
+        var blade = knife.AddComponent<BoxCollider>();
+        blade.IsTrigger = true;
+        blade.Center = new Vector3(0f, 0f, 0.5f);
+        blade.Size = new Vector3(0.3f, 0.3f, 1f);
+        knife.AddComponent<Melee>().Type = WeaponType.Machete;
+        var inventory = root.AddComponent<CharacterInventory>();
+        inventory.Weapons = new[] { Description(rifle, root), Description(pistol, root), Description(knife, root) };
+        var grenade = new SceneObject("Grenade", root.Transform);
+        grenade.Transform.LocalPosition = new Vector3(0.3f, 1.6f, 0f);
+        grenade.AddComponent<Grenade>();
+        grenade.SetActive(false);
+        var settings = motor.Grenade;
+        settings.Right = grenade;
+        motor.Grenade = settings;
+    }
+
+    private static SceneObject Item(SceneObject root, string name)
+    {
+        var item = new SceneObject(name, root.Transform) { Layer = root.Layer };
+        item.Transform.LocalPosition = new Vector3(0.2f, 1.4f, 0.3f);
+        item.SetActive(false);
+        return item;
+    }
+
+    private static WeaponDescription Description(SceneObject item, SceneObject root)
+    {
+        var holster = new SceneObject(item.Name + " Holster", root.Transform);
+        holster.Transform.LocalPosition = new Vector3(-0.2f, 1f, -0.1f);
+        var description = WeaponDescription.Default();
+        description.RightItem = item;
+        description.RightHolster = holster;
+        return description;
     }
 
     private static void Limb(SceneObject root, string name, Vector3 center, Vector3 size, CharacterHealth health, float scale)

@@ -28,7 +28,16 @@ public static class ActorAnimation
             .AddBool(CharacterMotor.CrouchParameter)
             .AddInt(CharacterMotor.CoverParameter)
             .AddInt(CharacterMotor.CoverSideParameter)
-            .AddBool(CharacterMotor.DeathParameter);
+            .AddBool(CharacterMotor.DeathParameter)
+            .AddBool(CharacterMotor.AimParameter)
+            .AddInt(CharacterMotor.WeaponParameter, -1)
+            .AddBool(CharacterMotor.RollParameter)
+            .AddBool(CharacterMotor.BlockParameter)
+            .AddTrigger(CharacterMotor.HitParameter)
+            .AddTrigger(CharacterMotor.ThrowParameter)
+            .AddTrigger(CharacterMotor.SwingParameter)
+            .AddTrigger(CharacterMotor.LoadMagazineParameter)
+            .AddTrigger(CharacterMotor.TakeGrenadeParameter);
         var body = controller.AddLayer("Base Layer");
         var idle = body.AddState("Idle", CharacterClips.Idle());
         body.DefaultState = idle;
@@ -49,6 +58,14 @@ public static class ActorAnimation
         var low = body.AddState("Cover Low", LowCover());
         Alive(body.AddAnyStateTransition(low)).When(CharacterMotor.CoverParameter, AnimatorConditionMode.Equals, 1).Over(0.2f);
 
+        // held stances out of cover, above the walking ones
+        var roll = body.AddState("Roll", Pose("Roll", new Vector3(70f, 0f, 0f), new Vector3(-120f, 0f, -10f), new Vector3(-90f, 0f, 0f), 0.45f));
+        Alive(body.AddAnyStateTransition(roll)).When(CharacterMotor.RollParameter).Over(0.1f);
+        var block = body.AddState("Block", Pose("Block", new Vector3(10f, 0f, 0f), new Vector3(-110f, 0f, -40f), new Vector3(0f, 0f, 0f), 0.9f));
+        Free(body.AddAnyStateTransition(block)).When(CharacterMotor.BlockParameter).Over(0.1f);
+        var aim = body.AddState("Aim", Pose("Aim", new Vector3(-4f, 0f, 0f), new Vector3(-90f, 0f, -20f), new Vector3(0f, 0f, 0f), 0.9f));
+        Free(body.AddAnyStateTransition(aim)).When(CharacterMotor.AimParameter).When(CharacterMotor.BlockParameter, AnimatorConditionMode.IfNot).Over(0.15f);
+
         var crouchWalk = body.AddState("Crouch Walk", Crouch("Crouch Walk", true));
         Open(body.AddAnyStateTransition(crouchWalk)).When(CharacterMotor.CrouchParameter).When(CharacterMotor.SpeedParameter, AnimatorConditionMode.Greater, Still).Over(0.15f);
         var crouch = body.AddState("Crouch", Crouch("Crouch", false));
@@ -67,7 +84,31 @@ public static class ActorAnimation
 
     private static AnimatorTransition Alive(AnimatorTransition t) => t.When(CharacterMotor.DeathParameter, AnimatorConditionMode.IfNot);
 
-    private static AnimatorTransition Open(AnimatorTransition t) => Alive(t).When(CharacterMotor.CoverParameter, AnimatorConditionMode.Equals, 0);
+    private static AnimatorTransition Free(AnimatorTransition t) => Alive(t).When(CharacterMotor.RollParameter, AnimatorConditionMode.IfNot);
+
+    private static AnimatorTransition Open(AnimatorTransition t) => Free(t)
+        .When(CharacterMotor.CoverParameter, AnimatorConditionMode.Equals, 0)
+        .When(CharacterMotor.AimParameter, AnimatorConditionMode.IfNot)
+        .When(CharacterMotor.BlockParameter, AnimatorConditionMode.IfNot);
+
+    /// <summary>A held pose: the spine bent by <paramref name="spine"/>, the arms raised, the hips at <paramref name="hips"/>, 1 s.</summary>
+    private static AnimationClip Pose(string name, Vector3 spine, Vector3 arms, Vector3 legs, float hips)
+    {
+        var clip = new AnimationClip(name, 1f);
+        foreach (var t in new[] { 0f, 1f })
+        {
+            clip.Position(CharacterClips.Hips, t, new Vector3(0f, hips, 0f))
+                .Rotation(CharacterClips.Hips, t, Vector3.Zero)
+                .Rotation(CharacterClips.Spine, t, spine)
+                .Rotation(CharacterClips.Head, t, Vector3.Zero)
+                .Rotation(CharacterClips.ArmLeft, t, arms)
+                .Rotation(CharacterClips.ArmRight, t, new Vector3(arms.X, -arms.Y, -arms.Z))
+                .Rotation(CharacterClips.LegLeft, t, legs)
+                .Rotation(CharacterClips.LegRight, t, legs);
+        }
+
+        return clip;
+    }
 
     private static AnimatorTransition Standing(AnimatorTransition t) => Open(t).When(CharacterMotor.CrouchParameter, AnimatorConditionMode.IfNot);
 

@@ -22,11 +22,19 @@ public static class ActorCharacterTemplate
     /// <summary>Capsule radius, metres.</summary>
     public const float Radius = 0.35f;
 
-    /// <summary>The template of one side (stored active, like every character).</summary>
-    public static Template Template(int side) => Engine.Scenes.Template.Build("Actor Character " + side, root => Build(root, side));
+    /// <summary>Where the weapon in hand sits, from the feet.</summary>
+    public static readonly Vector3 HandPosition = new(0.25f, 1.3f, 0.35f);
 
-    /// <summary>Fills <paramref name="root"/> with the character of <paramref name="side"/>; returns its body.</summary>
-    public static CharacterMotor Build(SceneObject root, int side)
+    /// <summary>The template of one side (stored active, like every character), armed from <paramref name="weapons"/> when given.</summary>
+    public static Template Template(int side, ActorWeaponTemplates? weapons = null) =>
+        Engine.Scenes.Template.Build("Actor Character " + side, root => Build(root, side, weapons));
+
+    /// <summary>
+    /// Fills <paramref name="root"/> with the character of <paramref name="side"/>; returns its body.
+    /// With <paramref name="weapons"/> it carries a rifle, a pistol and a knife (each stored hidden
+    /// beside its holster, the rifle wanted), the right hand's grenade and its effects.
+    /// </summary>
+    public static CharacterMotor Build(SceneObject root, int side, ActorWeaponTemplates? weapons = null)
     {
         root.Layer = GameLayers.ActorCharacter;
         var mover = root.AddComponent<CharacterMover>();
@@ -51,8 +59,48 @@ public static class ActorCharacterTemplate
         Limb(root, "Torso Part", new Vector3(0f, 1.15f, 0f), new Vector3(0.5f, 0.62f, 0.32f), health, 1f);
         Limb(root, "Legs Part", new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.8f, 0.3f), health, 0.6f);
 
+        if (weapons != null)
+        {
+            Arm(root, motor, weapons);
+        }
+
         NpcModel.Build(root, LookOf(side), ActorAnimation.Controller());
         return motor;
+    }
+
+    private static void Arm(SceneObject root, CharacterMotor motor, ActorWeaponTemplates weapons)
+    {
+        var inventory = root.AddComponent<CharacterInventory>();
+        inventory.Weapons = new[]
+        {
+            Carried(root, weapons.Rifle, new Vector3(-0.2f, 1.3f, -0.2f)),
+            Carried(root, weapons.Pistol, new Vector3(0.25f, 0.95f, 0f)),
+            Carried(root, weapons.Knife, new Vector3(-0.25f, 0.95f, 0f)),
+        };
+        motor.Weapon = inventory.Weapons[0];
+        var grenade = EngineObject.Instantiate(weapons.Grenade, root.Transform);
+        grenade.Name = "Hand Grenade";
+        grenade.SetActive(false);
+        grenade.Transform.LocalPosition = HandPosition + new Vector3(0f, 0.3f, -0.2f);
+        var settings = motor.Grenade;
+        settings.Right = grenade;
+        motor.Grenade = settings;
+        root.AddComponent<CharacterEffects>();
+    }
+
+    private static WeaponDescription Carried(SceneObject root, Template template, Vector3 holsterAt)
+    {
+        var item = EngineObject.Instantiate(template, root.Transform);
+        item.Name = template.Name;
+        item.SetActive(false);
+        item.Transform.LocalPosition = HandPosition;
+        item.Transform.LocalRotation = Quaternion.Identity;
+        var holster = new SceneObject(template.Name + " Holster", root.Transform);
+        holster.Transform.LocalPosition = holsterAt;
+        var description = WeaponDescription.Default();
+        description.RightItem = item;
+        description.RightHolster = holster;
+        return description;
     }
 
     /// <summary>Blue for side 1, red for side 2, grey for any other.</summary>

@@ -10,13 +10,15 @@ namespace Gunfront.Engine.Scenes;
 /// Copies the stored fields of a component or record for a clone. Stored fields are the public
 /// instance fields and those marked <see cref="PersistentAttribute"/>, not readonly, not
 /// [NonSerialized], not delegates and not dictionaries, sets, queues or stacks (those keep their
-/// constructor value). Values: engine objects are remapped into the clone; arrays, lists and
-/// [Serializable] records are copied deeply; other objects (assets) stay shared.
+/// constructor value). Values: engine objects are remapped into the clone; arrays, lists,
+/// [Serializable] records and structs holding references are copied deeply; other objects
+/// (assets) stay shared.
 /// </summary>
 internal static class FieldCopier
 {
     private const int MaxDepth = 10;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, bool> References = new();
 
     public static void CopyComponent(Component source, Component target, CloneMap map)
     {
@@ -103,7 +105,7 @@ internal static class FieldCopier
         var type = value.GetType();
         if (type.IsValueType)
         {
-            return value;
+            return HoldsReferences(type) && depth < MaxDepth ? CopyStruct(value, type, map, depth + 1) : value;
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -125,6 +127,22 @@ internal static class FieldCopier
 
         // Everything else is an asset: shared between the original and its clones.
         return value;
+    }
+
+    // A struct's stored fields that name engine objects or hold arrays, lists or records point
+    // into the clone as a component's would; plain number structs are copied as they are.
+    private static bool HoldsReferences(Type type) => References.GetOrAdd(type, static t =>
+        !t.IsPrimitive && !t.IsEnum && PlanOf(t).Any(f => !f.FieldType.IsValueType || (f.FieldType != t && HoldsReferences(f.FieldType))));
+
+    private static object CopyStruct(object boxed, Type type, CloneMap map, int depth)
+    {
+        // The box is already a copy of the source; unstored fields keep their values.
+        foreach (var field in PlanOf(type))
+        {
+            field.SetValue(boxed, CopyValue(field.GetValue(boxed), map, depth));
+        }
+
+        return boxed;
     }
 
     private static Array CopyArray(Array array, CloneMap map, int depth)

@@ -96,4 +96,45 @@ public class ActorArenaTests
         Assert.All(motors, m => Assert.True(m.IsAlive));
         Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error || l.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void ActorArena_AfterTheirTour_TheCharactersFireReloadSwingRollAndThrow_TheSameFromOneSeed()
+    {
+        (string Digest, HashSet<string> Seen) Run()
+        {
+            using var h = new EngineHarness(seed: 7);
+            h.StartScene(ActorArena.Name, ActorArena.Build);
+            var motors = new[] { ActorArena.Blue, ActorArena.Red }.Select(n => SceneObject.Find(n)!.GetComponent<CharacterMotor>()!).ToArray();
+            var seen = new HashSet<string>();
+            for (var frame = 0; frame < 60 * 42; frame++)
+            {
+                h.Step();
+                foreach (var m in motors)
+                {
+                    var gun = m.EquippedWeapon.Gun;
+                    if (gun != null && gun.HasJustFired)
+                    {
+                        seen.Add("fire");
+                    }
+
+                    foreach (var (on, name) in new[] { (m.IsAiming, "aim"), (m.IsReloading, "reload"), (m.IsSwinging, "swing"), (m.IsBlocking, "block"), (m.IsRolling, "roll"), (m.IsThrowingGrenade, "throw") })
+                    {
+                        if (on)
+                        {
+                            seen.Add(name);
+                        }
+                    }
+                }
+            }
+
+            Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+            var digest = string.Join(";", motors.Select(m => $"{m.Transform.Position.X:0.000},{m.Transform.Position.Z:0.000},{m.WeaponEquipState},{m.GetComponent<CharacterHealth>()!.Health:0.0}"));
+            return (digest, seen);
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(new[] { "aim", "block", "fire", "reload", "roll", "swing", "throw" }, first.Seen.Order());
+        Assert.Equal(first.Digest, second.Digest);
+    }
 }

@@ -52,4 +52,40 @@ public class ActorCharacterTemplateTests
         Assert.NotEqual(shirts[0], shirts[1]);
         Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void AnArmedClone_NamesItsOwnItems_AndTakesItsRifleToHand()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Template", () =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+            ground.AddComponent<BoxCollider>();
+        });
+        h.Step();
+        var template = ActorCharacterTemplate.Template(1, ActorWeaponTemplates.Build());
+        var clone = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        h.Step();
+        var motor = clone.GetComponent<CharacterMotor>()!;
+        var weapons = clone.GetComponent<CharacterInventory>()!.Weapons;
+
+        Assert.Equal(3, weapons.Length);
+        Assert.All(weapons, w => Assert.Same(clone.Transform, w.RightItem!.Transform.Parent));
+        Assert.All(weapons, w => Assert.Same(clone.Transform, w.RightHolster!.Transform.Parent));
+        Assert.Same(weapons[0].RightItem, motor.Weapon.RightItem);
+        Assert.NotNull(weapons[0].Gun);
+        Assert.NotNull(weapons[2].RightMelee);
+        Assert.Same(clone.Transform, motor.Grenade.Right!.Transform.Parent);
+        Assert.NotNull(motor.PotentialGrenade);
+        Assert.NotNull(clone.GetComponent<CharacterEffects>());
+
+        motor.IsEquipped = true;
+        h.StepSeconds(1f);
+        Assert.Equal(WeaponEquipState.Equipped, motor.WeaponEquipState);
+        Assert.Same(motor, weapons[0].Gun!.Character);
+        Assert.True(weapons[0].RightItem!.ActiveInHierarchy);
+        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+    }
 }

@@ -14,6 +14,19 @@ public class CloneTests
         public List<string> Names = new();
     }
 
+    public struct Slot
+    {
+        public SceneObject? Item;
+        public Vector3 Offset;
+        private int _cache;
+
+        public int Cache
+        {
+            readonly get => _cache;
+            set => _cache = value;
+        }
+    }
+
     public sealed class SharedAsset
     {
         public string Id = "clip";
@@ -27,6 +40,8 @@ public class CloneTests
         public Stats Stats = new();
         public int[] Numbers = { 1, 2 };
         public SharedAsset? Asset;
+        public Slot Hand;
+        public Slot[] Slots = Array.Empty<Slot>();
         public Dictionary<string, int> Runtime = new();
         public CallbackList OnFire = new();
         [Persistent]
@@ -62,6 +77,8 @@ public class CloneTests
             var b = gun.AddComponent<Wired>();
             a.Muzzle = muzzle.Transform;
             a.Partner = b;
+            a.Hand = new Slot { Item = gun, Offset = Vector3.UnitX, Cache = 3 };
+            a.Slots = new[] { a.Hand, new Slot { Item = muzzle } };
             a.Stats.Health = 250;
             a.Stats.Names.Add("alpha");
             a.Asset = asset;
@@ -87,6 +104,10 @@ public class CloneTests
         Assert.NotSame(original.Stats.Names, copy.Stats.Names);
         Assert.NotSame(original.Numbers, copy.Numbers);
         Assert.Same(asset, copy.Asset);
+        // structs holding objects name the clone's own, and keep their other fields
+        Assert.Same(clone.Transform.Find("Gun")!.SceneObject, copy.Hand.Item);
+        Assert.Equal((Vector3.UnitX, 3), (copy.Hand.Offset, copy.Hand.Cache));
+        Assert.Equal(new[] { copy.Hand.Item, copy.Muzzle!.SceneObject }, copy.Slots.Select(s => s.Item));
         Assert.Equal(7, copy.Secret);
         Assert.Equal(0, copy.NotStored);
         Assert.Empty(copy.Runtime);

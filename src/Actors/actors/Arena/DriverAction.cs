@@ -29,4 +29,31 @@ public enum DriverAction
 
     /// <summary>Heal the character's health by the step's amount once, at the step's start.</summary>
     Heal = 8,
+
+    /// <summary>Wants the inventory's weapon at <c>Amount</c> in hand (at the step's start).</summary>
+    Equip = 9,
+
+    /// <summary>Puts the weapon away, finishing the unequip at once.</summary>
+    Unequip = 10,
+
+    /// <summary>Aims at <c>Vector</c>.</summary>
+    Aim = 11,
+
+    /// <summary>Aims at <c>Vector</c> and fires.</summary>
+    Fire = 12,
+
+    /// <summary>Reloads (at the step's start).</summary>
+    Reload = 13,
+
+    /// <summary>Strikes toward <c>Vector</c>.</summary>
+    Melee = 14,
+
+    /// <summary>Blocks.</summary>
+    Block = 15,
+
+    /// <summary>Rolls along the angle <c>Amount</c> (at the step's start).</summary>
+    Roll = 16,
+
+    /// <summary>Takes a grenade and throws it at <c>Vector</c> (at the step's start).</summary>
+    Throw = 17,
 }

@@ -87,6 +87,8 @@ public class ScriptedDriver : Behaviour
         {
             _health.Heal(step.Amount);
         }
+
+        Start(step);
     }
 
     private void Command(DriverStep step)
@@ -126,6 +128,55 @@ public class ScriptedDriver : Behaviour
                 break;
             case DriverAction.LeaveCover:
                 motor.InputLeaveCover();
+                break;
+            case DriverAction.Unequip:
+                motor.InputUnequip();
+                break;
+            case DriverAction.Aim:
+                motor.SetAimTarget(step.Vector);
+                motor.InputAim();
+                break;
+            case DriverAction.Fire:
+                motor.SetAimTarget(step.Vector);
+                motor.InputFire();
+                break;
+            case DriverAction.Melee:
+                motor.InputMelee(step.Vector);
+                break;
+            case DriverAction.Block:
+                motor.InputBlock();
+                break;
+        }
+    }
+
+    // The once-only commands of a step, given as it begins.
+    private void Start(DriverStep step)
+    {
+        var motor = _motor!;
+        switch (step.Action)
+        {
+            case DriverAction.Equip:
+                var inventory = GetComponent<CharacterInventory>();
+                var index = (int)step.Amount;
+                if (inventory != null && index >= 0 && index < inventory.Weapons.Length)
+                {
+                    motor.Weapon = inventory.Weapons[index];
+                    motor.IsEquipped = true;
+                }
+
+                break;
+            case DriverAction.Unequip:
+                motor.IsEquipped = false;
+                break;
+            case DriverAction.Reload:
+                motor.InputReload();
+                break;
+            case DriverAction.Roll:
+                motor.InputRoll(step.Amount);
+                break;
+            case DriverAction.Throw:
+                motor.InputTakeGrenade();
+                motor.InputThrowGrenade(step.Vector);
                 break;
         }
     }

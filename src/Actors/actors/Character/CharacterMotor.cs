@@ -14,7 +14,7 @@ namespace Vostrel;
 /// dies and comes back, and tells the listeners gathered from its object when it wakes.
 /// </summary>
 [ExecutionOrder(ExecutionGroup)]
-public class CharacterMotor : Behaviour
+public partial class CharacterMotor : Behaviour
 {
     /// <summary>The body's execution-order group; controllers run in a lower one.</summary>
     public const int ExecutionGroup = 10;
@@ -276,6 +276,7 @@ public class CharacterMotor : Behaviour
         _coverListeners = GetComponents<ICharacterCoverListener>();
         _healthListeners = GetComponents<ICharacterHealthListener>();
         _walkListeners = GetComponents<ICharacterWalkListener>();
+        GatherWeaponListeners();
         _mover = GetComponent<CharacterMover>();
         _capsule = GetComponent<CapsuleCollider>();
         _vertical = GetComponent<CharacterVertical>();
@@ -402,8 +403,13 @@ public class CharacterMotor : Behaviour
     /// <summary>Moves this frame; a command that does not move is ignored while an earlier moving one holds.</summary>
     public void InputMovement(CharacterMovement movement)
     {
-        if (IsAlive && Finite(movement.Direction, movement.Magnitude + movement.MinDuration, nameof(InputMovement)))
+        if (IsAlive && Finite(movement.Direction, movement.Magnitude + movement.MinDuration, nameof(InputMovement)) && !_isCustomAction && !IsRolling)
         {
+            if (_equipState != WeaponEquipState.Unequipped && _equipped.IsHeavy && movement.Magnitude > 0.5f)
+            {
+                movement.Magnitude = 0.5f;
+            }
+
             _locomotion.Input(movement);
         }
     }
@@ -442,12 +448,32 @@ public class CharacterMotor : Behaviour
     public bool IsFreeToMove(Vector3 direction, float distance, float height) =>
         Util.IsFree(SceneObject, Transform.Position + (Vector3.UnitY * height), direction, distance, false, true);
 
-    /// <summary>Receiver of "OnHit": passes the hit on to the character's components as "OnTakenHit" while alive.</summary>
+    /// <summary>
+    /// Receiver of "OnHit": while alive, a melee blow from the front half is blocked in the block
+    /// stance; any other hit goes on to the character's components as "OnTakenHit" and starts a
+    /// reaction after its delay.
+    /// </summary>
     public void OnHit(Hit hit)
     {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (_isBlocking && hit.IsMelee && Vector3.Dot(hit.Normal, Transform.Forward) > 0f)
+        {
+            SendMessage("OnBlock", hit);
+            return;
+        }
+
+        SendMessage("OnTakenHit", hit);
         if (IsAlive)
         {
-            SendMessage("OnTakenHit", hit);
+            _reactionWait = Math.Max(hit.ReactionDelay, float.Epsilon * 2f);
+            if (Grenade.DropOnHit)
+            {
+                CancelThrow();
+            }
         }
     }
 
@@ -462,6 +488,7 @@ public class CharacterMotor : Behaviour
             return;
         }
 
+        StepWeapons(dt);
         _cover.Step(dt, _wantsImmediateSearch, _wantsTakeCover);
         SetCrouching(_wantsCrouch || (_cover.IsInCover && !_cover.IsTall && !_wantsAim));
         _locomotion.Step(dt, true);
@@ -473,6 +500,8 @@ public class CharacterMotor : Behaviour
     /// <summary>Forgets this frame's wishes, and the stored movement once its minimum duration passed.</summary>
     public override void LateUpdate()
     {
+        StepGun();
+        EndWeaponFrame();
         _wantsAim = false;
         _wantsFire = false;
         _hasFireSide = false;
@@ -570,6 +599,7 @@ public class CharacterMotor : Behaviour
         _animator.SetInteger(CoverParameter, !_cover.IsInCover ? 0 : _cover.IsTall && !_isCrouching ? 2 : 1);
         _animator.SetInteger(CoverSideParameter, _cover.State.Direction);
         _animator.SetBool(DeathParameter, !IsAlive);
+        AnimateWeapons();
     }
 
     // The graph AI's arithmetic yields infinities and not-a-numbers on a division by zero; such a
@@ -599,6 +629,10 @@ public class CharacterMotor : Behaviour
         }
 
         IsAlive = false;
+        StopWeaponWork();
+        CancelThrow();
+        _rollTimer = 0f;
+        _isCustomAction = false;
         _locomotion.Stop();
         _cover.Leave();
         _isCrouching = false;
@@ -627,42 +661,11 @@ public class CharacterMotor : Behaviour
         }
     }
 
-    // What guns and grenade paths call on the body that holds them; the body fills these in.
+    // What guns and grenade paths call on the body that holds them.
 
     /// <summary>How this body throws grenades.</summary>
     public GrenadeSettings Grenade = GrenadeSettings.Default();
 
     /// <summary>Damage of the weapons this body holds is multiplied by this.</summary>
     public float DamageMultiplier = 1f;
-
-    /// <summary>The spread in degrees the held gun's bloom adds now (0 until the body aims a gun).</summary>
-    public float Bloom => 0f;
-
-    /// <summary>Whether the body throws with its left hand.</summary>
-    public bool IsThrowingLeft => false;
-
-    /// <summary>The held gun fired this frame: the bloom grows.</summary>
-    public void InputBloom()
-    {
-    }
-
-    /// <summary>The held gun began a run of shots.</summary>
-    public void NotifyStartGunFire()
-    {
-    }
-
-    /// <summary>The held gun stopped firing.</summary>
-    public void NotifyStopGunFire()
-    {
-    }
-
-    /// <summary>A shot left the held gun: the body keeps aiming a while.</summary>
-    public void KeepAiming()
-    {
-    }
-
-    /// <summary>Pump the held gun after <paramref name="delay"/> seconds.</summary>
-    public void InputPump(float delay)
-    {
-    }
 }

@@ -242,6 +242,12 @@ public abstract class BaseGun : Behaviour
     /// <summary>Steps the gun unless its holder did so this frame.</summary>
     public override void LateUpdate()
     {
+        // A body steps the gun it holds itself, after handing it the frame's aim and fire.
+        if (Character != null && Character.StepsHeldGun(this))
+        {
+            return;
+        }
+
         if (_steppedFrame != Time.FrameCount)
         {
             _steppedFrame = Time.FrameCount;

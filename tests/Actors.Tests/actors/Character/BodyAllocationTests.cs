@@ -91,6 +91,58 @@ public class BodyAllocationTests
         Assert.True(bodies.Sum(b => b.GetComponent<HearingCounter>()!.Count) > 100);
     }
 
+    [Fact]
+    public void SixtyFourBodiesAimingFiringAndReloading_AllocateNothingOfTheirOwnAfterWarmUp()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Line", () => ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 60f)));
+        h.Step(2);
+        var bodies = new List<CharacterMotor>();
+        var shots = 0;
+        var loads = 0;
+        for (var i = 0; i < 64; i++)
+        {
+            var c = new ActorCharacterBuilder().Armed().Named("B" + i).At(new Vector3(-32f + i, 0f, -(i % 2) * 2f)).Build();
+            var rifle = c.Object.GetComponent<CharacterInventory>()!.Weapons[0];
+            var gun = (MagazineGun)rifle.Gun!;
+            gun.IsInfinite = true;
+            gun.AutoReload = true;
+            gun.Distance = 20f; // nothing in reach: no hit is delivered, so nothing is boxed
+            gun.Fired += () => shots++;
+            gun.MagazineLoadStarted += () => loads++;
+            c.Motor!.Weapon = rifle;
+            c.Motor.IsEquipped = true;
+            bodies.Add(c.Motor);
+        }
+
+        h.Step(40);
+        var frame = 0;
+        var direct = AllocationCounter.Measure(() =>
+        {
+            frame++;
+            foreach (var body in bodies)
+            {
+                body.SetAimTarget(body.Transform.Position + new Vector3(MathF.Sin(frame * 0.05f) * 3f, 1.4f, 30f));
+                if ((frame / 90) % 3 != 2)
+                {
+                    body.InputFire();
+                }
+                else
+                {
+                    body.InputAim();
+                }
+
+                body.GetComponent<CharacterVertical>()!.Probe();
+                body.Update();
+                body.LateUpdate();
+            }
+        }, warmUp: 300, runs: 240);
+        Assert.True(direct == 0, $"the armed bodies' own work allocated {direct} bytes over 240 frames");
+        Assert.True(shots > 64 * 20, $"{shots} shots");
+        Assert.True(loads >= 64, $"{loads} reloads");
+        Assert.All(bodies, b => Assert.Equal(WeaponEquipState.Equipped, b.WeaponEquipState));
+    }
+
     /// <summary>A controller that counts what it hears.</summary>
     public sealed class HearingCounter : AIController
     {
