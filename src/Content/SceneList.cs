@@ -1,3 +1,4 @@
+using Gunfront.Content.Levels;
 using Gunfront.Content.Scenes;
 using Gunfront.Engine.Scenes;
 
@@ -16,13 +17,13 @@ public static class SceneList
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
 
-        // The mode screen's scenes are the campaign scene under their names until their own levels
-        // exist: campaign levels of environment 2 play in "Zombiesmode", and a Multiplayer record
-        // opens the team-match level there with the rules the scene's name gives.
-        foreach (var name in new[] { "Gameplay", "TDM2", "Zombiesmode", "AdrinalinMode" })
+        foreach (var name in MatchScene.TeamScenes)
         {
-            SceneManager.Register(name, () => GamePlayScene.Build(name));
+            SceneManager.Register(name, () => MatchScene.BuildTeam(name));
         }
+
+        SceneManager.Register(TeamMatch.ZombieScene, MatchScene.BuildZombies);
+        SceneManager.Register(TeamMatch.AdrenalineScene, MatchScene.BuildAdrenaline);
 
         // Engine test and demo scenes come after the game's.
         SceneManager.Register(TestScene.Name, TestScene.Build);

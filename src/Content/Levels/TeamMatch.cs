@@ -49,7 +49,8 @@ public static class TeamMatch
     };
 
     /// <summary>Fills <paramref name="level"/> (built inactive, with its player points) and the match tables; the rules go under the level, so they act only in a match run as Multiplayer.</summary>
-    public static void Build(Kind kind, MPlayerLevel level, GamerDataBase tables)
+    /// <param name="arenas">The scene's own arenas for the team rules to alternate, or null for the compound's barricades.</param>
+    public static void Build(Kind kind, MPlayerLevel level, GamerDataBase tables, IReadOnlyList<SceneObject>? arenas = null)
     {
         level.MaxTeamMember = TeamMembers;
         level.MaxKillInMatch = KillTarget;
@@ -76,7 +77,16 @@ public static class TeamMatch
         switch (kind)
         {
             case Kind.Team:
+                if (arenas != null)
+                {
+                    // the scene's own arenas are picked on a root object as the scene wakes, so the
+                    // ground is there before the player is shown
+                    new SceneObject("Arenas").AddComponent<TDMSwapeEnv>().Enviornments.AddRange(arenas);
+                    break;
+                }
+
                 var swap = rules.AddComponent<TDMSwapeEnv>();
+
                 swap.Enviornments.Add(Arena(rules, "Arena 1", new Vector3(-12f, 0f, -30f), new Vector3(12f, 0f, 30f), new Vector3(-25f, 0f, 0f)));
                 swap.Enviornments.Add(Arena(rules, "Arena 2", new Vector3(12f, 0f, -30f), new Vector3(-12f, 0f, 30f), new Vector3(25f, 0f, 0f)));
                 break;

@@ -23,7 +23,10 @@ public static class GamePlayScene
     public static void Build() => Build(Name);
 
     /// <summary>Builds the scene under <paramref name="sceneName"/>, which names the kind of team match its team-match level plays.</summary>
-    public static void Build(string sceneName)
+    public static void Build(string sceneName) => Build(sceneName, null);
+
+    /// <summary>Builds the scene under <paramref name="sceneName"/> on the arenas <paramref name="arenas"/> builds instead of the compound when given.</summary>
+    internal static void Build(string sceneName, Func<IReadOnlyList<SceneObject>>? arenas)
     {
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.75f, 0.78f, 0.8f);
@@ -36,8 +39,16 @@ public static class GamePlayScene
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1f;
 
-        Compound.Build();
-        WeaponPickups.Build();
+        IReadOnlyList<SceneObject>? ownArenas = null;
+        if (arenas != null)
+        {
+            ownArenas = arenas();
+        }
+        else
+        {
+            Compound.Build();
+            WeaponPickups.Build();
+        }
 
         var levelRoot = new SceneObject("LevelManager");
         var levels = levelRoot.AddComponent<LevelManager>();
@@ -76,7 +87,7 @@ public static class GamePlayScene
         CompoundNpcs.Build(levels);
         CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
         var kind = TeamMatch.KindOf(sceneName);
-        TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase);
+        TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase, ownArenas);
         TeamMatchHud.Build(kind, manager, levels.MPLevel);
         GamePlayWidgets.Build(manager, levels);
     }

@@ -24,7 +24,9 @@ public class TeamMatchPlayTests
         Preferences.SetInt(PrefKeys.Mode, mode);
         Preferences.SetInt(PrefKeys.Rank, rank);
         Preferences.SetString(PrefKeys.NameData, "Alice");
-        h.StartScene(scene, () => GamePlayScene.Build(scene));
+        // each mode scene as the menu loads it
+        SceneList.Register();
+        h.Start(scene);
         h.StepSeconds(GamePlayScene.CutSceneSeconds + 1.5f);
         return GamePlayManager.Instance!;
     }
@@ -108,7 +110,7 @@ public class TeamMatchPlayTests
         using var h = new EngineHarness { FrameSeconds = 1f / Fps };
         var m = Start(h, "Gameplay", 2);
         Assert.Null(SceneObject.Find("NPCs"));
-        var arenas = MPlayerLevel.Instance!.GetComponent<TDMSwapeEnv>()!.Enviornments;
+        var arenas = EngineObject.FindObjectsOfType<TDMSwapeEnv>().Single().Enviornments;
         Assert.Equal((true, false), (arenas[0].ActiveSelf, arenas[1].ActiveSelf));
         h.StepSeconds(6f);
         var clock = SceneObject.Find("MatchClock")!;
