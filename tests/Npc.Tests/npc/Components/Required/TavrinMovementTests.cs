@@ -125,4 +125,102 @@ public class TavrinMovementTests
         f.Hub("Npc").MovementComponent.FleeMovement();
         Assert.True(f.Hub("Npc").m_NavigationAgent!.Destination.Z > 0f);
     }
+
+    [Fact]
+    public void Reverse_AtTheLastWaypoint_TurnsTheListRound_AndPausesFourSecondsAtStoppingDistanceTen()
+    {
+        var points = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 3f), new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 9f) };
+        using var f = OnGround(npc =>
+        {
+            var m = npc.GetComponent<TavrinMovement>()!;
+            m.WanderType = WanderTypes.Waypoints;
+            m.WaypointType = WaypointTypes.Reverse;
+            m.WaypointsList.AddRange(points);
+        });
+        f.Harness.StepSeconds(1.2f);
+        var movement = f.Hub("Npc").MovementComponent;
+        var agent = f.Hub("Npc").m_NavigationAgent!;
+        var reached = 0;
+        var generated = 0;
+        movement.OnReachedWaypoint += () => reached++;
+        movement.OnGeneratedWaypoint += () => generated++;
+        agent.ResetPath();
+        movement.WaypointIndex = 3;
+
+        movement.NextWaypoint();
+        Assert.Equal(points.Reverse(), movement.WaypointsList);
+        Assert.Equal(0, movement.WaypointIndex);
+        Assert.Equal(10f, agent.StoppingDistance);
+        Assert.True(movement.WaypointReverseActive);
+        Assert.Equal((1, 1), (reached, generated));
+
+        movement.NextWaypoint();
+        Assert.Equal(0, movement.WaypointIndex);
+        movement.ReverseDelay();
+        Assert.Equal(0.1f, agent.StoppingDistance);
+        Assert.False(movement.WaypointReverseActive);
+    }
+
+    [Theory]
+    [InlineData(1.4f, 0)]
+    [InlineData(1.2f, 1)]
+    public void Loop_InTheBandPastTheArrivalThreshold_RechecksButKeepsItsWaypoint(float beyondStopping, int advanced)
+    {
+        var points = new[] { new Vector3(0f, 0f, 8f), new Vector3(8f, 0f, 8f) };
+        using var f = OnGround(npc =>
+        {
+            var m = npc.GetComponent<TavrinMovement>()!;
+            m.WanderType = WanderTypes.Waypoints;
+            m.WaypointType = WaypointTypes.Loop;
+            m.WaypointsList.AddRange(points);
+        });
+        f.Harness.StepSeconds(1.2f);
+        var movement = f.Hub("Npc").MovementComponent;
+        var agent = f.Hub("Npc").m_NavigationAgent!;
+        agent.StoppingDistance = 0.1f;
+        f["Npc"].Transform.Position = new Vector3(0f, 0f, 8f - 0.1f - beyondStopping);
+        agent.Warp(f["Npc"].Transform.Position);
+        agent.SetDestination(points[0]);
+        var generated = 0;
+        movement.OnGeneratedWaypoint += () => generated++;
+        movement.NextWaypoint();
+        Assert.Equal(advanced, movement.WaypointIndex);
+        Assert.Equal(1, generated);
+    }
+
+    [Fact]
+    public void AnUnreachableWaypoint_IsLogged_AndTheNpcStandsAPostAhead()
+    {
+        using var f = OnGround(npc => npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Waypoints);
+        f.Harness.StepSeconds(1.2f);
+        var movement = f.Hub("Npc").MovementComponent;
+        movement.WanderType = WanderTypes.Waypoints;
+        movement.WaypointIndex = 1;
+        movement.CheckPath(new Vector3(200f, 0f, 200f));
+        Assert.Contains(f.Harness.LogLines, l => l.Text == "The AI ''Npc's'' Waypoint #2 is not reachable. The AI's Wander Type has been set to Stationary. Please check the Waypoint #2 and make sure it is on the NavMesh and is reachable.");
+        Assert.Equal(WanderTypes.Stationary, movement.WanderType);
+        var post = f["Npc"].Transform.Position + (f["Npc"].Transform.Forward * movement.StoppingDistance);
+        Assert.Equal(post, movement.StartingDestination);
+    }
+
+    [Fact]
+    public void ATargetBeyondReach_MakesCanReachTargetFalse_WithinHalfASecond()
+    {
+        using var f = OnGround(more: s =>
+        {
+            Wall("Island", new Vector3(100f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            new SceneObject("Dummy").Transform.Position = new Vector3(5f, 0f, 0f);
+        });
+        f.Harness.StepSeconds(1.2f);
+        var hub = f.Hub("Npc");
+        var dummy = SceneObject.Find("Dummy")!;
+        hub.CombatTarget = dummy.Transform;
+        f.Harness.StepSeconds(0.55f);
+        hub.CombatTarget = dummy.Transform;
+        Assert.True(hub.MovementComponent.CanReachTarget);
+        dummy.Transform.Position = new Vector3(100f, 0f, 0f);
+        f.Harness.StepSeconds(0.5f);
+        hub.CombatTarget = dummy.Transform;
+        Assert.False(hub.MovementComponent.CanReachTarget);
+    }
 }
