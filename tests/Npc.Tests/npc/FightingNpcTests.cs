@@ -65,7 +65,7 @@ public class FightingNpcTests
     }
 
     [Fact]
-    public void ACoward_FleesOnce_AndHeadsAwayFromItsAttacker()
+    public void ACoward_FleesOnce_AndRunsAwayFromItsAttacker()
     {
         using var f = new NpcFixture(s =>
         {
@@ -82,11 +82,11 @@ public class FightingNpcTests
         var fled = 0;
         f.Harness.Step();
         f.Hub("Npc").BehaviorsComponent.OnFlee += () => fled++;
-        f.Harness.StepSeconds(6f);
+        f.Harness.StepSeconds(12f);
         Assert.Equal(1, fled);
         Assert.Equal("Flee", f.Hub("Npc").BehaviorsComponent.BehaviorState);
-        var destination = f.Hub("Npc").m_NavigationAgent!.Destination;
-        Assert.True(destination.Z > 20f);
+        Assert.True(f["Npc"].Transform.Position.Z > 6f);
+        Assert.True(Apart(f["Npc"], f["Raider"]) > 14f);
     }
 
     [Fact]
