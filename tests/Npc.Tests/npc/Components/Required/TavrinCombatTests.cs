@@ -52,6 +52,9 @@ public class TavrinCombatTests
         hub.DetectionComponent.SetDetectedTarget(f["Raider"].Transform);
         f.Harness.Step();
 
+        // It holds its attack and the raider's exit from combat picks no wander point, so the scripted draw goes to the delay.
+        hub.BehaviorsComponent.IsAiming = true;
+        f.Hub("Raider").MovementComponent.WanderType = WanderTypes.Stationary;
         TavrinRandom.Script(draw);
         if (killed)
         {
