@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Navigation;
 using Gunfront.Engine.Physics;
 using TavrinAI;
 
@@ -29,6 +30,15 @@ internal static class CombatYard
         wall.Transform.Position = center;
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
+    }
+
+    /// <summary>A walkable floor from (x0, z0) to (x1, z1) with its top at height 0, for the agents' mesh.</summary>
+    public static SceneObject Floor(float x0, float z0, float x1, float z1)
+    {
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3((x0 + x1) * 0.5f, -0.1f, (z0 + z1) * 0.5f);
+        floor.AddComponent<NavSurfaceBox>().Size = new Vector3(x1 - x0, 0.2f, z1 - z0);
+        return floor;
     }
 
     /// <summary>A player-tagged object with a faction and a body box on the NPC layer.</summary>

@@ -92,7 +92,8 @@ public class WiringTests
         var hub = f.Hub("Npc");
         hub.HealthComponent.OnTakeDamage!.Invoke();
         hub.DetectionComponent.OnNullTarget!.Invoke();
-        Assert.Equal(new[] { "OnTakeDamage", "ResetState" }, ((LoggingBehaviors)hub.BehaviorsComponent).Calls);
+        // The first call is the start-up's own reset.
+        Assert.Equal(new[] { "ResetState", "OnTakeDamage", "ResetState" }, ((LoggingBehaviors)hub.BehaviorsComponent).Calls);
     }
 
     private static bool Subscribed(Delegate? publisher, object subscriber, string? method) =>

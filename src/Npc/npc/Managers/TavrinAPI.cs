@@ -1,7 +1,12 @@
+using System.Collections;
 using System.Numerics;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
+using Gunfront.Engine.Routines;
+using Gunfront.Engine.Timing;
 using TavrinAI.Utility;
 
 namespace TavrinAI;
@@ -232,6 +237,48 @@ public static class TavrinAPI
         {
         }
 
+        /// <summary>Turns the NPC in place toward a point; one rotation at a time.</summary>
+        public static void RotateTowardsPosition(TavrinSystem TavrinComponent, Vector3 TargetPosition) =>
+            TavrinComponent.StartRoutine(RotateTowardsPositionInternal(TavrinComponent, TargetPosition));
+
+        private static IEnumerator RotateTowardsPositionInternal(TavrinSystem TavrinComponent, Vector3 TargetPosition)
+        {
+            var movement = TavrinComponent.MovementComponent;
+            if (movement.RotateTowardsTarget)
+            {
+                yield break;
+            }
+
+            var agent = TavrinComponent.m_NavigationAgent;
+            movement.RotateTowardsTarget = true;
+            movement.LockTurning = false;
+            if (agent)
+            {
+                agent!.IsStopped = true;
+            }
+
+            try
+            {
+                yield return new WaitSeconds(0.1f);
+                while (!movement.LockTurning)
+                {
+                    var position = TavrinComponent.Transform.Position;
+                    movement.UpdateRotations(new Vector3(TargetPosition.X - position.X, 0f, TargetPosition.Z - position.Z));
+                    TavrinComponent.AnimationComponent.CalculateTurnAnimations(true);
+                    yield return null;
+                }
+            }
+            finally
+            {
+                // Also when cut short: a set flag would keep the NPC from ever turning or walking again.
+                movement.RotateTowardsTarget = false;
+                if (agent)
+                {
+                    agent!.IsStopped = false;
+                }
+            }
+        }
+
         public static void StopMovement(TavrinSystem TavrinComponent)
         {
         }
@@ -253,10 +300,6 @@ public static class TavrinAPI
         }
 
         public static void StopCompanionGuardPosition(TavrinSystem TavrinComponent)
-        {
-        }
-
-        public static void RotateTowardsPosition(TavrinSystem TavrinComponent, Vector3 TargetPosition)
         {
         }
     }
@@ -371,8 +414,91 @@ public static class TavrinAPI
 
     public static class Internal
     {
+        /// <summary>Moves an NPC whose view is blocked to a spot beside its target, then faces the target.</summary>
         public static void GenerateRandomPositionWithinRadius(TavrinSystem TavrinComponent)
         {
+            var target = TavrinComponent.CombatTarget;
+            if (!target)
+            {
+                return;
+            }
+
+            var movement = TavrinComponent.MovementComponent;
+            var agent = TavrinComponent.m_NavigationAgent;
+            TavrinComponent.CombatComponent.CancelAllCombatActions();
+            movement.StopBackingUp();
+            if (agent)
+            {
+                agent!.StoppingDistance = 0.5f;
+            }
+
+            var d = TavrinRandom.Range(2, 5);
+            var offset = target!.Position - TavrinComponent.Transform.Position;
+            var dir = offset.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(offset);
+            var degrees = TavrinRandom.Range(1, 3) == 1 ? -50f : 50f;
+            dir = Vector3.Transform(dir, Rotations.AngleAxis(degrees, Vector3.UnitY));
+            var q = target.Position + (dir * d);
+            if (Physics.Raycast(q + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 5f))
+            {
+                q.Y = hit.Point.Y;
+            }
+
+            if (agent && agent!.Enabled && agent.IsOnNavMesh)
+            {
+                agent.SetDestination(q);
+            }
+
+            TavrinComponent.StartRoutine(Moving(TavrinComponent));
+        }
+
+        private static void TurnFlat(TavrinSystem TavrinComponent, Vector3 Point)
+        {
+            var position = TavrinComponent.Transform.Position;
+            TavrinComponent.MovementComponent.UpdateRotations(new Vector3(Point.X - position.X, 0f, Point.Z - position.Z));
+        }
+
+        private static IEnumerator Moving(TavrinSystem TavrinComponent)
+        {
+            var movement = TavrinComponent.MovementComponent;
+            var agent = TavrinComponent.m_NavigationAgent;
+            movement.DefaultMovementPaused = true;
+            try
+            {
+                yield return new WaitSeconds(0.25f);
+                var seen = 0f;
+                while (agent && agent!.Enabled && !TavrinComponent.AnimationComponent.IsDead && agent.RemainingDistance >= 0.75f && seen < 1f)
+                {
+                    if (TavrinComponent.DetectionComponent.ObstructionType == TavrinDetection.ObstructedTypes.None)
+                    {
+                        seen += Time.DeltaSeconds;
+                    }
+
+                    agent.StoppingDistance = 0.5f;
+                    TurnFlat(TavrinComponent, agent.SteeringTarget);
+                    yield return null;
+                }
+
+                if (!agent || !agent!.Enabled || TavrinComponent.AnimationComponent.IsDead)
+                {
+                    yield break;
+                }
+
+                yield return new WaitSeconds(0.5f);
+                var t = 0f;
+                while (t < 1f && TavrinComponent.CombatTarget)
+                {
+                    t += Time.DeltaSeconds;
+                    TurnFlat(TavrinComponent, TavrinComponent.CombatTarget!.Position);
+                    yield return null;
+                }
+
+                agent.StoppingDistance = TavrinComponent.CombatComponent.AttackDistance;
+            }
+            finally
+            {
+                // Also when the routine is cut short: a paused NPC left paused could never wander again.
+                movement.DefaultMovementPaused = false;
+            }
         }
     }
 }

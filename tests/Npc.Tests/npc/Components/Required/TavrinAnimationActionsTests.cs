@@ -182,6 +182,11 @@ public class TavrinAnimationActionsTests
         Assert.False(hub.AnimationComponent.IsTurning);
 
         f.Harness.StepSeconds(1f);
+        // The NPC's own turning has rewritten the angle and locked turning at its heading meanwhile.
+        movement.LockTurning = false;
+        movement.DestinationAdjustedAngle = 90f;
+        movement.AngleToTurn = 20;
+        movement.DestinationDirection = new Vector3(1f, 0f, 0f);
         hub.AnimationComponent.CalculateTurnAnimations(true);
         Assert.True(hub.AnimationComponent.IsTurningRight);
         Assert.True(hub.AIAnimator!.GetBool("Turn Right"));

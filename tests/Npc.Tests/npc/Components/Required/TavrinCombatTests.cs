@@ -52,6 +52,9 @@ public class TavrinCombatTests
         hub.DetectionComponent.SetDetectedTarget(f["Raider"].Transform);
         f.Harness.Step();
 
+        // It holds its attack and the raider's exit from combat picks no wander point, so the scripted draw goes to the delay.
+        hub.BehaviorsComponent.IsAiming = true;
+        f.Hub("Raider").MovementComponent.WanderType = WanderTypes.Stationary;
         TavrinRandom.Script(draw);
         if (killed)
         {
@@ -159,36 +162,53 @@ public class TavrinCombatTests
     [InlineData(1f, 21f)]
     public void TimedSwitching_ComesAfterTheDrawnCountedTime_NotCountingTimeSpentMoving(float draw, float switchTime)
     {
-        using var f = Duel(new Vector3(0f, 0f, 5f), npc =>
+        // The raider stands well out of reach on a walkable floor: the NPC walks up to it, then stands holding its attack.
+        using var f = new NpcFixture(s =>
         {
-            var combat = npc.GetComponent<TavrinCombat>()!;
-            combat.WeaponTypeAmount = WeaponTypeAmounts.Two;
-            combat.Type2AttackCooldown = 1.5f;
+            s.AddNpc("Npc", Vector3.Zero, npc =>
+            {
+                Fighter(npc, 1, 2);
+                npc.GetComponent<TavrinDetection>()!.DetectionFrequency = 1000f;
+                var combat = npc.GetComponent<TavrinCombat>()!;
+                combat.WeaponTypeAmount = WeaponTypeAmounts.Two;
+                combat.Type2AttackCooldown = 1.5f;
+            });
+            s.AddNpc("Raider", new Vector3(0f, 0f, 12f), npc =>
+            {
+                Fighter(npc, 2);
+                npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Stationary;
+            });
+            Floor(-4f, -4f, 4f, 16f);
         });
-        // the animation's start draws its cycle offset and idle index before combat draws the time
-        TavrinRandom.Script(0f, 0f, draw);
+        // movement's start draws its wait and idle times and the animation's start its cycle offset and idle index before combat draws the time
+        TavrinRandom.Script(0f, 0f, 0f, 0f, draw);
         f.Harness.Step(2);
         var hub = f.Hub("Npc");
         var combat = hub.CombatComponent;
         Assert.Equal(switchTime, combat.SwitchWeaponTime, 3);
+        hub.BehaviorsComponent.IsAiming = true;
         hub.DetectionComponent.SetDetectedTarget(f["Raider"].Transform);
-        // once the weapon is drawn, the NPC walks for 3 s at the speed movement would give the animator
         while (!hub.AnimationComponent.CurrentStateInfo.IsName(TavrinAnimation.CombatMovementType1State) && combat.SwitchWeaponTimer < 2f)
         {
             f.Harness.Step();
         }
 
         var start = Time.TimeSeconds;
-        var due = switchTime - combat.SwitchWeaponTimer + 3f;
-        hub.AIAnimator!.SetFloat("Speed", 0.5f);
-        f.Harness.StepSeconds(3f);
-        Assert.True(hub.AnimationComponent.IsMoving);
-        hub.AIAnimator.SetFloat("Speed", 0f);
-        while (!hub.AnimationComponent.IsSwitchingWeapons && Time.TimeSeconds - start < 30f)
+        var counted = combat.SwitchWeaponTimer;
+        var moving = 0f;
+        while (!hub.AnimationComponent.IsSwitchingWeapons && Time.TimeSeconds - start < 40f)
         {
             f.Harness.Step();
+            if (hub.AnimationComponent.IsMoving)
+            {
+                moving += Time.DeltaSeconds;
+            }
         }
 
+        // a real walk of several metres, ended well before the switch
+        Assert.True(moving > 2f, $"walked {moving} s");
+        Assert.True(f["Npc"].Transform.Position.Z > 6f);
+        var due = switchTime - counted + moving;
         Assert.InRange(Time.TimeSeconds - start, due - 0.05f, due + 0.05f);
         f.Harness.StepSeconds(0.3f);
         Assert.Equal(WeaponTypes.Type2, combat.CurrentWeaponType);

@@ -71,6 +71,8 @@ public class TavrinDetectionTests
         f.Harness.Step(10);
         Assert.Equal(10, ticks);
 
+        // Paused, so wandering does not clear the flag on arrival.
+        hub.MovementComponent.DefaultMovementPaused = true;
         hub.MovementComponent.ReturningToStartInProgress = true;
         f.Harness.Step(10);
         Assert.Equal(10, ticks);
@@ -225,6 +227,8 @@ public class TavrinDetectionTests
                     s.AddNpc("Blocker", new Vector3(0f, 0f, 4f), npc => Fighter(npc, blocker == "Hostile" ? 2 : 1));
                     break;
             }
+
+            Floor(-20f, -20f, 20f, 20f);
         });
         f.Harness.Step(2);
         var hub = f.Hub("Npc");
@@ -242,7 +246,9 @@ public class TavrinDetectionTests
         switch (blocker)
         {
             case "Wall":
-                Assert.Equal(3f, agent.StoppingDistance);
+                // Repositioned beside the target: the reposition's own stopping distance, wandering paused.
+                Assert.Equal(0.5f, agent.StoppingDistance);
+                Assert.True(hub.MovementComponent.DefaultMovementPaused);
                 Assert.Same(f["Raider"].Transform, hub.CombatTarget);
                 break;
             case "Hostile":
@@ -263,6 +269,7 @@ public class TavrinDetectionTests
             s.AddNpc("Npc", Vector3.Zero, npc => Fighter(npc, 1, 2));
             s.AddNpc("Raider", new Vector3(0f, 0f, 8f), npc => Fighter(npc, 2));
             wall = Wall("Blocker", new Vector3(0f, 1f, 4f), new Vector3(3f, 3f, 0.5f));
+            Floor(-20f, -20f, 20f, 20f);
         });
         f.Harness.Step(2);
         var hub = f.Hub("Npc");
@@ -278,7 +285,7 @@ public class TavrinDetectionTests
         f.Harness.StepSeconds(0.3f);
         Assert.Equal(2.5f, agent.StoppingDistance);
         f.Harness.StepSeconds(0.5f);
-        Assert.Equal(3f, agent.StoppingDistance);
+        Assert.Equal(0.5f, agent.StoppingDistance);
     }
 
     [Fact]
