@@ -74,13 +74,7 @@ public class SettingsPopupTests
         SceneList.Register();
         h.Start(MainMenuScene.Name);
         var input = new InputDriver(h);
-        SettingMenuManger Open()
-        {
-            h.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
-            input.PressUi("SettingsButton");
-            h.Step(3);
-            return EngineObject.FindObjectOfType<SettingMenuManger>()!;
-        }
+        SettingMenuManger Open() => OpenSettings(h, input);
 
         var settings = Open();
         Assert.All(Pairs(settings), p => Assert.True(!p[0].Interactable && p[1].Interactable));
@@ -118,13 +112,7 @@ public class SettingsPopupTests
         SceneList.Register();
         h.Start(MainMenuScene.Name);
         var input = new InputDriver(h);
-        SettingMenuManger Open()
-        {
-            h.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
-            input.PressUi("SettingsButton");
-            h.Step(3);
-            return EngineObject.FindObjectOfType<SettingMenuManger>()!;
-        }
+        SettingMenuManger Open() => OpenSettings(h, input);
 
         float SliderValue(SettingMenuManger s, string name) => s.SceneObject.Transform.FindDeep(name)!.SceneObject.GetComponent<Slider>()!.Value;
 
@@ -188,4 +176,13 @@ public class SettingsPopupTests
     {
         s.btn_zoom, s.btn_Aim, s.btn_autoshoot, s.btn_vibration, s.btn_killcam, s.btn_autoweaponchange, s.btn_additionalfire, s.btn_joystick, s.btn_invertX,
     };
+
+    // the menu's settings popup, once the menu has started
+    private static SettingMenuManger OpenSettings(EngineHarness h, InputDriver input)
+    {
+        h.StepSeconds(MenuController.StartDelaySeconds + 0.1f);
+        input.PressUi("SettingsButton");
+        h.Step(3);
+        return EngineObject.FindObjectOfType<SettingMenuManger>()!;
+    }
 }
