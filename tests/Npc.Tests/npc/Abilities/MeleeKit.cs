@@ -37,6 +37,42 @@ public sealed class Foe : Behaviour, ICombat, IDamageable
 
 internal static class MeleeKit
 {
+    public const string Blade = "Machete";
+
+    /// <summary>
+    /// An NPC holding a blade whose box reaches from inside its own body to 1.4 m ahead, with the
+    /// blade as its held type-1 weapon; optionally a limb of its own under the blade.
+    /// </summary>
+    public static SceneObject Swordsman(NpcFixture s, string name, Vector3 position, bool ownLimb = false) => s.AddNpc(name, position, npc =>
+    {
+        npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Stationary;
+        var blade = new SceneObject(Blade, npc.Transform);
+        blade.Transform.LocalPosition = new Vector3(0f, 1f, 0.8f);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 1.2f);
+        blade.AddComponent<TavrinWeaponCollision>();
+        var items = npc.AddComponent<TavrinItems>();
+        items.Type1EquippableWeapons.Add(new TavrinItems.EquippableWeapons { HeldObject = blade, HolsteredToggle = true });
+        if (ownLimb)
+        {
+            AddLimbs(npc, new Vector3(0f, 1f, 0.3f));
+        }
+    });
+
+    /// <summary>Limbs with bodies and a location-based damage component listing them.</summary>
+    public static void AddLimbs(SceneObject npc, params Vector3[] localPositions)
+    {
+        var lbd = npc.AddComponent<LocationBasedDamage>();
+        for (var i = 0; i < localPositions.Length; i++)
+        {
+            var limb = new SceneObject("Limb " + i, npc.Transform);
+            limb.Transform.LocalPosition = localPositions[i];
+            var collider = limb.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(0.3f, 0.3f, 0.3f);
+            limb.AddComponent<RigidBody>();
+            lbd.ColliderList.Add(new LocationBasedDamage.LocationBasedDamageClass(collider, 1));
+        }
+    }
+
     /// <summary>A foe with a body box on the NPC layer.</summary>
     public static Foe AddFoe(string name, Vector3 position)
     {
