@@ -40,15 +40,15 @@ internal static class MeleeKit
     public const string Blade = "Machete";
 
     /// <summary>
-    /// An NPC holding a blade whose box reaches from inside its own body to 1.4 m ahead, with the
+    /// An NPC holding a blade whose box reaches from inside its own body to 2.6 m ahead, with the
     /// blade as its held type-1 weapon; optionally a limb of its own under the blade.
     /// </summary>
     public static SceneObject Swordsman(NpcFixture s, string name, Vector3 position, bool ownLimb = false) => s.AddNpc(name, position, npc =>
     {
         npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Stationary;
         var blade = new SceneObject(Blade, npc.Transform);
-        blade.Transform.LocalPosition = new Vector3(0f, 1f, 0.8f);
-        blade.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 1.2f);
+        blade.Transform.LocalPosition = new Vector3(0f, 1f, 1.4f);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 2.4f);
         blade.AddComponent<TavrinWeaponCollision>();
         var items = npc.AddComponent<TavrinItems>();
         items.Type1EquippableWeapons.Add(new TavrinItems.EquippableWeapons { HeldObject = blade, HolsteredToggle = true });

@@ -79,7 +79,7 @@ public class TavrinWeaponCollisionTests
     public void ASwing_HitsEachTargetOncePerSwing_OnlyWhenNamed_WithAMeleeAbility_AndNotAfterAHitReaction(Swings swing, int hits)
     {
         Foe? foe = null;
-        var (f, hub) = Armed(_ => foe = AddFoe("Foe", new Vector3(0f, 0f, 3f)), ability: swing == Swings.RangedAbility ? new GeneralProjectileAbility() : null);
+        var (f, hub) = Armed(_ => foe = AddFoe("Foe", new Vector3(0f, 0f, 4f)), ability: swing == Swings.RangedAbility ? new GeneralProjectileAbility() : null);
         using var _ = f;
         var weapon = hub.CombatComponent.WeaponColliders[0];
         var items = hub.ItemsComponent!;
@@ -120,5 +120,46 @@ public class TavrinWeaponCollisionTests
         }
 
         Assert.Equal(hits, foe!.Hits.Count);
+    }
+
+    [Fact]
+    public void TwoHostileSwordsmen_FightThroughTheirHitBoxes_WhenTheirAttackClipsSwitchThemOnAndOff()
+    {
+        var hits = 0;
+        using var f = new NpcFixture(s =>
+        {
+            CombatYard.Wall("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            foreach (var (name, z, faction, enemy) in new[] { ("Npc", 0f, 1, 2), ("Raider", 8f, 2, 1) })
+            {
+                var npc = Swordsman(s, name, new Vector3(0f, 0f, z));
+                npc.Transform.Rotation = Rotations.Euler(0f, z > 0f ? 180f : 0f, 0f);
+                npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Dynamic;
+                CombatYard.Fighter(npc, faction, enemy);
+                npc.GetComponent<TavrinHealth>()!.StartingHealth = 10_000;
+                npc.GetComponent<TavrinCombat>()!.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = Melee(5), AttackDistance = 2.5f });
+                foreach (var slot in npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile!.Type1Animations.AttackList)
+                {
+                    slot.AnimationClip!.Event(0.05f, "EnableWeaponCollider", Blade).Event(0.1f, "CreateAbility").Event(0.25f, "DisableWeaponCollider", Blade);
+                }
+            }
+        });
+        f.Harness.Step();
+        var swinging = 0;
+        foreach (var name in new[] { "Npc", "Raider" })
+        {
+            f.Hub(name).HealthComponent.OnTakeAnyDamage += () => hits++;
+        }
+
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            f.Harness.Step();
+            swinging += f.Hub("Npc").CombatComponent.CurrentWeaponCollision ? 1 : 0;
+        }
+
+        // the invoke event deals nothing while a hit box is on, so every hit came through one
+        Assert.True(swinging > 0);
+        Assert.True(hits >= 4, $"{hits} hits");
+        Assert.True(f.Hub("Npc").HealthComponent.CurrentHealth < 10_000);
+        Assert.True(f.Hub("Raider").HealthComponent.CurrentHealth < 10_000);
     }
 }
