@@ -34,7 +34,7 @@ public class TavrinWeaponCollision : Behaviour
 
         if (!m_PhysicsBody)
         {
-            // a weapon that brings a body of its own keeps it: the engine allows one body per object
+            // a weapon that brings a body of its own uses it rather than carrying two
             m_PhysicsBody = GetComponent<RigidBody>();
             if (!m_PhysicsBody)
             {
