@@ -1,3 +1,4 @@
+using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
 
 namespace TavrinAI;
@@ -22,6 +23,11 @@ public class TavrinAction
 
     // shared by every NPC's block and dodge search; actions run on the main thread only
     private static Collider[] _projectileBuffer = new Collider[16];
+
+    static TavrinAction()
+    {
+        EngineStatics.RegisterReset(() => Array.Clear(_projectileBuffer));
+    }
 
     public virtual void InitializeAction(TavrinSystem TavrinComponent, ActionsClass ActionSlot)
     {

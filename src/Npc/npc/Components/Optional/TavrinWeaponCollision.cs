@@ -16,14 +16,12 @@ public class TavrinWeaponCollision : Behaviour
     public override void Start()
     {
         TavrinComponent = GetComponentInParent<TavrinSystem>();
-        if (!TavrinComponent)
+        if (TavrinComponent)
         {
-            return;
+            TavrinComponent!.CombatComponent.WeaponColliders.Add(this);
+            TavrinComponent.AnimationComponent.OnGetHit += DisableWeaponCollider;
+            TavrinComponent.AnimationComponent.OnRecoil += DisableWeaponCollider;
         }
-
-        TavrinComponent!.CombatComponent.WeaponColliders.Add(this);
-        TavrinComponent.AnimationComponent.OnGetHit += DisableWeaponCollider;
-        TavrinComponent.AnimationComponent.OnRecoil += DisableWeaponCollider;
 
         WeaponCollider = GetComponent<BoxCollider>();
         if (WeaponCollider)
