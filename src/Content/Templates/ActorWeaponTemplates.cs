@@ -258,7 +258,7 @@ public sealed class ActorWeaponTemplates
         alert.Type = AlertType.Explosion;
         alert.IsHostile = true;
         alert.Range = 25f;
-        root.AddComponent<RemoveAfter>().Seconds = 3f;
+        root.AddComponent<ReturnAfter>().Seconds = 3f;
     });
 
     private Template BuildGrenade() => Template.Build("Actor Grenade", root =>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gunfront.Content.Scenes;
+using Gunfront.ActorTestKit;
 using Gunfront.Content.Templates;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
@@ -50,7 +52,7 @@ public class ActorWeaponTemplatesTests
         Assert.Same(set.Marker, grenade.ExplosionPreview);
         var alert = set.Explosion.Root.GetComponent<Alert>()!;
         Assert.Equal((AlertType.Explosion, true, 25f), (alert.Type, alert.IsHostile, alert.Range));
-        Assert.NotNull(set.Explosion.Root.GetComponent<RemoveAfter>());
+        Assert.NotNull(set.Explosion.Root.GetComponent<ReturnAfter>());
         Assert.NotNull(set.Explosion.Root.GetComponent<ParticleSystem>());
     }
 
@@ -89,5 +91,50 @@ public class ActorWeaponTemplatesTests
         Assert.True(grenadeTarget.Hits > 0);
         Assert.True(sounds > 0);
         Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error || l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AGrenadeEveryFewSeconds_ReusesItsGrenadeMarkerAndBlast_AndAllocatesOnlyTheSwitchOnsOnceWarm()
+    {
+        using var h = ActorWorld.Start(new EngineHarness(), () => ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f)));
+        var weapons = ActorWeaponTemplates.Build();
+        var root = new SceneObject("Thrower");
+        root.SetActive(false);
+        var motor = ActorCharacterTemplate.Build(root, 1, weapons);
+        root.SetActive(true);
+        var toggled = new SceneObject("Toggled");
+        h.Step();
+
+        var blasts = 0;
+        void Throw()
+        {
+            motor.InputTakeGrenade();
+            motor.InputThrowGrenade(new Vector3(0f, 0f, 12f));
+            for (var frame = 0; frame < 240; frame++)
+            {
+                var listed = GrenadeList.Count;
+                h.Step();
+                blasts += listed > GrenadeList.Count ? 1 : 0;
+            }
+        }
+
+        var idle = AllocationCounter.Measure(() => h.Step(), 240, 240) / 240;
+        var toggle = AllocationCounter.Measure(() =>
+        {
+            toggled.SetActive(false);
+            toggled.SetActive(true);
+        }) / 100;
+        var throwing = AllocationCounter.Measure(Throw, 3, 5) / 5;
+        var own = throwing - (240 * idle);
+
+        h.StepSeconds(4f);
+
+        // Eight throws, each blast over before the next: one grenade, one marker and one blast made in all.
+        Assert.Equal(8, blasts);
+        Assert.True(own <= 4 * toggle, $"a warm throw allocated {own} bytes beyond idle frames ({idle} a frame; a switch costs {toggle})");
+        Assert.Single(EngineObject.FindObjectsOfType<Grenade>(true), g => g.Pool != null);
+        Assert.Single(EngineObject.FindObjectsOfType<ReturnAfter>(true));
+        Assert.Equal(1, CopyPool.Of(weapons.Marker).FreeCount);
+        Assert.Equal(1, CopyPool.Of(weapons.Explosion).FreeCount);
     }
 }

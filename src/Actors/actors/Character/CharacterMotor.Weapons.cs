@@ -121,6 +121,7 @@ public partial class CharacterMotor
     private bool _grenadeOut;
     private Grenade? _grenadeOverride;
     private Grenade? _throwing;
+    private CopyPool? _grenadePool;
     private float _throwTimer;
     private float _afterThrow;
     private Vector3 _throwStart;
@@ -743,8 +744,12 @@ public partial class CharacterMotor
         _throwing = null;
         _grenadeOut = false;
         _afterThrow = AfterThrowTime;
-        var hand = source.Transform.Position;
-        var copy = Instantiate(source.SceneObject, hand, source.Transform.Rotation);
+        if (_grenadePool == null || !_grenadePool.Copies(source.SceneObject))
+        {
+            _grenadePool = new CopyPool(source.SceneObject);
+        }
+
+        var copy = _grenadePool.Take(source.Transform.Position, source.Transform.Rotation);
         copy.SetActive(true);
         if (source == PotentialGrenade || source == _grenadeOverride)
         {
