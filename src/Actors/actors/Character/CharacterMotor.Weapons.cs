@@ -315,11 +315,7 @@ public partial class CharacterMotor
         _throwVelocity = (_grenadePath[1] - _grenadePath[0]) / Grenade.Step;
         _throwTimer = ThrowTime;
         _grenadeOut = true;
-        var flat = new Vector3(_throwVelocity.X, 0f, _throwVelocity.Z);
-        if (flat.LengthSquared() > 0.000001f)
-        {
-            _turning.SetBodyTarget(Transform.Position + (Vector3.Normalize(flat) * 10f), 1f);
-        }
+        FaceThrow();
 
         if (_animator != null && _animator.HasController)
         {
@@ -658,6 +654,7 @@ public partial class CharacterMotor
 
         if (_throwing != null)
         {
+            FaceThrow();
             _throwTimer -= dt;
             if (_throwTimer <= 0f)
             {
@@ -762,6 +759,24 @@ public partial class CharacterMotor
         flying.Fly(_throwStart, _throwVelocity, Grenade.Gravity);
     }
 
+    // Toward the throw; in cover, a throw over its front half leaves the body facing as its cover has it.
+    private void FaceThrow()
+    {
+        var flat = new Vector3(_throwVelocity.X, 0f, _throwVelocity.Z);
+        if (flat.LengthSquared() <= 0.000001f)
+        {
+            return;
+        }
+
+        var main = _cover.State.Main;
+        if (main != null && main.IsFront(Util.HorizontalAngle(flat), 0f))
+        {
+            return;
+        }
+
+        _turning.SetBodyTarget(Transform.Position + (Vector3.Normalize(flat) * 10f), 1f);
+    }
+
     private void CancelThrow()
     {
         if (_throwing == null)
@@ -798,7 +813,8 @@ public partial class CharacterMotor
             }
         }
 
-        var aimed = _isAiming && !IsReloading && WithinAimAngle(gun);
+        // out of a tall cover's end, the shot waits until the body has stepped clear
+        var aimed = _isAiming && !IsReloading && _cover.IsPeekSettled && WithinAimAngle(gun);
         gun.Allow(aimed && IsAlive);
         if (_hasFireSide)
         {
