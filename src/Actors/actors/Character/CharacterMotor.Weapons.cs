@@ -16,14 +16,23 @@ public partial class CharacterMotor
     /// <summary>Animator bool: rolling.</summary>
     public const string RollParameter = "Roll";
 
-    /// <summary>Animator trigger: a hit reaction starts.</summary>
+    /// <summary>Animator bool: a hit reaction plays (the flinch).</summary>
     public const string HitParameter = "Hit";
 
-    /// <summary>Animator trigger: a grenade throw starts.</summary>
+    /// <summary>Animator bool: a grenade throw is under way or just made.</summary>
     public const string ThrowParameter = "Throw";
 
-    /// <summary>Animator trigger: a melee swing starts.</summary>
+    /// <summary>Animator bool: a melee attack runs.</summary>
     public const string SwingParameter = "Swing";
+
+    /// <summary>Animator bool: reloading or pumping.</summary>
+    public const string ReloadParameter = "Reload";
+
+    /// <summary>Animator bool: the gun in hand fired a moment ago.</summary>
+    public const string FireParameter = "Fire";
+
+    /// <summary>Animator bool: a custom action plays; only its own state's end leaves it.</summary>
+    public const string CustomParameter = "Custom";
 
     /// <summary>Animator bool: blocking.</summary>
     public const string BlockParameter = "Block";
@@ -82,6 +91,9 @@ public partial class CharacterMotor
     /// <summary>A hit reaction, seconds.</summary>
     public float HitReactionTime = 0.4f;
 
+    /// <summary>The fire stance shows this long after a shot, seconds.</summary>
+    public float FireShowTime = 0.15f;
+
     /// <summary>The held gun's spread is multiplied by this while zooming.</summary>
     public float ZoomErrorMultiplier = 0.3f;
 
@@ -99,6 +111,7 @@ public partial class CharacterMotor
     private bool _wasToolWish;
     private float _keepAim;
     private bool _bloomThisFrame;
+    private float _fireShow;
     private float _bloom;
 
     private float _pumpWait;
@@ -316,11 +329,6 @@ public partial class CharacterMotor
         _throwTimer = ThrowTime;
         _grenadeOut = true;
         FaceThrow();
-
-        if (_animator != null && _animator.HasController)
-        {
-            _animator.SetTrigger(ThrowParameter);
-        }
     }
 
     /// <summary>Test and tool hook: zoom this frame.</summary>
@@ -439,7 +447,6 @@ public partial class CharacterMotor
                 _swingTimer = MeleeWindUpTime;
                 _turning.SetBodyTarget(_meleeTarget, 1f);
                 melee.Begin();
-                Trigger(SwingParameter);
             }
         }
 
@@ -591,6 +598,7 @@ public partial class CharacterMotor
     private void StepTimers(float dt)
     {
         _keepAim = Math.Max(0f, _keepAim - dt);
+        _fireShow = Math.Max(0f, _fireShow - dt);
         _afterThrow = Math.Max(0f, _afterThrow - dt);
         var gun = GunInHand;
         if (gun != null)
@@ -644,7 +652,6 @@ public partial class CharacterMotor
             if (_reactionWait <= 0f)
             {
                 _reactionTimer = HitReactionTime;
-                Trigger(HitParameter);
             }
         }
         else if (_reactionTimer > 0f)
@@ -837,6 +844,10 @@ public partial class CharacterMotor
         }
 
         gun.UpdateManually();
+        if (gun.HasJustFired)
+        {
+            _fireShow = FireShowTime;
+        }
     }
 
     private bool WithinAimAngle(BaseGun gun)
@@ -880,5 +891,11 @@ public partial class CharacterMotor
         _animator.SetInteger(WeaponParameter, _equipState == WeaponEquipState.Unequipped ? -1 : _equipped.Gun != null ? (int)_equipped.Gun.Type : _equipped.HasMelee ? (int)MeleeInHand()!.Type : -1);
         _animator.SetBool(RollParameter, IsRolling);
         _animator.SetBool(BlockParameter, _isBlocking);
+        _animator.SetBool(HitParameter, _reactionTimer > 0f);
+        _animator.SetBool(ThrowParameter, IsThrowingGrenade);
+        _animator.SetBool(SwingParameter, _swing != null);
+        _animator.SetBool(ReloadParameter, IsReloading);
+        _animator.SetBool(FireParameter, _fireShow > 0f && _isAiming);
+        _animator.SetBool(CustomParameter, _isCustomAction);
     }
 }
