@@ -128,6 +128,50 @@ public class CharacterWeaponTests
         Assert.InRange(left - gun.LoadedBullets, 9, 11);
     }
 
+    [Theory]
+    [InlineData(1.65f, 2f)] // the head
+    [InlineData(0.45f, 0.7f)] // the legs
+    public void GunshotsThroughALimb_DealItsShareOfTheDamage_UntilTheBodyDies(float height, float scale)
+    {
+        using var h = new EngineHarness();
+        Ground(h);
+        var shooter = Armed(h, "Shooter", Vector3.Zero, 1);
+        var target = new ActorCharacterBuilder().AsBody().Named("Target").At(new Vector3(0f, 0f, 6f)).OnSide(2).With<HitRecorder>().Build();
+        target.Health!.Health = target.Health.MaxHealth = 100f;
+        var motor = shooter.Motor!;
+        var gun = (MagazineGun)Item(shooter, Rifle).Gun!;
+        h.Step();
+        Equip(h, motor, Item(shooter, Rifle));
+        motor.SetAimTarget(new Vector3(0f, height, 6f));
+        var recorder = target.Object.GetComponent<HitRecorder>()!;
+        var tell = shooter.Object.GetComponent<HitListener>()!;
+        var deaths = 0;
+        var hitsToDeath = 0;
+        target.Health.Died += () =>
+        {
+            deaths++;
+            hitsToDeath = recorder.Hits.Count + 1; // the recorder hears each hit after the health
+        };
+
+        Drive(h, 3f, motor.InputFire);
+
+        // every shot struck the limb; the character's object took it scaled, from the shooter
+        var perHit = 10f * scale;
+        var needed = (int)MathF.Ceiling(100f / perHit);
+        Assert.Equal(needed, hitsToDeath);
+        Assert.All(recorder.Hits, hit =>
+        {
+            Assert.Equal(perHit, hit.Damage, 3);
+            Assert.Same(target.Object, hit.Target);
+            Assert.Same(shooter.Object, hit.Attacker);
+        });
+        Assert.All(tell.Hits, hit => Assert.NotNull(BodyPartHealth.Get(hit.Target)));
+        Assert.False(target.Motor!.IsAlive);
+        Assert.Equal(0f, target.Health.Health);
+        Assert.Equal(1, deaths);
+        Assert.True(30 - gun.LoadedBullets >= needed);
+    }
+
     [Fact]
     public void ConditionalFire_HoldsBackWithAFriendInLine()
     {
