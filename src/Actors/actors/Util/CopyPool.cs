@@ -53,7 +53,11 @@ public sealed class CopyPool
         return pool;
     }
 
-    /// <summary>A switched-off copy at the pose given: a returned one, else a new one that knows its way back.</summary>
+    /// <summary>
+    /// A copy at the pose given: a returned one, switched off, else a new one that knows its way
+    /// back, as the original is (a copy of a switched-on original has woken already; switching it
+    /// off and on again would wake it twice).
+    /// </summary>
     public SceneObject Take(Vector3 position, Quaternion rotation)
     {
         while (_free.Count > 0)
@@ -69,7 +73,6 @@ public sealed class CopyPool
         var copy = _template != null
             ? EngineObject.Instantiate(_template, position, rotation)
             : EngineObject.Instantiate(_original!, position, rotation);
-        copy.SetActive(false);
         var grenade = copy.GetComponent<Grenade>();
         if (grenade != null)
         {

@@ -211,6 +211,7 @@ public class Grenade : Behaviour
             }
 
             // a reused blast keeps the thrower of its last throw: it hears of this one before it wakes
+            // (a new one woke with the template's)
             var effect = CopyPool.Of(Explosion).Take(position, Quaternion.Identity);
             var own = effect.GetComponent<Alert>();
             if (own != null)
