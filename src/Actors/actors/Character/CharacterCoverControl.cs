@@ -242,6 +242,8 @@ internal sealed class CharacterCoverControl
         var transform = _motor.Transform;
         var position = transform.Position;
         var passing = _state.Main != null;
+        // the body stands at its spot here (the peek is off during the frame's cover work)
+        _peek = 0f;
         _state.Main = cover;
         _state.LeftAdjacent = null;
         _state.RightAdjacent = null;
