@@ -10,8 +10,10 @@ namespace Gunfront.Content.Scenes;
 /// <summary>
 /// The developers' actor yard: the cover layout of the actor framework with two scripted actor
 /// characters that walk, run, crouch, take a low and a tall cover, move along the covers, leave,
-/// die and come back, then aim and fire from cover, reload, swing and block a knife, roll and
-/// throw a grenade, over and over, and a gun range along the south wall where a stand fires a
+/// die and come back, then meet to fight: red steps out past its tall wall's end and shoots blue
+/// dead over the crates (blue is healed back), both reload, cross knives in the open (a blow
+/// blocked, a blow taken), roll, throw a grenade and wave, over and over; and a gun range along
+/// the south wall where a stand fires a
 /// rifle, a pistol and a shotgun at dummies and throws a grenade at another. With debug keys, K
 /// draws the covers' faces, corners, links and users.
 /// </summary>
@@ -54,8 +56,32 @@ public static class ActorArena
         DriverStep.Of(DriverAction.Look, 1f, new Vector3(10f, 0f, 1f)),
         DriverStep.Of(DriverAction.Hurt, 3f, amount: 200f),
         DriverStep.Of(DriverAction.Heal, 1f, amount: 100f),
-        DriverStep.Of(DriverAction.MoveTo, 6f, new Vector3(-13.2f, 0f, 4.95f), 0.5f),
-    }, Fighting(RedHome, new Vector3(-13.2f, 0f, -3f)));
+        DriverStep.Of(DriverAction.MoveTo, 6f, BlueHome, 0.5f),
+    }, new List<DriverStep>
+    {
+        // over the crates at red, who outguns it: it falls and is healed back
+        DriverStep.Of(DriverAction.TakeCover, 0.3f),
+        DriverStep.Of(DriverAction.Meet, 30f),
+        DriverStep.Of(DriverAction.Equip, 0.6f, amount: 0f),
+        DriverStep.Of(DriverAction.Aim, 0.8f, RedPeek),
+        DriverStep.Of(DriverAction.Fire, 0.4f, RedPeek),
+        DriverStep.Of(DriverAction.Aim, 3f, RedPeek),
+        DriverStep.Of(DriverAction.Heal, 0.6f, amount: 100f),
+        DriverStep.Of(DriverAction.Reload, 1.8f),
+        DriverStep.Of(DriverAction.LeaveCover, 0.1f),
+
+        // the knife in the open: its blow is blocked, red's is not
+        DriverStep.Of(DriverAction.MoveTo, 6f, BlueMeet, 1f),
+        DriverStep.Of(DriverAction.Meet, 15f),
+        DriverStep.Of(DriverAction.Equip, 1f, amount: 2f),
+        DriverStep.Of(DriverAction.Melee, 0.5f, RedMeet + Chest),
+        DriverStep.Of(DriverAction.Look, 1.3f, RedMeet),
+        DriverStep.Of(DriverAction.Roll, 1f, amount: -90f),
+        DriverStep.Of(DriverAction.Unequip, 0.7f),
+        DriverStep.Of(DriverAction.Throw, 1.2f, new Vector3(-13.2f, 0f, -3f)),
+        DriverStep.CustomAction(ActorAnimation.WaveAction, 1.8f),
+        DriverStep.Of(DriverAction.MoveTo, 6f, BlueHome, 1f),
+    });
 
     /// <summary>Before the tall L: the tall cover, leaning out at its open end, passing round the inner corner, then a run, a sprint, death and back.</summary>
     public static List<DriverStep> RedScript() => Then(new List<DriverStep>
@@ -70,8 +96,32 @@ public static class ActorArena
         DriverStep.Of(DriverAction.Move, 1f, -Vector3.UnitX, 2f),
         DriverStep.Of(DriverAction.Hurt, 3f, amount: 200f),
         DriverStep.Of(DriverAction.Heal, 1f, amount: 100f),
-        DriverStep.Of(DriverAction.MoveTo, 8f, new Vector3(10f, 0f, 1.2f), 1f),
-    }, Fighting(BlueHome, new Vector3(10f, 0f, 9f)));
+        DriverStep.Of(DriverAction.MoveTo, 8f, RedHome, 1f),
+    }, new List<DriverStep>
+    {
+        // at the wall's open end: it steps out past the end to fire at blue, and back in to reload
+        DriverStep.Of(DriverAction.TakeCover, 0.3f),
+        DriverStep.Of(DriverAction.Move, 1.5f, -Vector3.UnitX, 0.5f),
+        DriverStep.Of(DriverAction.Meet, 30f),
+        DriverStep.Of(DriverAction.Equip, 0.6f, amount: 0f),
+        DriverStep.Of(DriverAction.Aim, 1.2f, BlueSpot),
+        DriverStep.Of(DriverAction.Fire, 3f, BlueSpot),
+        DriverStep.Of(DriverAction.Wait, 0.6f),
+        DriverStep.Of(DriverAction.Reload, 1.8f),
+        DriverStep.Of(DriverAction.LeaveCover, 0.1f),
+
+        DriverStep.Of(DriverAction.MoveTo, 6f, RedMeet, 1f),
+        DriverStep.Of(DriverAction.Meet, 15f),
+        DriverStep.Of(DriverAction.Equip, 1f, amount: 2f),
+        DriverStep.Of(DriverAction.Block, 0.8f),
+        DriverStep.Of(DriverAction.Melee, 0.55f, BlueMeet + Chest),
+        DriverStep.Of(DriverAction.Wait, 0.45f),
+        DriverStep.Of(DriverAction.Roll, 1f, amount: 90f),
+        DriverStep.Of(DriverAction.Unequip, 0.7f),
+        DriverStep.Of(DriverAction.Throw, 1.2f, new Vector3(10f, 0f, 9f)),
+        DriverStep.CustomAction(ActorAnimation.WaveAction, 1.8f),
+        DriverStep.Of(DriverAction.MoveTo, 8f, RedHome, 1f),
+    });
 
     private static List<DriverStep> Then(List<DriverStep> first, List<DriverStep> second)
     {
@@ -79,27 +129,21 @@ public static class ActorArena
         return first;
     }
 
-    private static readonly Vector3 BlueHome = new(-13.2f, 0f, 5f);
+    private static readonly Vector3 BlueHome = new(-13.2f, 0f, 4.95f);
 
     private static readonly Vector3 RedHome = new(10f, 0f, 1.2f);
 
-    // From cover: the rifle aimed and fired over the other's head, a reload, the knife's swing and
-    // block, a roll, a grenade thrown well clear of everyone, and the weapon put away.
-    private static List<DriverStep> Fighting(Vector3 other, Vector3 grenadeAt) => new()
-    {
-        DriverStep.Of(DriverAction.TakeCover, 0.3f),
-        DriverStep.Of(DriverAction.Equip, 0.6f, amount: 0f),
-        DriverStep.Of(DriverAction.Aim, 0.8f, other + new Vector3(0f, 4f, 0f)),
-        DriverStep.Of(DriverAction.Fire, 1.2f, other + new Vector3(0f, 4f, 0f)),
-        DriverStep.Of(DriverAction.Reload, 1.8f),
-        DriverStep.Of(DriverAction.LeaveCover, 0.1f),
-        DriverStep.Of(DriverAction.Equip, 1f, amount: 2f),
-        DriverStep.Of(DriverAction.Melee, 0.8f, other),
-        DriverStep.Of(DriverAction.Block, 0.8f),
-        DriverStep.Of(DriverAction.Roll, 1f, amount: 90f),
-        DriverStep.Of(DriverAction.Unequip, 0.7f),
-        DriverStep.Of(DriverAction.Throw, 1.2f, grenadeAt),
-    };
+    private static readonly Vector3 Chest = new(0f, 1.3f, 0f);
+
+    // Where red stands stepped out past the L's open end, and blue behind the crates, chest high.
+    private static readonly Vector3 RedPeek = new(7.7f, 1.3f, 1.37f);
+
+    private static readonly Vector3 BlueSpot = new(-13.2f, 1.25f, 5.1f);
+
+    // Where they meet with knives, a blade's reach apart.
+    private static readonly Vector3 BlueMeet = new(-2.6f, 0f, 2f);
+
+    private static readonly Vector3 RedMeet = new(-1.5f, 0f, 2f);
 
     private static void Character(string name, Vector3 position, float yaw, int side, List<DriverStep> steps, ActorWeaponTemplates weapons)
     {

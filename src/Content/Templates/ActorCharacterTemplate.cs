@@ -32,7 +32,8 @@ public static class ActorCharacterTemplate
     /// <summary>
     /// Fills <paramref name="root"/> with the character of <paramref name="side"/>; returns its body.
     /// With <paramref name="weapons"/> it carries a rifle, a pistol and a knife (each stored hidden
-    /// beside its holster, the rifle wanted), the right hand's grenade and its effects.
+    /// beside its holster, the rifle wanted), the right hand's grenade and its effects (blood where
+    /// a hit strikes, sparks where a blow is blocked).
     /// </summary>
     public static CharacterMotor Build(SceneObject root, int side, ActorWeaponTemplates? weapons = null)
     {
@@ -85,7 +86,10 @@ public static class ActorCharacterTemplate
         var settings = motor.Grenade;
         settings.Right = grenade;
         motor.Grenade = settings;
-        root.AddComponent<CharacterEffects>();
+        var effects = root.AddComponent<CharacterEffects>();
+        effects.Hit = weapons.BodyHit;
+        effects.BigHit = weapons.BigBodyHit;
+        effects.Block = weapons.BlockSpark;
     }
 
     private static WeaponDescription Carried(SceneObject root, Template template, Vector3 holsterAt)

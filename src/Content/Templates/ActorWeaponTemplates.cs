@@ -68,6 +68,9 @@ public sealed class ActorWeaponTemplates
             g.IsInfinite = true;
             g.Recoil = new GunRecoilSettings { BaseBloom = 2f, MaxBloom = 4f, BloomTime = 0.5f, BloomRecoveryTime = 0.8f, ShakeIntensity = 2.5f, ShakeTime = 0.3f };
         }, 0.9f);
+        BodyHit = Effect("Body Hit", SoundSynth.Hit(0), 0.4f, 10, 0.07f, 2.5f, new Vector4(0.6f, 0.03f, 0.03f, 1f), 1f);
+        BigBodyHit = Effect("Big Body Hit", SoundSynth.Hit(0), 0.6f, 24, 0.1f, 3.5f, new Vector4(0.6f, 0.03f, 0.03f, 1f), 1f);
+        BlockSpark = Effect("Block Spark", SoundSynth.Hit(3), 0.25f, 16, 0.04f, 5f, new Vector4(1f, 0.82f, 0.4f, 1f), 0.6f);
         Knife = BuildKnife();
         Marker = BuildMarker();
         Explosion = BuildExplosion();
@@ -122,6 +125,15 @@ public sealed class ActorWeaponTemplates
     /// <summary>The sound of a round chambered.</summary>
     public Template Rechamber { get; }
 
+    /// <summary>Blood where a hit struck a character.</summary>
+    public Template BodyHit { get; }
+
+    /// <summary>More blood, for a heavy hit.</summary>
+    public Template BigBodyHit { get; }
+
+    /// <summary>Sparks and a clang where a blocked blow met the blade.</summary>
+    public Template BlockSpark { get; }
+
     /// <summary>The three guns, in the range's order.</summary>
     public IReadOnlyList<Template> Guns => new[] { Rifle, Pistol, Shotgun };
 
@@ -129,6 +141,7 @@ public sealed class ActorWeaponTemplates
     public IReadOnlyList<Template> All => new[]
     {
         Bullet, Rifle, Pistol, Shotgun, Knife, Grenade, Explosion, Marker, RifleShot, PistolShot, ShotgunShot, Shell, Eject, EmptyClick, Pump, Rechamber,
+        BodyHit, BigBodyHit, BlockSpark,
     };
 
     /// <summary>Builds the whole set.</summary>
@@ -258,7 +271,7 @@ public sealed class ActorWeaponTemplates
         alert.Type = AlertType.Explosion;
         alert.IsHostile = true;
         alert.Range = 25f;
-        root.AddComponent<RemoveAfter>().Seconds = 3f;
+        root.AddComponent<ReturnAfter>().Seconds = 3f;
     });
 
     private Template BuildGrenade() => Template.Build("Actor Grenade", root =>

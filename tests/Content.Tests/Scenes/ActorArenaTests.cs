@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunfront.Content.Scenes;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Input;
 using Gunfront.Engine.Navigation;
@@ -98,15 +99,23 @@ public class ActorArenaTests
     }
 
     [Fact]
-    public void ActorArena_AfterTheirTour_TheCharactersFireReloadSwingRollAndThrow_TheSameFromOneSeed()
+    public void ActorArena_AfterTheirTour_RedPeeksAndShootsBlueDead_TheyCrossKnivesRollThrowAndWave_TheSameFromOneSeed()
     {
-        (string Digest, HashSet<string> Seen) Run()
+        (string Digest, HashSet<string> Seen, HashSet<string> States) Run()
         {
             using var h = new EngineHarness(seed: 7);
             h.StartScene(ActorArena.Name, ActorArena.Build);
             var motors = new[] { ActorArena.Blue, ActorArena.Red }.Select(n => SceneObject.Find(n)!.GetComponent<CharacterMotor>()!).ToArray();
+            var blue = motors[0];
+            var red = motors[1];
+            var blueDriver = blue.GetComponent<ScriptedDriver>()!;
+            var blueHealth = blue.GetComponent<CharacterHealth>()!;
+            var spark = red.GetComponent<CharacterEffects>()!.Block!;
             var seen = new HashSet<string>();
-            for (var frame = 0; frame < 60 * 42; frame++)
+            var states = new HashSet<string>();
+            var wasAlive = true;
+            var health = blueHealth.Health;
+            for (var frame = 0; frame < 60 * 40; frame++)
             {
                 h.Step();
                 foreach (var m in motors)
@@ -117,24 +126,54 @@ public class ActorArenaTests
                         seen.Add("fire");
                     }
 
-                    foreach (var (on, name) in new[] { (m.IsAiming, "aim"), (m.IsReloading, "reload"), (m.IsSwinging, "swing"), (m.IsBlocking, "block"), (m.IsRolling, "roll"), (m.IsThrowingGrenade, "throw") })
+                    foreach (var (on, name) in new[]
+                    {
+                        (m.IsAiming, "aim"), (m.IsReloading, "reload"), (m.IsSwinging, "swing"), (m.IsBlocking, "block"), (m.IsRolling, "roll"),
+                        (m.IsThrowingGrenade, "throw"), (m.CoverPeek != 0f, "peek"), (m.IsCustomAction, "custom"), (m.IsReactingToHit, "flinch"),
+                    })
                     {
                         if (on)
                         {
                             seen.Add(name);
                         }
                     }
+
+                    states.Add(m.Animator!.GetCurrentAnimatorStateInfo(0).Name);
                 }
+
+                // blue's deaths outside its scripted hurt are red's shots
+                var step = blueDriver.Steps[blueDriver.Index].Action;
+                if (wasAlive && !blue.IsAlive && step != DriverAction.Hurt)
+                {
+                    seen.Add("shot dead");
+                }
+
+                if (blueHealth.Health < health && red.IsSwinging)
+                {
+                    seen.Add("knifed");
+                }
+
+                if (BaseEffects.ActiveCount(spark) > 0)
+                {
+                    seen.Add("blocked");
+                }
+
+                wasAlive = blue.IsAlive;
+                health = blueHealth.Health;
             }
 
-            Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
+            Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error || l.Level == LogLevel.Warning);
+            Assert.All(motors, m => Assert.True(m.IsAlive));
             var digest = string.Join(";", motors.Select(m => $"{m.Transform.Position.X:0.000},{m.Transform.Position.Z:0.000},{m.WeaponEquipState},{m.GetComponent<CharacterHealth>()!.Health:0.0}"));
-            return (digest, seen);
+            return (digest, seen, states);
         }
 
         var first = Run();
         var second = Run();
-        Assert.Equal(new[] { "aim", "block", "fire", "reload", "roll", "swing", "throw" }, first.Seen.Order());
+        Assert.Equal(
+            new[] { "aim", "block", "blocked", "custom", "fire", "flinch", "knifed", "peek", "reload", "roll", "shot dead", "swing", "throw" },
+            first.Seen.Order());
+        Assert.Superset(new HashSet<string> { "Aim", "Fire", "Reload", "Flinch", "Swing", "Block", "Roll", "Throw", ActorAnimation.WaveAction, "Dead" }, first.States);
         Assert.Equal(first.Digest, second.Digest);
     }
 }

@@ -88,4 +88,45 @@ public class ActorCharacterTemplateTests
         Assert.True(weapons[0].RightItem!.ActiveInHierarchy);
         Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void TheTemplatesWave_IsACustomAction_HoldingMovementUntilItsStateEnds_AndAnUnknownNameIsLoggedOnce()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Template", () =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+            ground.AddComponent<BoxCollider>();
+        });
+        h.Step();
+        var clone = EngineObject.Instantiate(ActorCharacterTemplate.Template(1, ActorWeaponTemplates.Build()), Vector3.Zero, Quaternion.Identity);
+        h.Step();
+        var motor = clone.GetComponent<CharacterMotor>()!;
+        var animator = motor.Animator!;
+        foreach (var state in new[] { "Aim", "Fire", "Reload", "Throw", "Swing", "Block", "Roll", "Flinch", ActorAnimation.WaveAction })
+        {
+            Assert.True(animator.HasState(0, state), state);
+        }
+
+        clone.SendMessage("OnCustomAction", ActorAnimation.WaveAction);
+        for (var i = 0; i < 30; i++)
+        {
+            motor.InputMovement(new CharacterMovement(Vector3.UnitX, 1f));
+            h.Step();
+        }
+
+        Assert.True(motor.IsCustomAction);
+        Assert.Equal(ActorAnimation.WaveAction, animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(0f, clone.Transform.Position.X, 2);
+        h.StepSeconds(1.6f);
+        Assert.False(motor.IsCustomAction);
+
+        clone.SendMessage("OnCustomAction", "Dance");
+        clone.SendMessage("OnCustomAction", "Dance");
+        h.Step();
+        Assert.False(motor.IsCustomAction);
+        Assert.Single(h.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("'Dance'"));
+    }
 }

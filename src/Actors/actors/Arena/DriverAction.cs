@@ -56,4 +56,10 @@ public enum DriverAction
 
     /// <summary>Takes a grenade and throws it at <c>Vector</c> (at the step's start).</summary>
     Throw = 17,
+
+    /// <summary>Plays the custom action <c>Name</c> (at the step's start).</summary>
+    Custom = 18,
+
+    /// <summary>Waits until every driver of the scene waits at a meeting step too, for at most <c>Duration</c>.</summary>
+    Meet = 19,
 }

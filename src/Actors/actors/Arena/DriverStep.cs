@@ -27,7 +27,13 @@ public sealed class DriverStep
     /// <summary>Crouch as well, every frame of the step.</summary>
     public bool Crouch;
 
+    /// <summary>The custom action's name.</summary>
+    public string Name = "";
+
     /// <summary>A step.</summary>
     public static DriverStep Of(DriverAction action, float duration, Vector3 vector = default, float magnitude = 1f, float amount = 0f, bool crouch = false) =>
         new() { Action = action, Duration = duration, Vector = vector, Magnitude = magnitude, Amount = amount, Crouch = crouch };
+
+    /// <summary>A custom action step.</summary>
+    public static DriverStep CustomAction(string name, float duration) => new() { Action = DriverAction.Custom, Duration = duration, Name = name };
 }

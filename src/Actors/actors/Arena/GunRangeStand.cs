@@ -152,7 +152,7 @@ public class GunRangeStand : Behaviour
             return;
         }
 
-        var copy = Instantiate(Grenade, origin, Quaternion.Identity);
+        var copy = CopyPool.Of(Grenade).Take(origin, Quaternion.Identity);
         copy.SetActive(true);
         var thrown = copy.GetComponent<Grenade>();
         if (thrown != null)

@@ -5,8 +5,9 @@ using Gunfront.Engine.Timing;
 namespace Vostrel;
 
 /// <summary>
-/// A target of the gun range: passes each "OnHit" to its health as "OnTakenHit", as a body does,
-/// flashes when struck, and stands up again full of health a while after it fell.
+/// A target of the gun range: passes each "OnHit" to its health as "OnTakenHit" (unless a body on
+/// its object already does), flashes when struck, and stands up again full of health a while
+/// after it fell.
 /// </summary>
 public class RangeDummy : Behaviour
 {
@@ -26,6 +27,7 @@ public class RangeDummy : Behaviour
     public Color FlashColor = new(1f, 0.2f, 0.15f);
 
     private CharacterHealth? _health;
+    private bool _hasBody;
     private float _flash;
     private float _down;
     private int _hits;
@@ -34,14 +36,19 @@ public class RangeDummy : Behaviour
     public int Hits => _hits;
 
     /// <summary>Finds the health.</summary>
-    public override void Awake() => _health = GetComponent<CharacterHealth>();
+    public override void Awake()
+    {
+        _health = GetComponent<CharacterHealth>();
+        _hasBody = GetComponent<CharacterMotor>() != null;
+    }
 
     /// <summary>Receiver of "OnHit".</summary>
     public void OnHit(Hit hit)
     {
         _hits++;
         _flash = FlashSeconds;
-        if (_health != null)
+        // a body passes the hit on itself; passing it here too would deal it twice
+        if (_health != null && !_hasBody)
         {
             _health.OnTakenHit(hit);
         }

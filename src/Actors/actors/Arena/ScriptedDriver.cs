@@ -7,10 +7,13 @@ namespace Vostrel;
 /// <summary>
 /// A stand-in controller for tests and the actor yard: plays timed steps, turning each into the
 /// body's commands every frame of the step. It reaches the body only through its commands (and
-/// the health through dealing and healing), like any controller.
+/// the health through dealing and healing), like any controller. Meeting steps hold each driver
+/// until all the scene's drivers meet, so two characters' scripts play their fight together.
 /// </summary>
 public class ScriptedDriver : Behaviour
 {
+    private static readonly List<ScriptedDriver> _drivers = new();
+    private static int _meetings;
     /// <summary>The steps, in order.</summary>
     public List<DriverStep> Steps = new();
 
@@ -22,6 +25,16 @@ public class ScriptedDriver : Behaviour
     private int _index = -1;
     private float _elapsed;
     private float _duration;
+    private int _meetingAtArrival = -1;
+
+    static ScriptedDriver()
+    {
+        EngineStatics.RegisterReset(() =>
+        {
+            _drivers.Clear();
+            _meetings = 0;
+        });
+    }
 
     /// <summary>The step playing now (the step count once finished).</summary>
     public int Index => _index < 0 ? 0 : _index;
@@ -29,11 +42,24 @@ public class ScriptedDriver : Behaviour
     /// <summary>Every step has played and the driver does not loop.</summary>
     public bool IsFinished => _index >= Steps.Count;
 
+    /// <summary>Waits at a meeting step now.</summary>
+    public bool IsWaitingToMeet => _meetingAtArrival >= 0;
+
     /// <summary>Finds the body and the health.</summary>
     public override void Awake()
     {
         _motor = GetComponent<CharacterMotor>();
         _health = GetComponent<CharacterHealth>();
+    }
+
+    /// <summary>Joins the scene's drivers.</summary>
+    public override void OnEnable() => _drivers.Add(this);
+
+    /// <summary>Leaves them; a meeting no longer waits for it.</summary>
+    public override void OnDisable()
+    {
+        _drivers.Remove(this);
+        _meetingAtArrival = -1;
     }
 
     /// <summary>Gives this frame's commands.</summary>
@@ -50,6 +76,11 @@ public class ScriptedDriver : Behaviour
         }
 
         _elapsed += Time.DeltaSeconds;
+        if (_meetingAtArrival >= 0 && (_meetings > _meetingAtArrival || AllMeet()))
+        {
+            _elapsed = Math.Max(_elapsed, _duration);
+        }
+
         while (_index < Steps.Count && _elapsed >= _duration)
         {
             Begin(_index + 1);
@@ -72,6 +103,7 @@ public class ScriptedDriver : Behaviour
 
         _elapsed = _index < 0 ? 0f : MathF.Max(0f, _elapsed - _duration);
         _index = index;
+        _meetingAtArrival = -1;
         if (index >= Steps.Count)
         {
             return;
@@ -178,6 +210,28 @@ public class ScriptedDriver : Behaviour
                 motor.InputTakeGrenade();
                 motor.InputThrowGrenade(step.Vector);
                 break;
+            case DriverAction.Custom:
+                SendMessage("OnCustomAction", step.Name);
+                break;
+            case DriverAction.Meet:
+                _meetingAtArrival = _meetings;
+                _elapsed = 0f;
+                break;
         }
+    }
+
+    // Everyone waits: this meeting is over for all of them, including those stepping later this frame.
+    private static bool AllMeet()
+    {
+        foreach (var driver in _drivers)
+        {
+            if (!driver.IsWaitingToMeet)
+            {
+                return false;
+            }
+        }
+
+        _meetings++;
+        return true;
     }
 }

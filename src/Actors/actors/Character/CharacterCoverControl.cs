@@ -4,7 +4,8 @@ namespace Vostrel;
 
 /// <summary>
 /// The body's cover handling: the search at its pace, the forced take, following the face,
-/// passing to a linked neighbour at a shared corner, and leaving.
+/// passing to a linked neighbour at a shared corner, stepping out of a tall cover's open corner
+/// to aim and back, and leaving.
 /// </summary>
 internal sealed class CharacterCoverControl
 {
@@ -19,6 +20,8 @@ internal sealed class CharacterCoverControl
     private Vector3 _searchPosition;
     private bool _hasSearched;
     private int _push;
+    private float _peek;
+    private float _peekWanted;
 
     public CharacterCoverControl(CharacterMotor motor)
     {
@@ -33,6 +36,12 @@ internal sealed class CharacterCoverControl
 
     public bool IsTall => _isTall;
 
+    /// <summary>How far the body stands stepped out past its cover's end now, metres (signed along the cover's right).</summary>
+    public float Peek => _peek;
+
+    /// <summary>Stepped out as far as wanted (or standing in cover without a peek).</summary>
+    public bool IsPeekSettled => _peek == _peekWanted;
+
     /// <summary>Runs the search when due (or at once when asked), checks the cover held still fits, and takes the closest one when asked.</summary>
     public void Step(float dt, bool immediate, bool take)
     {
@@ -40,6 +49,12 @@ internal sealed class CharacterCoverControl
         {
             // the cover was destroyed under the body
             Leave();
+        }
+
+        // The frame's search, move and end limits work on the spot in cover; the peek goes back on after.
+        if (_peek != 0f && _state.Main != null)
+        {
+            _motor.Transform.Position -= _state.Main.Right * _peek;
         }
 
         var position = _motor.Transform.Position;
@@ -156,9 +171,62 @@ internal sealed class CharacterCoverControl
         _state.Observer = transform.Position + (Vector3.UnitY * _motor.CurrentHeight);
     }
 
+    /// <summary>
+    /// After the move: aiming toward <paramref name="target"/> from the open end of a tall cover,
+    /// with the target to that side, the body steps out <paramref name="distance"/> past the end at
+    /// <paramref name="speed"/>; otherwise it steps back in.
+    /// </summary>
+    public void StepPeek(bool aiming, Vector3 target, float distance, float speed, float dt)
+    {
+        var main = _state.Main;
+        if (main == null)
+        {
+            _peek = 0f;
+            _peekWanted = 0f;
+            return;
+        }
+
+        var side = aiming && _isTall ? PeekSide(main, target) : 0;
+        _peekWanted = side * distance;
+        var step = speed * dt;
+        _peek = MathF.Abs(_peekWanted - _peek) <= step ? _peekWanted : _peek + (MathF.Sign(_peekWanted - _peek) * step);
+        if (side != 0)
+        {
+            _state.Direction = side;
+        }
+
+        if (_peek != 0f)
+        {
+            var transform = _motor.Transform;
+            transform.Position += main.Right * _peek;
+            _state.Observer = transform.Position + (Vector3.UnitY * _motor.CurrentHeight);
+        }
+    }
+
+    // −1 or 1 by an open end without a neighbour whose side the target lies on, else 0.
+    private int PeekSide(Cover main, Vector3 target)
+    {
+        var position = _motor.Transform.Position;
+        var reach = _motor.CoverSettings.TallSideLeaveRadius + EndMargin + 0.4f;
+        var angle = Util.HorizontalAngle(target - position);
+        if (main.OpenLeft && main.LeftAdjacent == null && main.IsByLeftCorner(position, reach) && main.IsLeft(angle, 0f))
+        {
+            return -1;
+        }
+
+        if (main.OpenRight && main.RightAdjacent == null && main.IsByRightCorner(position, reach) && main.IsRight(angle, 0f))
+        {
+            return 1;
+        }
+
+        return 0;
+    }
+
     /// <summary>Leaves the cover held, telling the listeners; nothing out of cover.</summary>
     public void Leave()
     {
+        _peek = 0f;
+        _peekWanted = 0f;
         if (ReferenceEquals(_state.Main, null))
         {
             return;
@@ -174,6 +242,8 @@ internal sealed class CharacterCoverControl
         var transform = _motor.Transform;
         var position = transform.Position;
         var passing = _state.Main != null;
+        // the body stands at its spot here (the peek is off during the frame's cover work)
+        _peek = 0f;
         _state.Main = cover;
         _state.LeftAdjacent = null;
         _state.RightAdjacent = null;

@@ -16,14 +16,23 @@ public partial class CharacterMotor
     /// <summary>Animator bool: rolling.</summary>
     public const string RollParameter = "Roll";
 
-    /// <summary>Animator trigger: a hit reaction starts.</summary>
+    /// <summary>Animator bool: a hit reaction plays (the flinch).</summary>
     public const string HitParameter = "Hit";
 
-    /// <summary>Animator trigger: a grenade throw starts.</summary>
+    /// <summary>Animator bool: a grenade throw is under way or just made.</summary>
     public const string ThrowParameter = "Throw";
 
-    /// <summary>Animator trigger: a melee swing starts.</summary>
+    /// <summary>Animator bool: a melee attack runs.</summary>
     public const string SwingParameter = "Swing";
+
+    /// <summary>Animator bool: reloading or pumping.</summary>
+    public const string ReloadParameter = "Reload";
+
+    /// <summary>Animator bool: the gun in hand fired a moment ago.</summary>
+    public const string FireParameter = "Fire";
+
+    /// <summary>Animator bool: a custom action plays; only its own state's end leaves it.</summary>
+    public const string CustomParameter = "Custom";
 
     /// <summary>Animator bool: blocking.</summary>
     public const string BlockParameter = "Block";
@@ -82,6 +91,9 @@ public partial class CharacterMotor
     /// <summary>A hit reaction, seconds.</summary>
     public float HitReactionTime = 0.4f;
 
+    /// <summary>The fire stance shows this long after a shot, seconds.</summary>
+    public float FireShowTime = 0.15f;
+
     /// <summary>The held gun's spread is multiplied by this while zooming.</summary>
     public float ZoomErrorMultiplier = 0.3f;
 
@@ -99,6 +111,7 @@ public partial class CharacterMotor
     private bool _wasToolWish;
     private float _keepAim;
     private bool _bloomThisFrame;
+    private float _fireShow;
     private float _bloom;
 
     private float _pumpWait;
@@ -121,6 +134,7 @@ public partial class CharacterMotor
     private bool _grenadeOut;
     private Grenade? _grenadeOverride;
     private Grenade? _throwing;
+    private CopyPool? _grenadePool;
     private float _throwTimer;
     private float _afterThrow;
     private Vector3 _throwStart;
@@ -314,16 +328,7 @@ public partial class CharacterMotor
         _throwVelocity = (_grenadePath[1] - _grenadePath[0]) / Grenade.Step;
         _throwTimer = ThrowTime;
         _grenadeOut = true;
-        var flat = new Vector3(_throwVelocity.X, 0f, _throwVelocity.Z);
-        if (flat.LengthSquared() > 0.000001f)
-        {
-            _turning.SetBodyTarget(Transform.Position + (Vector3.Normalize(flat) * 10f), 1f);
-        }
-
-        if (_animator != null && _animator.HasController)
-        {
-            _animator.SetTrigger(ThrowParameter);
-        }
+        FaceThrow();
     }
 
     /// <summary>Test and tool hook: zoom this frame.</summary>
@@ -442,7 +447,6 @@ public partial class CharacterMotor
                 _swingTimer = MeleeWindUpTime;
                 _turning.SetBodyTarget(_meleeTarget, 1f);
                 melee.Begin();
-                Trigger(SwingParameter);
             }
         }
 
@@ -594,6 +598,7 @@ public partial class CharacterMotor
     private void StepTimers(float dt)
     {
         _keepAim = Math.Max(0f, _keepAim - dt);
+        _fireShow = Math.Max(0f, _fireShow - dt);
         _afterThrow = Math.Max(0f, _afterThrow - dt);
         var gun = GunInHand;
         if (gun != null)
@@ -647,7 +652,6 @@ public partial class CharacterMotor
             if (_reactionWait <= 0f)
             {
                 _reactionTimer = HitReactionTime;
-                Trigger(HitParameter);
             }
         }
         else if (_reactionTimer > 0f)
@@ -657,6 +661,7 @@ public partial class CharacterMotor
 
         if (_throwing != null)
         {
+            FaceThrow();
             _throwTimer -= dt;
             if (_throwTimer <= 0f)
             {
@@ -743,8 +748,12 @@ public partial class CharacterMotor
         _throwing = null;
         _grenadeOut = false;
         _afterThrow = AfterThrowTime;
-        var hand = source.Transform.Position;
-        var copy = Instantiate(source.SceneObject, hand, source.Transform.Rotation);
+        if (_grenadePool == null || !_grenadePool.Copies(source.SceneObject))
+        {
+            _grenadePool = new CopyPool(source.SceneObject);
+        }
+
+        var copy = _grenadePool.Take(source.Transform.Position, source.Transform.Rotation);
         copy.SetActive(true);
         if (source == PotentialGrenade || source == _grenadeOverride)
         {
@@ -755,6 +764,24 @@ public partial class CharacterMotor
         var flying = copy.GetComponent<Grenade>()!;
         flying.Activate(GetComponent<BaseActor>(), 0f);
         flying.Fly(_throwStart, _throwVelocity, Grenade.Gravity);
+    }
+
+    // Toward the throw; in cover, a throw over its front half leaves the body facing as its cover has it.
+    private void FaceThrow()
+    {
+        var flat = new Vector3(_throwVelocity.X, 0f, _throwVelocity.Z);
+        if (flat.LengthSquared() <= 0.000001f)
+        {
+            return;
+        }
+
+        var main = _cover.State.Main;
+        if (main != null && main.IsFront(Util.HorizontalAngle(flat), 0f))
+        {
+            return;
+        }
+
+        _turning.SetBodyTarget(Transform.Position + (Vector3.Normalize(flat) * 10f), 1f);
     }
 
     private void CancelThrow()
@@ -793,7 +820,8 @@ public partial class CharacterMotor
             }
         }
 
-        var aimed = _isAiming && !IsReloading && WithinAimAngle(gun);
+        // out of a tall cover's end, the shot waits until the body has stepped clear
+        var aimed = _isAiming && !IsReloading && _cover.IsPeekSettled && WithinAimAngle(gun);
         gun.Allow(aimed && IsAlive);
         if (_hasFireSide)
         {
@@ -816,6 +844,10 @@ public partial class CharacterMotor
         }
 
         gun.UpdateManually();
+        if (gun.HasJustFired)
+        {
+            _fireShow = FireShowTime;
+        }
     }
 
     private bool WithinAimAngle(BaseGun gun)
@@ -859,5 +891,11 @@ public partial class CharacterMotor
         _animator.SetInteger(WeaponParameter, _equipState == WeaponEquipState.Unequipped ? -1 : _equipped.Gun != null ? (int)_equipped.Gun.Type : _equipped.HasMelee ? (int)MeleeInHand()!.Type : -1);
         _animator.SetBool(RollParameter, IsRolling);
         _animator.SetBool(BlockParameter, _isBlocking);
+        _animator.SetBool(HitParameter, _reactionTimer > 0f);
+        _animator.SetBool(ThrowParameter, IsThrowingGrenade);
+        _animator.SetBool(SwingParameter, _swing != null);
+        _animator.SetBool(ReloadParameter, IsReloading);
+        _animator.SetBool(FireParameter, _fireShow > 0f && _isAiming);
+        _animator.SetBool(CustomParameter, _isCustomAction);
     }
 }

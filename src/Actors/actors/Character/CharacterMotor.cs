@@ -99,6 +99,12 @@ public partial class CharacterMotor : Behaviour
     /// <summary>The cover search runs at once after the body moved this far, metres.</summary>
     public float CoverSearchDistance = 0.5f;
 
+    /// <summary>How far the body steps out past a tall cover's open end to aim, metres.</summary>
+    public float PeekDistance = 0.5f;
+
+    /// <summary>How fast it steps out and back, metres per second.</summary>
+    public float PeekSpeed = 2.5f;
+
     private ICharacterHeightListener[] _heightListeners = Array.Empty<ICharacterHeightListener>();
     private ICharacterCoverListener[] _coverListeners = Array.Empty<ICharacterCoverListener>();
     private ICharacterHealthListener[] _healthListeners = Array.Empty<ICharacterHealthListener>();
@@ -141,6 +147,9 @@ public partial class CharacterMotor : Behaviour
 
     /// <summary>The cover the body holds now (none out of cover).</summary>
     public CoverState CoverState => _cover.State;
+
+    /// <summary>How far the body stands stepped out past its tall cover's end to aim, metres (signed along the cover's right).</summary>
+    public float CoverPeek => _cover.Peek;
 
     /// <summary>Crouching this frame (commanded, or behind a low cover without aiming).</summary>
     public bool IsCrouching => _isCrouching;
@@ -490,9 +499,11 @@ public partial class CharacterMotor : Behaviour
 
         StepWeapons(dt);
         _cover.Step(dt, _wantsImmediateSearch, _wantsTakeCover);
-        SetCrouching(_wantsCrouch || (_cover.IsInCover && !_cover.IsTall && !_wantsAim));
+        var aiming = _wantsAim || _isAiming;
+        SetCrouching(_wantsCrouch || (_cover.IsInCover && !_cover.IsTall && !aiming));
         _locomotion.Step(dt, true);
         _cover.AfterMove();
+        _cover.StepPeek(aiming && !_isCrouching, _turning.AimTarget, PeekDistance, PeekSpeed, dt);
         _turning.Step(Transform, TurnSpeed, dt, _cover.State.Main, _locomotion.Movement.IsMoving ? _locomotion.Direction : Vector3.Zero);
         Animate();
     }

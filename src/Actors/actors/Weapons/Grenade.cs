@@ -10,7 +10,9 @@ namespace Vostrel;
 /// A thrown grenade: armed now or after a delay, it burns its fuse, shows a marker of its blast
 /// radius, flies the path its throw was planned with, and on exploding damages every solid
 /// object in reach by distance, makes its explosion effect and removes itself. Listed in
-/// <see cref="GrenadeList"/> from activation until switched off.
+/// <see cref="GrenadeList"/> from activation until switched off. A grenade taken from a
+/// <see cref="CopyPool"/> goes back to it instead of being destroyed, and its marker and blast
+/// come from their templates' pools, so a warm throw makes no new objects.
 /// </summary>
 public class Grenade : Behaviour
 {
@@ -40,6 +42,10 @@ public class Grenade : Behaviour
 
     /// <summary>Seconds after activation before the marker shows.</summary>
     public float PreviewTime;
+
+    /// <summary>The pool this grenade goes back to after its blast; none: it is destroyed.</summary>
+    [NonSerialized]
+    public CopyPool? Pool;
 
     // The blast hurts characters, who broadcast hurt and death alerts into the shared collider
     // buffer; the blast walks a copy of its own so those do not change its list half-way.
@@ -204,7 +210,16 @@ public class Grenade : Behaviour
                 alert.Generator = _attacker;
             }
 
-            Instantiate(Explosion, position, Quaternion.Identity).SetActive(true);
+            // a reused blast keeps the thrower of its last throw: it hears of this one before it wakes
+            // (a new one woke with the template's)
+            var effect = CopyPool.Of(Explosion).Take(position, Quaternion.Identity);
+            var own = effect.GetComponent<Alert>();
+            if (own != null)
+            {
+                own.Generator = _attacker;
+            }
+
+            effect.SetActive(true);
         }
 
         var count = Physics.OverlapSphereNonAlloc(position, ExplosionRadius, Util.Colliders);
@@ -236,7 +251,29 @@ public class Grenade : Behaviour
         }
 
         Array.Clear(_blast, 0, count);
-        Destroy(SceneObject);
+        if (Pool != null)
+        {
+            Pool.Return(SceneObject);
+            Rewind();
+        }
+        else
+        {
+            Destroy(SceneObject);
+        }
+    }
+
+    // Back to the unthrown state, for the pool's next throw.
+    private void Rewind()
+    {
+        _hasExploded = false;
+        _isActivated = false;
+        _isActivating = false;
+        _activateTimer = 0f;
+        _timer = 0f;
+        _attacker = null;
+        _isFlying = false;
+        _velocity = Vector3.Zero;
+        _offset = Vector3.Zero;
     }
 
     private void ShowPreview()
@@ -246,7 +283,7 @@ public class Grenade : Behaviour
             return;
         }
 
-        _preview = Instantiate(ExplosionPreview, Transform.Position, Quaternion.Identity);
+        _preview = CopyPool.Of(ExplosionPreview).Take(Transform.Position, Quaternion.Identity);
         _preview.Transform.LocalScale = Vector3.One * (ExplosionRadius * 2f);
         _preview.SetActive(true);
     }
@@ -255,7 +292,15 @@ public class Grenade : Behaviour
     {
         if (_preview != null)
         {
-            Destroy(_preview);
+            if (ExplosionPreview != null)
+            {
+                CopyPool.Of(ExplosionPreview).Return(_preview);
+            }
+            else
+            {
+                Destroy(_preview);
+            }
+
             _preview = null;
         }
     }

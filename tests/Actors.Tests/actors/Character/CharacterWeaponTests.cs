@@ -128,6 +128,50 @@ public class CharacterWeaponTests
         Assert.InRange(left - gun.LoadedBullets, 9, 11);
     }
 
+    [Theory]
+    [InlineData(1.65f, 2f)] // the head
+    [InlineData(0.45f, 0.7f)] // the legs
+    public void GunshotsThroughALimb_DealItsShareOfTheDamage_UntilTheBodyDies(float height, float scale)
+    {
+        using var h = new EngineHarness();
+        Ground(h);
+        var shooter = Armed(h, "Shooter", Vector3.Zero, 1);
+        var target = new ActorCharacterBuilder().AsBody().Named("Target").At(new Vector3(0f, 0f, 6f)).OnSide(2).With<HitRecorder>().Build();
+        target.Health!.Health = target.Health.MaxHealth = 100f;
+        var motor = shooter.Motor!;
+        var gun = (MagazineGun)Item(shooter, Rifle).Gun!;
+        h.Step();
+        Equip(h, motor, Item(shooter, Rifle));
+        motor.SetAimTarget(new Vector3(0f, height, 6f));
+        var recorder = target.Object.GetComponent<HitRecorder>()!;
+        var tell = shooter.Object.GetComponent<HitListener>()!;
+        var deaths = 0;
+        var hitsToDeath = 0;
+        target.Health.Died += () =>
+        {
+            deaths++;
+            hitsToDeath = recorder.Hits.Count + 1; // the recorder hears each hit after the health
+        };
+
+        Drive(h, 3f, motor.InputFire);
+
+        // every shot struck the limb; the character's object took it scaled, from the shooter
+        var perHit = 10f * scale;
+        var needed = (int)MathF.Ceiling(100f / perHit);
+        Assert.Equal(needed, hitsToDeath);
+        Assert.All(recorder.Hits, hit =>
+        {
+            Assert.Equal(perHit, hit.Damage, 3);
+            Assert.Same(target.Object, hit.Target);
+            Assert.Same(shooter.Object, hit.Attacker);
+        });
+        Assert.All(tell.Hits, hit => Assert.NotNull(BodyPartHealth.Get(hit.Target)));
+        Assert.False(target.Motor!.IsAlive);
+        Assert.Equal(0f, target.Health.Health);
+        Assert.Equal(1, deaths);
+        Assert.True(30 - gun.LoadedBullets >= needed);
+    }
+
     [Fact]
     public void ConditionalFire_HoldsBackWithAFriendInLine()
     {
@@ -398,6 +442,88 @@ public class CharacterWeaponTests
         h.Step();
         Assert.True(motor.IsZooming);
         Assert.False(motor.IsScoping);
+    }
+
+    [Fact]
+    public void AtATallCoversOpenEnd_AimingPastItStepsOutHalfAMetre_FiresOnceClear_AndStepsBackAfter()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Yard(h);
+        // Tall Wall West: x −6.5 to −2.5, its face at z 7.8, open at both ends.
+        var c = Armed(h, "Body", new Vector3(-6.2f, 0f, 7.2f));
+        var target = Armed(h, "Target", new Vector3(-8f, 0f, 14f), 2);
+        target.Health!.MaxHealth = target.Health.Health = 10000f;
+        var motor = c.Motor!;
+        var gun = (MagazineGun)Item(c, Rifle).Gun!;
+        Drive(h, 0.05f, () =>
+        {
+            motor.InputImmediateCoverSearch();
+            motor.InputForceTakeCover();
+        });
+        Equip(h, motor, Item(c, Rifle));
+        var cover = motor.CoverState.Main!;
+        Assert.Equal("Tall Wall West", cover.Name);
+        var home = motor.Transform.Position;
+        Assert.Equal(0f, motor.CoverPeek);
+
+        // the wall's end hides the target: the first frames step out and hold the shot
+        motor.SetAimTarget(target.Object.Transform.Position + new Vector3(0f, 1.3f, 0f));
+        Drive(h, 0.05f, motor.InputFire);
+        Assert.Equal(30, gun.LoadedBullets);
+        Assert.InRange(motor.CoverPeek, -0.45f, -0.01f);
+        Drive(h, 0.5f, motor.InputFire);
+        Assert.Equal(-0.5f, motor.CoverPeek);
+        Assert.Equal(home.X - 0.5f, motor.Transform.Position.X, 2);
+        Assert.Same(cover, motor.CoverState.Main);
+        Assert.Equal(-1, motor.CoverState.Direction);
+        Assert.True(gun.LoadedBullets < 30);
+        Assert.True(target.Health.Health < 10000f);
+
+        // the wish ends: once the stance lapses it steps back to its spot, still in cover
+        h.StepSeconds(motor.KeepAimTime + (0.5f / motor.PeekSpeed) + 0.1f);
+        Assert.Equal(0f, motor.CoverPeek);
+        Assert.Equal(home.X, motor.Transform.Position.X, 2);
+        Assert.Same(cover, motor.CoverState.Main);
+
+        // a target on the far side: no step out of this end
+        motor.SetAimTarget(new Vector3(4f, 1.3f, 14f));
+        Drive(h, 0.35f, motor.InputAim);
+        Assert.Equal(0f, motor.CoverPeek);
+    }
+
+    [Theory]
+    [InlineData(0f, 12f, false)] // over the cover: the body keeps facing its face
+    [InlineData(0f, -6f, true)] // behind the body: it turns to throw
+    [InlineData(8f, -2f, true)] // along the face and back: out of the front half
+    public void InCover_AThrowOverTheFrontHalfKeepsTheCoverFacing_ElseTheBodyTurnsToIt(float dx, float dz, bool turns)
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Yard(h);
+        var c = Armed(h, "Body", new Vector3(-13.2f, 0f, 4.9f));
+        var motor = c.Motor!;
+        Drive(h, 0.05f, () =>
+        {
+            motor.InputImmediateCoverSearch();
+            motor.InputForceTakeCover();
+        });
+        var cover = motor.CoverState.Main!;
+        var at = motor.Transform.Position;
+        var target = at + new Vector3(dx, 0f, dz);
+        motor.InputTakeGrenade();
+        motor.InputThrowGrenade(target);
+        Assert.True(motor.IsThrowingGrenade);
+        h.StepSeconds(motor.ThrowTime - 0.05f);
+
+        var toward = Vector3.Normalize(new Vector3(target.X - at.X, 0f, target.Z - at.Z));
+        Assert.Same(cover, motor.CoverState.Main);
+        if (turns)
+        {
+            Assert.True(Vector3.Dot(motor.Transform.Forward, toward) > 0.95f, $"faces {motor.Transform.Forward}");
+        }
+        else
+        {
+            Assert.Equal(1f, Vector3.Dot(motor.Transform.Forward, cover.Forward), 2);
+        }
     }
 
     public sealed class HitListener : Behaviour, ICharacterSuccessfulHitListener

@@ -104,8 +104,11 @@ public class GrenadeTests
         Assert.Equal(Vector3.One * 9f, preview!.Transform.LocalScale);
         Assert.Equal(Vector3.One, preview.Transform.Position);
 
+        // the blast puts the marker away for the next grenade
         h.StepSeconds(3.1f);
-        Assert.True(preview == null);
+        Assert.True(grenade.Preview == null);
+        Assert.False(preview.ActiveSelf);
+        Assert.Equal(1, CopyPool.Of(marker).FreeCount);
     }
 
     [Fact]
