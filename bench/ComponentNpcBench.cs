@@ -38,6 +38,7 @@ public static class ComponentNpcBench
         PoolPairs(table);
         Spawner(table);
         ComponentNpcYardBench.Run(table);
+        ComponentNpcHearingBench.Run(table);
         Projectiles(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
