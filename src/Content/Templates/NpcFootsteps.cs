@@ -61,7 +61,7 @@ public static class NpcFootsteps
     private static void AddContacts(AnimationClass? slot, string name, HashSet<AnimationClip> done)
     {
         var clip = slot == null ? null : slot.AnimationClip;
-        if (clip == null || !done.Add(clip))
+        if (clip == null || !done.Add(clip) || clip.Events.Exists(e => e.FunctionName == name))
         {
             return;
         }

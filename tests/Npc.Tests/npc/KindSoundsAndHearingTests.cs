@@ -23,18 +23,14 @@ public class KindSoundsAndHearingTests
         detection.CurrentFaction = 1;
         detection.DetectionLayerMask = (1 << NpcLayer) | (1 << PlayerLayer);
         detection.FactionRelationsList.Add(new FactionClass(PlayerFaction, (RelationTypes)playerRelation));
-        npc.AddComponent<AudioSource>().PlayOnAwake = false;
-        npc.GetComponent<TavrinSounds>()!.SoundProfile = NpcVoices.Raider();
         foreach (var leg in new[] { CharacterClips.LegLeft, CharacterClips.LegRight })
         {
             new SceneObject(leg, npc.Transform).Transform.LocalPosition = new Vector3(leg == CharacterClips.LegLeft ? -0.15f : 0.15f, CharacterClips.HipHeight, 0f);
         }
 
-        var profile = NpcFixture.Profile();
-        NpcFootsteps.AddStepEvents(profile);
-        npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = profile;
-        NpcFootsteps.AddTo(npc);
-        NpcHearing.AddTo(npc);
+        // a profile of its own: the step events go on its clips
+        npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = NpcFixture.Profile();
+        Assert.NotNull(NpcSenses.Equip(npc, NpcVoices.Raider(), listens: true));
     }
 
     private static HashSet<string> Playing(SceneObject npc, HashSet<string> heard)
