@@ -313,7 +313,8 @@ public partial class TavrinSoundDetector
                         AttractModifierInternal(1, 0, step.FloatValue, ReactionTypes.AttractModifier, step.AttractModifierReaction);
                     }
 
-                    if (!(Sender && look))
+                    // without a sender there is nothing to do, but a movement kind still waits
+                    if (!look)
                     {
                         yield return SettleWait;
                         if (step.BoolValue)

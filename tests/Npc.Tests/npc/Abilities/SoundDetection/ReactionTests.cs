@@ -147,6 +147,20 @@ public class ReactionTests
         Assert.True(y.Fixture.Harness.Logged(TavrinSoundDetector.MissingDestinationText));
     }
 
+    [Theory]
+    [InlineData(AttractModifierReactionTypes.LookAtAttractSource, true)]
+    [InlineData(AttractModifierReactionTypes.MoveToAttractSource, false)]
+    public void AttractStep_WithoutASender_DoesNothing_ButAMovementKindStillWaitsForArrival(AttractModifierReactionTypes kind, bool goesOn)
+    {
+        using var y = Started();
+        y.Ears.InvokeReactionList(List(new Reaction { ReactionType = ReactionTypes.AttractModifier, AttractModifierReaction = kind }, Say("after")), false);
+        y.Fixture.Harness.StepSeconds(1f);
+
+        Assert.Equal(goesOn ? 1 : 0, y.Said("after"));
+        Assert.True(y.Ears.TimeSinceLastAttractModifier < 1f);
+        Assert.Null(y.Ears.CalculateMovementRoutine);
+    }
+
     [Fact]
     public void ReactionSteps_SetTheirValues()
     {
