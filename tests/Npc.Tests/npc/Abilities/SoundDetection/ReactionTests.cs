@@ -161,6 +161,23 @@ public class ReactionTests
         Assert.Null(y.Ears.CalculateMovementRoutine);
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(40, false)]
+    public void Waypoint_OffTheGroundOrMesh_LeavesTheDestinationAlone(int radius, bool moves)
+    {
+        using var y = Started();
+        var agent = y.Hub.m_NavigationAgent!;
+        agent.SetDestination(new Vector3(0f, 0f, -3f));
+        var before = agent.Destination;
+
+        // one step along +x
+        TavrinAI.Utility.TavrinRandom.Script(0.99f, 0.5f);
+        y.Ears.GenerateWaypoint(radius, y.Fixture["Raider"].Transform);
+
+        Assert.Equal(moves, Vector3.Distance(before, agent.Destination) > 1f);
+    }
+
     [Fact]
     public void ReactionSteps_SetTheirValues()
     {
