@@ -144,15 +144,19 @@ public class KindSoundsAndHearingTests
             });
             player = new SceneObject("Player") { Layer = PlayerLayer, Tag = "Player" };
             player.Transform.Position = new Vector3(16f, 0f, 0f);
-            player.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
-            player.AddComponent<RigidBody>().IsKinematic = true;
+
+            // the player's body, as its rig has it
+            player.AddComponent<CharacterMover>();
         });
         f.Harness.StepSeconds(1.5f);
+        var mover = player.GetComponent<CharacterMover>()!;
         for (var i = 0; i < 60; i++)
         {
-            player.Transform.Position = new Vector3(16f - (i * 0.1f), 0.9f, 0f);
+            mover.Move(new Vector3(-0.1f, -0.05f, 0f));
             f.Harness.Step();
         }
+
+        Assert.True(player.Transform.Position.X < 11.5f);
 
         var trigger = sheet.Transform.Find("Clang Trigger")!;
         Assert.Contains(trigger.GetComponent<AudioSource>()!.Voices, v => v.Clip.Name.StartsWith("Clang", StringComparison.Ordinal));
