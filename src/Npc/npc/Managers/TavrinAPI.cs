@@ -88,8 +88,33 @@ public static class TavrinAPI
 
         public static Transform? GetCombatTarget(TavrinSystem TavrinComponent) => TavrinComponent.CombatTarget;
 
+        public const string SetCombatTargetMissing = "The SetCombatTarget paramter is null. Ensure that the target exists before calling this function.";
+
+        /// <summary>Only an Aggressive NPC takes the target: it enters combat with it and heads for it.</summary>
         public static void SetCombatTarget(TavrinSystem TavrinComponent, Transform? Target)
         {
+            if (TavrinComponent.BehaviorsComponent.CurrentBehaviorType != TavrinBehaviors.BehaviorTypes.Aggressive)
+            {
+                return;
+            }
+
+            if (!Target)
+            {
+                Log.Debug(SetCombatTargetMissing);
+                return;
+            }
+
+            TavrinComponent.DetectionComponent.SetDetectedTarget(Target);
+            var agent = TavrinComponent.m_NavigationAgent;
+            if (agent && agent!.Enabled)
+            {
+                agent.ResetPath();
+                agent.StoppingDistance = TavrinComponent.CombatComponent.AttackDistance;
+                if (agent.IsOnNavMesh)
+                {
+                    agent.SetDestination(Target!.Position);
+                }
+            }
         }
 
         public static void OverrideCombatTarget(TavrinSystem TavrinComponent, Transform? Target)
