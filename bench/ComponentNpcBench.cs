@@ -39,6 +39,7 @@ public static class ComponentNpcBench
         Spawner(table);
         ComponentNpcYardBench.Run(table);
         Projectiles(table);
+        ComponentNpcBurstBench.Run(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
