@@ -13,6 +13,10 @@ public class BulletProjectileAbility : TavrinAbilityObject
     public AbilityData.StunnedData StunnedSettings = new();
     public AbilityData.DamageData DamageSettings = new();
 
+    // the scheduler reads a wait's length when it is yielded, so one object serves every burst
+    private static readonly WaitSeconds FirstBulletWait = new(0.005f);
+    private WaitSeconds? _betweenBullets;
+
     public override void ChargeAbility(SceneObject Owner, Transform AttackTransform) => ChargeSettings.SpawnChargeEffect(Owner, AttackTransform);
 
     public override void InvokeAbility(SceneObject Owner, Transform AttackTransform) =>
@@ -25,7 +29,7 @@ public class BulletProjectileAbility : TavrinAbilityObject
     public IEnumerator SpawnProjectiles(SceneObject Owner, Transform AttackTransform, float Delay)
     {
         var target = GetTarget(Owner, AbilityData.TargetTypes.CurrentTarget);
-        yield return new WaitSeconds(0.005f);
+        yield return FirstBulletWait;
 
         var settings = BulletProjectileSettings;
         var hub = Owner ? Owner.GetComponent<TavrinSystem>() : null;
@@ -60,7 +64,12 @@ public class BulletProjectileAbility : TavrinAbilityObject
 
             if (Delay > 0f)
             {
-                yield return new WaitSeconds(Delay);
+                if (_betweenBullets == null || _betweenBullets.Seconds != Delay)
+                {
+                    _betweenBullets = new WaitSeconds(Delay);
+                }
+
+                yield return _betweenBullets;
             }
         }
     }
