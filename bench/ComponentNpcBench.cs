@@ -41,6 +41,7 @@ public static class ComponentNpcBench
         ComponentNpcMeleeBench.Run(table);
         ComponentNpcHearingBench.Run(table);
         Projectiles(table);
+        ComponentNpcBurstBench.Run(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }

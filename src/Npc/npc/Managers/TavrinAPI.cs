@@ -25,9 +25,9 @@ public static class TavrinAPI
         {
         }
 
-        public static void InitializeSummonTarget(TavrinSystem TavrinComponent, Transform? Target)
-        {
-        }
+        /// <summary>Makes the NPC a follower of the one that summoned it, sharing its factions.</summary>
+        public static void InitializeSummonTarget(TavrinSystem TavrinComponent, Transform? Target) =>
+            TavrinComponent.DetectionComponent.InitializeSummonTarget(Target, true);
 
         public static void ClearTargetToFollow(TavrinSystem TavrinComponent)
         {
@@ -71,8 +71,13 @@ public static class TavrinAPI
         {
         }
 
+        /// <summary>Kills the NPC at once; nothing when it is dead already.</summary>
         public static void KillAI(TavrinSystem TavrinComponent)
         {
+            if (!TavrinComponent.AnimationComponent.IsDead)
+            {
+                TavrinComponent.HealthComponent.KillAI();
+            }
         }
 
         /// <summary>Revives the NPC in place: full health, components on, alive, ragdoll inert.</summary>

@@ -21,6 +21,7 @@ public static partial class AbilityData
         public List<AudioClip?> AOESoundsList = new();
 
         /// <summary>The area object, or none when gated off or without a template.</summary>
-        public SceneObject? SpawnAOEEffect(SceneObject? Owner, Vector3 SpawnPosition) => null;
+        public SceneObject? SpawnAOEEffect(SceneObject? Owner, Vector3 SpawnPosition) =>
+            Enabled ? SpawnMember(VisualEffect, SpawnPosition, TemplateRotation(VisualEffect), VisualEffectTimeoutSeconds, AOESoundsList, true) : null;
     }
 }

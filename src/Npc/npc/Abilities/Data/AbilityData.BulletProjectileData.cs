@@ -32,16 +32,49 @@ public static partial class AbilityData
         public List<AudioClip?> DefaultImpactSounds = new();
         public List<BulletImpactClass> BulletImpactData = new();
 
+        /// <summary>The muzzle flash on the attack point; the fire sound where the bullet is.</summary>
         public void SpawnBulletEffect(SceneObject? Owner, Vector3 SpawnPosition, Transform? AttackTransform)
         {
+            if (!Enabled)
+            {
+                return;
+            }
+
+            if (AttackTransform)
+            {
+                SpawnMember(MuzzleFlashEffect, AttackTransform!.Position, AttackTransform.Rotation, MuzzleFlashEffectTimeoutSeconds, null, true);
+            }
+
+            PlaySound(SpawnPosition, FireSoundsList, true, FireSoundsVolume);
         }
 
         public void SpawnBulletImpact(SceneObject? Target, BulletImpactClass? ImpactEntry, Vector3 SpawnPosition, Vector3 Normal)
         {
+            if (Enabled && ImpactEntry != null)
+            {
+                SpawnImpact(Target, ImpactEntry.ImpactEffect, ImpactEntry.ImpactEffectTimeoutSeconds, ImpactEntry.ImpactSounds, ImpactEntry.ImpactSoundsVolume, SpawnPosition, Normal);
+            }
         }
 
         public void SpawnDefaultBulletImpact(SceneObject? Target, Vector3 SpawnPosition, Vector3 Normal)
         {
+            if (Enabled)
+            {
+                SpawnImpact(Target, DefaultImpactEffect, DefaultImpactEffectTimeoutSeconds, DefaultImpactSounds, DefaultImpactSoundsVolume, SpawnPosition, Normal);
+            }
+        }
+
+        // the effect faces out of the surface and rides on what was hit
+        private static void SpawnImpact(SceneObject? target, Template? effect, float timeout, List<AudioClip?> sounds, float volume, Vector3 point, Vector3 normal)
+        {
+            var rotation = Rotations.FromToRotation(Vector3.UnitZ, normal) * TemplateRotation(effect);
+            var instance = SpawnMember(effect, point, rotation, timeout, null, true);
+            if (instance && target)
+            {
+                instance!.Transform.SetParent(target!.Transform, true);
+            }
+
+            PlaySound(point, sounds, true, volume);
         }
 
         /// <summary>The impact of one kind of surface.</summary>

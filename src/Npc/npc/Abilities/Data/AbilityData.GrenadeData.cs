@@ -28,6 +28,10 @@ public static partial class AbilityData
 
         public void ExplodeGrenade(SceneObject? Owner, Vector3 SpawnPosition)
         {
+            if (Enabled)
+            {
+                SpawnMember(ExplosionEffect, SpawnPosition, TemplateRotation(ExplosionEffect), ExplosionTimeoutSeconds, ExplosionSoundsList, true);
+            }
         }
     }
 }

@@ -48,7 +48,7 @@ public static partial class AbilityData
         return instance;
     }
 
-    internal static void PlaySound(Vector3 point, List<AudioClip?>? sounds, bool withPitch)
+    internal static void PlaySound(Vector3 point, List<AudioClip?>? sounds, bool withPitch, float volumeFactor = 1f)
     {
         if (sounds == null || sounds.Count == 0)
         {
@@ -69,7 +69,7 @@ public static partial class AbilityData
             return;
         }
 
-        source.Volume = TavrinRandom.Range(0.75f, 1f);
+        source.Volume = TavrinRandom.Range(0.75f, 1f) * volumeFactor;
         if (withPitch)
         {
             source.Pitch = TavrinRandom.Range(0.9f, 1.1f);
