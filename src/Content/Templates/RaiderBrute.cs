@@ -21,8 +21,9 @@ public static class RaiderBrute
     /// <summary>The machete's object in the right hand, named by the swing's hit-box events.</summary>
     public const string MacheteName = "Machete";
 
-    public const int StartingHealth = 120;
-    public const int SwingDamage = 12;
+    public const int StartingHealth = 300;
+    public const int SwingDamage = 10;
+    public const float HitFlinchSeconds = 3f;
 
     private static readonly ComponentNpcTemplate.Look Colours = new(new Color(0.5f, 0.16f, 0.12f), new Color(0.3f, 0.24f, 0.18f), new Color(0.78f, 0.6f, 0.46f), new Color(0.15f, 0.12f, 0.1f));
 
@@ -61,14 +62,18 @@ public static class RaiderBrute
     private static void Swing(SceneObject root)
     {
         var swing = new StandInMeleeAbility { AbilityName = "Machete Swing" };
-        swing.MeleeSettings.MaxDamageDistance = 3f;
+        swing.MeleeSettings.MaxDamageDistance = 4f;
         swing.MeleeSettings.MaxDamageAngle = 60f;
         swing.DamageSettings.BaseDamageSettings.BaseAmount = SwingDamage;
-        root.GetComponent<TavrinCombat>()!.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = swing, AttackDistance = 2.5f, TooCloseDistance = 0.5f });
+        root.GetComponent<TavrinCombat>()!.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = swing, AttackDistance = 3.5f, TooCloseDistance = 0.5f });
         var profile = root.GetComponent<TavrinAnimation>()!.m_AnimationProfile!;
         profile.Type1Animations.AttackList.Clear();
         profile.Type1Animations.AttackList.Add(new AnimationClass(1f, SwingClip(), false));
         profile.AIAnimator = NpcControllerBuilder.Build(profile);
+
+        // a brute shrugs most hits off: it flinches at most every few seconds, so gunfire cannot pin it down
+        profile.Type1HitAnimationCooldown = HitFlinchSeconds;
+        profile.Type2HitAnimationCooldown = HitFlinchSeconds;
     }
 
     /// <summary>An overhead chop, 0.9 s, landing at 0.45 s.</summary>
