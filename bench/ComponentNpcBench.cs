@@ -38,9 +38,21 @@ public static class ComponentNpcBench
         PoolPairs(table);
         Spawner(table);
         ComponentNpcYardBench.Run(table);
+        ComponentNpcArenaBench.Run(table);
         Projectiles(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
+    }
+
+    /// <summary>Runs only the arena's kinds at their three sizes.</summary>
+    public static void RunArena()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        ComponentNpcArenaBench.Run(table);
+        table.Print("Component NPC arena benchmark");
     }
 
     private static void Start()
