@@ -29,6 +29,8 @@ public static class NpcArena
         (ComponentNpcKinds.RaiderBrute, new Vector3(8f, 0f, 6f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(-5f, 0f, 16f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(6f, 0f, 20f), 180f),
+        (ComponentNpcKinds.RaiderArcher, new Vector3(-12f, 0f, 24f), 180f),
+        (ComponentNpcKinds.RaiderMage, new Vector3(12f, 0f, 24f), 180f),
         (ComponentNpcKinds.Militia, new Vector3(-2.5f, 0f, -26f), 0f),
         (ComponentNpcKinds.Militia, new Vector3(2.5f, 0f, -26f), 0f),
     };

@@ -10,7 +10,11 @@ public static class ComponentNpcKinds
 
     public static readonly Kind RaiderBrute = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template);
 
+    public static readonly Kind RaiderArcher = new(Templates.RaiderArcher.Name, true, Templates.RaiderArcher.Template);
+
+    public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template);
+
     public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template);
 
-    public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, Militia };
+    public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, RaiderArcher, RaiderMage, Militia };
 }

@@ -94,6 +94,32 @@ public static class ComponentNpcTemplate
         return hub;
     }
 
+    /// <summary>Ranged attacks of type 1, fired at the moment the clip's shot kicks; each uses one of the two attack clips in turn.</summary>
+    public static void RangedAttacks(SceneObject root, params (TavrinAbilityObject Ability, float Distance)[] attacks)
+    {
+        var combat = root.GetComponent<TavrinCombat>()!;
+        for (var i = 0; i < attacks.Length; i++)
+        {
+            combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = attacks[i].Ability, AttackDistance = attacks[i].Distance, TooCloseDistance = 1f, AttackAnimation = i % 2 });
+        }
+
+        var profile = root.GetComponent<TavrinAnimation>()!.m_AnimationProfile!;
+        foreach (var slot in profile.Type1Animations.AttackList)
+        {
+            slot.AnimationClip!.Event(0.05f, "CreateAbility", HandAttackPoint);
+        }
+    }
+
+    /// <summary>The brute's and the other Raiders' relations: the player and the Militia are enemies.</summary>
+    public static TavrinSystem Raider(SceneObject root, Look look, int startingHealth)
+    {
+        var hub = Build(root, look, RaiderFaction, hostile: true, (PlayerFaction, RelationTypes.Enemy), (MilitiaFaction, RelationTypes.Enemy));
+        var health = root.GetComponent<TavrinHealth>()!;
+        health.StartingHealth = startingHealth;
+        health.CurrentHealth = startingHealth;
+        return hub;
+    }
+
     // the primitive body, its limbs and the chest's aim point; returns the head bone
     private static Transform Body(SceneObject root, Look look, bool hostile)
     {

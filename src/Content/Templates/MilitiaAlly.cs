@@ -30,12 +30,7 @@ public static class MilitiaAlly
         health.StartingHealth = StartingHealth;
         health.CurrentHealth = StartingHealth;
         root.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Stationary;
-        root.GetComponent<TavrinCombat>()!.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = NpcProjectiles.MilitiaArrow(), AttackDistance = 14f, TooCloseDistance = 1f });
-        var profile = root.GetComponent<TavrinAnimation>()!.m_AnimationProfile!;
-        foreach (var slot in profile.Type1Animations.AttackList)
-        {
-            slot.AnimationClip!.Event(0.05f, "CreateAbility", ComponentNpcTemplate.HandAttackPoint);
-        }
+        ComponentNpcTemplate.RangedAttacks(root, (NpcProjectiles.MilitiaArrow(), 14f));
 
         ComponentNpcUi.Add(root, Name, null, 2);
         return hub;

@@ -32,16 +32,7 @@ public static class RaiderBrute
     /// <summary>Fills <paramref name="root"/> with the brute; returns its hub.</summary>
     public static TavrinSystem Build(SceneObject root)
     {
-        var hub = ComponentNpcTemplate.Build(
-            root,
-            Colours,
-            ComponentNpcTemplate.RaiderFaction,
-            hostile: true,
-            (ComponentNpcTemplate.PlayerFaction, RelationTypes.Enemy),
-            (ComponentNpcTemplate.MilitiaFaction, RelationTypes.Enemy));
-        var health = root.GetComponent<TavrinHealth>()!;
-        health.StartingHealth = StartingHealth;
-        health.CurrentHealth = StartingHealth;
+        var hub = ComponentNpcTemplate.Raider(root, Colours, StartingHealth);
         var machete = Machete(root);
         Swing(root);
         ComponentNpcUi.Add(root, "Raider", "Brute", 3);

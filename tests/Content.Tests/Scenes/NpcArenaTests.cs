@@ -34,6 +34,8 @@ public class NpcArenaTests
         using var h = Arena();
         Assert.Equal(4, Kind(RaiderBrute.Name).Count);
         Assert.Equal(2, Kind(MilitiaAlly.Name).Count);
+        Assert.Single(Kind(RaiderArcher.Name));
+        Assert.Single(Kind(RaiderMage.Name));
         Assert.Equal(2, EngineObject.FindObjectsOfType<TavrinGeneralTargetBridge>().Length);
         Assert.All(EngineObject.FindObjectsOfType<TavrinSystem>(), npc =>
         {
@@ -43,7 +45,7 @@ public class NpcArenaTests
             Assert.Equal(GameLayers.ComponentNpcLimbs, Head(npc).SceneObject.Layer);
             Assert.NotNull(npc.GetComponent<TavrinUI>()!.HealthBar);
         });
-        Assert.All(Kind(RaiderBrute.Name), brute => Assert.Equal(GameLayers.EnemyTag, Head(brute).SceneObject.Tag));
+        Assert.All(Kind("Raider"), raider => Assert.Equal(GameLayers.EnemyTag, Head(raider).SceneObject.Tag));
         Assert.All(Kind(MilitiaAlly.Name), ally => Assert.Equal(SceneObject.Untagged, Head(ally).SceneObject.Tag));
         Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(NpcFixtureFactions, FactionDataFile.Load(FactionDataFile.ShippedPath).FactionNameList);

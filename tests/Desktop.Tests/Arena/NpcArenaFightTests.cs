@@ -26,7 +26,7 @@ public class NpcArenaFightTests
             h.Start(NpcArena.Name);
             run.PlayGeneratingTheFight(h, before, after);
             digest = NpcArenaRun.Digest();
-            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, deaths {run.HostileDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}");
+            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, brutes killed {run.BruteDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}");
             foreach (var line in h.LogLines.Where(l => l.Level >= LogLevel.Warning).Take(20))
             {
                 _out.WriteLine(line.ToString());
@@ -72,7 +72,7 @@ public class NpcArenaFightTests
     private static void Check(NpcArenaRun run, EngineHarness h)
     {
         Assert.DoesNotContain(h.LogLines, l => l.Text.Contains("Exception in", StringComparison.Ordinal));
-        Assert.True(run.HostileDeaths >= 3, $"{run.HostileDeaths} brutes killed");
+        Assert.True(run.BruteDeaths >= 3, $"{run.BruteDeaths} brutes killed");
         Assert.True(run.LowestPlayerHitPoints < 200f, "the player was never hurt");
         Assert.True(run.MilitiaHitsOnRaiders > 0, "no Militia hit a Raider");
     }

@@ -17,7 +17,7 @@ namespace Gunfront.Desktop.Tests.Arena;
 /// Plays docs/scripts/npc-arena.txt headless (1/60 s a frame, seed 1) and writes its fight block:
 /// each frame the view turns, through the mouse motion a script line gives, toward the head of the
 /// nearest living hostile the camera sees; the match's automatic fire does the shooting. While it
-/// plays it counts what the fight must show: hostiles killed, the player's lowest hit points, and
+/// plays it counts what the fight must show: brutes killed, the player's lowest hit points, and
 /// hits of Militia on Raiders.
 /// </summary>
 internal sealed class NpcArenaRun
@@ -43,8 +43,8 @@ internal sealed class NpcArenaRun
 
     public int Frames { get; private set; }
 
-    /// <summary>Hostile NPCs that died (a revived one may die again).</summary>
-    public int HostileDeaths { get; private set; }
+    /// <summary>Brutes that died (a revived one may die again).</summary>
+    public int BruteDeaths { get; private set; }
 
     /// <summary>The player's lowest hit points seen.</summary>
     public float LowestPlayerHitPoints { get; private set; } = float.MaxValue;
@@ -166,9 +166,9 @@ internal sealed class NpcArenaRun
             }
 
             var alive = health.CurrentHealth > 0;
-            if (_alive.TryGetValue(health, out var was) && was && !alive && hub.CompareTag(Content.GameLayers.EnemyTag))
+            if (_alive.TryGetValue(health, out var was) && was && !alive && hub.Name.StartsWith(Content.Templates.RaiderBrute.Name, StringComparison.Ordinal))
             {
-                HostileDeaths++;
+                BruteDeaths++;
             }
 
             _alive[health] = alive;
