@@ -134,4 +134,21 @@ public class NpcArenaTests
         Assert.Equal(RaiderBrute.StartingHealth, brute.HealthComponent.CurrentHealth);
         Assert.False(brute.AnimationComponent.IsDead);
     }
+
+    [Fact]
+    public void ThePlayersDeath_EndsTheMatchInTheFailPanel_AndRetryReloadsTheArena()
+    {
+        using var h = Arena();
+        var brute = Kind(RaiderBrute.Name)[0];
+        FPSPlayer.Instance!.GetComponent<FpsPlayerBridge>()!.Damage(1000, brute.Transform, 50, false);
+        h.StepSeconds(1.5f);
+        var manager = GamePlayManager.Instance!;
+        Assert.True(MConstants.isGameOver && !MConstants.isPlayerWin);
+        Assert.True(manager.Failpanel!.ActiveInHierarchy);
+        manager.Retry();
+        h.Step(3);
+        Assert.Equal(NpcArena.Name, SceneManager.ActiveScene!.Name);
+        Assert.Equal(FPSPlayer.Instance!.maximumHitPoints, FPSPlayer.Instance.hitPoints);
+        Assert.Equal(4, Kind(RaiderBrute.Name).Count);
+    }
 }
