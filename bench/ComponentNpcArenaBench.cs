@@ -27,7 +27,7 @@ public static class ComponentNpcArenaBench
     public static void Run(BenchTable table)
     {
         var empty = Measure(0);
-        table.Add("arena: empty yard, median frame", empty.Median, "ms");
+        table.Add($"arena: empty yard, median frame ({ThreadClock.Kind})", empty.Median, "ms");
         foreach (var size in Sizes)
         {
             var run = Measure(size);
@@ -59,16 +59,23 @@ public static class ComponentNpcArenaBench
             hub.HealthComponent.OnDeath += () => deaths++;
         }
 
+        var timers = SystemTimer.Install();
         var times = new double[Frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
-            times[i] = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+            times[i] = (ThreadClock.Now() - started) * 1000.0 / Stopwatch.Frequency;
         }
 
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+        if (size > 0)
+        {
+            Console.WriteLine($"arena {size}: ms per frame by system: " + string.Join("  ", timers.Select(t => $"{t.Name} {(t.Take() * 1000.0 / Stopwatch.Frequency / Frames).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}")));
+        }
+
+        SystemTimer.Remove();
         Array.Sort(times);
         var fighting = hubs.Count(h => h.CombatTarget);
         return (times[Frames / 2], times[^1], bytes, fighting, deaths);
