@@ -73,6 +73,7 @@ public static class ComponentNpcArenaBench
         if (size > 0)
         {
             Console.WriteLine($"arena {size}: ms per frame by system: " + string.Join("  ", timers.Select(t => $"{t.Name} {(t.Take() * 1000.0 / Stopwatch.Frequency / Frames).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}")));
+            Console.WriteLine($"arena {size}: bytes per frame by system: " + string.Join("  ", timers.Select(t => $"{t.Name} {t.AllocatedBytes / Frames}")));
         }
 
         SystemTimer.Remove();
