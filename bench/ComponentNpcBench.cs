@@ -40,10 +40,22 @@ public static class ComponentNpcBench
         ComponentNpcYardBench.Run(table);
         ComponentNpcMeleeBench.Run(table);
         ComponentNpcHearingBench.Run(table);
+        ComponentNpcArenaBench.Run(table);
         Projectiles(table);
         ComponentNpcBurstBench.Run(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
+    }
+
+    /// <summary>Runs only the arena's kinds at their three sizes.</summary>
+    public static void RunArena()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        ComponentNpcArenaBench.Run(table);
+        table.Print("Component NPC arena benchmark");
     }
 
     private static void Start()

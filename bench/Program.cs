@@ -18,6 +18,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "components" && args[1] == "arena")
+        {
+            ComponentNpcBench.RunArena();
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == "npc-case")
         {
             NpcBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -43,7 +49,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components|deaths|gameplay [seconds [spawn limit]]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|deaths|gameplay [seconds [spawn limit]]");
             return 2;
         }
 

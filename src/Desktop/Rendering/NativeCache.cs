@@ -19,6 +19,7 @@ internal sealed unsafe class NativeCache : IDisposable
     private readonly Dictionary<PrimitiveShape, Mesh> _unitMeshes = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Font> _fonts = new();
+    private readonly Dictionary<string, List<Font>> _textFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -83,18 +84,36 @@ internal sealed unsafe class NativeCache : IDisposable
     }
 
     /// <summary>The loaded font closest above a pixel size.</summary>
-    public Font FontFor(float pixels)
+    public Font FontFor(float pixels) => FontFor(pixels, null);
+
+    /// <summary>The loaded size closest above <paramref name="pixels"/> of a text's font, or of the shipped font when it has none or its file is missing.</summary>
+    public Font FontFor(float pixels, Gunfront.Engine.UI.UiFont? font)
     {
         EnsureFonts();
-        for (var i = 0; i < _fonts.Count; i++)
+        var sizes = _fonts;
+        if (font != null && font.AssetPath.Length > 0)
         {
-            if (i >= FontSizes.Length || FontSizes[i] >= pixels * 0.9f)
+            if (!_textFonts.TryGetValue(font.AssetPath, out var own))
             {
-                return _fonts[i];
+                own = LoadSizes(Path.Combine(AppContext.BaseDirectory, "assets", font.AssetPath));
+                _textFonts[font.AssetPath] = own;
+            }
+
+            if (own.Count > 0)
+            {
+                sizes = own;
             }
         }
 
-        return _fonts[^1];
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            if (i >= FontSizes.Length || FontSizes[i] >= pixels * 0.9f)
+            {
+                return sizes[i];
+            }
+        }
+
+        return sizes[^1];
     }
 
     /// <summary>Sets a uniform of the lit shader by name.</summary>
@@ -205,7 +224,7 @@ internal sealed unsafe class NativeCache : IDisposable
             Raylib.UnloadRenderTexture(texture);
         }
 
-        foreach (var font in _fonts)
+        foreach (var font in _fonts.Concat(_textFonts.Values.SelectMany(own => own)))
         {
             Raylib.UnloadFont(font);
         }
@@ -280,12 +299,27 @@ internal sealed unsafe class NativeCache : IDisposable
             return;
         }
 
+        _fonts.AddRange(LoadSizes(path));
+    }
+
+    // every size of one font file; none (logged once) when the file is missing
+    private static List<Font> LoadSizes(string path)
+    {
+        var loaded = new List<Font>();
+        if (!File.Exists(path))
+        {
+            Log.Warning($"The font '{path}' is missing; its texts use the shipped font.");
+            return loaded;
+        }
+
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC }).ToArray();
         foreach (var size in FontSizes)
         {
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts.Add(font);
+            loaded.Add(font);
         }
+
+        return loaded;
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Gunfront.Desktop.Rendering;
 
-/// <summary>Lays out and draws a text item: word wrap, alignment, line spacing, rotation with its quad, and the caret.</summary>
+/// <summary>Lays out and draws a text item: word wrap, alignment, line spacing, rotation with its quad, its outline, and the caret.</summary>
 internal static class TextPainter
 {
     /// <summary>Draws the text in its quad (window coordinates).</summary>
@@ -16,7 +16,7 @@ internal static class TextPainter
             return;
         }
 
-        var font = cache.FontFor(pixels);
+        var font = cache.FontFor(pixels, item.Font);
         var upperLeft = RaylibSpace.ToWindow(item.UpperLeft, screenHeight);
         var upperRight = RaylibSpace.ToWindow(item.UpperRight, screenHeight);
         var lowerLeft = RaylibSpace.ToWindow(item.LowerLeft, screenHeight);
@@ -30,17 +30,24 @@ internal static class TextPainter
         var row = (int)item.Alignment / 3;
         var column = (int)item.Alignment % 3;
         var top = row == 0 ? 0f : row == 1 ? (height - block) / 2f : height - block;
+        var turn = Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
+        var outlineColor = RaylibSpace.ToRaylib(item.OutlineColor);
+        var outlineAt = upperLeft + Vector2.Transform(new Vector2(item.OutlineOffset.X, -item.OutlineOffset.Y), turn);
         for (var i = 0; i < lines.Count; i++)
         {
             var lineWidth = Measure(font, lines[i], pixels);
             var left = column == 0 ? 0f : column == 1 ? (width - lineWidth) / 2f : width - lineWidth;
             var y = top + (i * lineHeight);
+            if (item.Outline && item.OutlineColor.A > 0f)
+            {
+                Raylib.DrawTextPro(font, lines[i], outlineAt, new Vector2(-left, -y), angle, pixels, 0f, outlineColor);
+            }
+
             Raylib.DrawTextPro(font, lines[i], upperLeft, new Vector2(-left, -y), angle, pixels, 0f, color);
             if (i == 0 && item.CaretIndex >= 0 && (long)(realSeconds * 2.0) % 2 == 0)
             {
                 var prefix = lines[0][..Math.Min(item.CaretIndex, lines[0].Length)];
                 var x = left + Measure(font, prefix, pixels);
-                var turn = Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
                 var a = upperLeft + Vector2.Transform(new Vector2(x, y), turn);
                 var b = upperLeft + Vector2.Transform(new Vector2(x, y + pixels), turn);
                 Raylib.DrawLineEx(a, b, MathF.Max(1f, pixels / 14f), color);

@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Pixels per unit when the units do not scale with the screen.</summary>
     public float ConstantScaleFactor = 1f;
 
+    /// <summary>The scaler's pixels per unit for dynamically made graphics of a world-space canvas; stored, no drawing reads it.</summary>
+    public float DynamicPixelsPerUnit = 1f;
+
     /// <summary>The camera that sees a world-space canvas (null: the main camera).</summary>
     public Camera? WorldCamera;
 

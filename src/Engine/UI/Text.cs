@@ -21,6 +21,18 @@ public sealed class Text : Graphic
     [Persistent]
     private bool _wrap = true;
 
+    [Persistent]
+    private UiFont? _font;
+
+    [Persistent]
+    private bool _outline;
+
+    [Persistent]
+    private System.Numerics.Vector2 _outlineOffset = new(1f, -1f);
+
+    [Persistent]
+    private Color _outlineColor = new(0f, 0f, 0f, 0.5f);
+
     /// <summary>Creates a text in dark grey.</summary>
     public Text()
     {
@@ -88,6 +100,58 @@ public sealed class Text : Graphic
             if (CheckAlive(nameof(Wrap)))
             {
                 _wrap = value;
+            }
+        }
+    }
+
+    /// <summary>The font drawn with; null uses the shipped font.</summary>
+    public UiFont? Font
+    {
+        get => _font;
+        set
+        {
+            if (CheckAlive(nameof(Font)))
+            {
+                _font = value;
+            }
+        }
+    }
+
+    /// <summary>Whether a copy of the text in <see cref="OutlineColor"/> is drawn under it, shifted by <see cref="OutlineOffset"/>.</summary>
+    public bool Outline
+    {
+        get => _outline;
+        set
+        {
+            if (CheckAlive(nameof(Outline)))
+            {
+                _outline = value;
+            }
+        }
+    }
+
+    /// <summary>The outline's shift in canvas units (x right, y up).</summary>
+    public System.Numerics.Vector2 OutlineOffset
+    {
+        get => _outlineOffset;
+        set
+        {
+            if (CheckAlive(nameof(OutlineOffset)))
+            {
+                _outlineOffset = value;
+            }
+        }
+    }
+
+    /// <summary>The outline's colour; its alpha is multiplied by the text's.</summary>
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set
+        {
+            if (CheckAlive(nameof(OutlineColor)))
+            {
+                _outlineColor = value;
             }
         }
     }

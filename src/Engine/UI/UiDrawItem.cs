@@ -73,4 +73,16 @@ public sealed class UiDrawItem
 
     /// <summary>Index in <see cref="Text"/> where a caret is drawn, or -1.</summary>
     public int CaretIndex { get; init; } = -1;
+
+    /// <summary>The text's font (null: the shipped font).</summary>
+    public UiFont? Font { get; init; }
+
+    /// <summary>Whether the text is drawn with an outline copy under it.</summary>
+    public bool Outline { get; init; }
+
+    /// <summary>The outline's shift in screen pixels (x right, y up).</summary>
+    public Vector2 OutlineOffset { get; init; }
+
+    /// <summary>The outline's colour (canvas-group alpha and the text's alpha applied).</summary>
+    public Color OutlineColor { get; init; }
 }

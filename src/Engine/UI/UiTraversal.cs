@@ -227,6 +227,10 @@ internal static class UiTraversal
                     LineSpacing = text.LineSpacing,
                     Wrap = text.Wrap,
                     CaretIndex = caret,
+                    Font = text.Font,
+                    Outline = text.Outline,
+                    OutlineOffset = text.OutlineOffset * pixelsPerUnit,
+                    OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A),
                 };
             case Image image:
                 return new UiDrawItem

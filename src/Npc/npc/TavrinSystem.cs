@@ -151,6 +151,12 @@ public class TavrinSystem : Behaviour
             return;
         }
 
+        CreateCombatTextSystem();
+    }
+
+    /// <summary>Makes a combat-text system and its canvas from their named resources; the canvas becomes the scene's.</summary>
+    public static void CreateCombatTextSystem()
+    {
         var systemTemplate = NamedResources.Load<Template>(CombatTextSystemName);
         var canvasTemplate = NamedResources.Load<Template>(CombatTextCanvasName);
         if (systemTemplate == null || canvasTemplate == null)

@@ -1,4 +1,5 @@
 using Gunfront.Engine.Rendering;
+using Gunfront.Engine.UI;
 
 namespace TavrinAI;
 
@@ -13,8 +14,8 @@ public class TavrinCombatTextData
     public Color AICritTextColor = new(1f, 0f, 0f, 1f);
     public Color HealingTextColor = new(0f, 1f, 0f, 1f);
 
-    /// <summary>The engine has no font assets (the host draws one font); kept for the setting's sake.</summary>
-    public object? TextFont;
+    /// <summary>The font of every text; none uses the shipped font.</summary>
+    public UiFont? TextFont;
 
     public int FontSize = 20;
     public int MaxFontSize = 6;

@@ -34,8 +34,7 @@ public class TavrinUI : Behaviour
     public Color NameTextColor = new(1f, 1f, 1f, 1f);
     public YesOrNo UseCustomFontAIName = YesOrNo.No;
 
-    /// <summary>The engine has no font assets (the host draws one font); kept for the setting's sake.</summary>
-    public object? AINameFont;
+    public UiFont? AINameFont;
 
     public YesOrNo UseAINameUIOutlineEffect = YesOrNo.Yes;
     public Vector2 AINameUIOutlineSize = new(0.35f, -0.35f);
@@ -45,8 +44,7 @@ public class TavrinUI : Behaviour
     public Color LevelTextColor = new(1f, 1f, 1f, 1f);
     public YesOrNo UseCustomFontAILevel = YesOrNo.No;
 
-    /// <summary>See <see cref="AINameFont"/>.</summary>
-    public object? AILevelFont;
+    public UiFont? AILevelFont;
 
     public YesOrNo UseAILevelUIOutlineEffect = YesOrNo.Yes;
     public Vector2 AILevelUIOutlineSize = new(0.35f, -0.35f);
@@ -62,19 +60,250 @@ public class TavrinUI : Behaviour
     public Text? AINameUI;
     public Text? AILevelUI;
 
+    public const string BackgroundName = "AI Health Bar Background";
+    public const string BarName = "AI Health Bar";
+    public const string DamageBarName = "AI Health Bar (Damage)";
+    public const string NameTextName = "AI Name Text";
+    public const string LevelTextName = "AI Level Text";
+    public const string ParentName = "HealthBarParent";
+
+    private Collider[] _overlaps = new Collider[16];
+
+    private bool WantsBar => AutoCreateHealthBars == YesOrNo.Yes;
+
+    private bool WantsName => DisplayAIName == YesOrNo.Yes;
+
+    private bool WantsLevel => DisplayAILevel == YesOrNo.Yes;
+
     public override void Start() => InitializeUI();
 
     public void InitializeUI()
     {
         TavrinComponent = GetComponent<TavrinSystem>()!;
         TavrinComponent.DetectionComponent.OnDetectionUpdate += UpdateAIUI;
+        if ((WantsBar || WantsName) && HealthBarCanvas == null)
+        {
+            // stored, so that SetUI sees the canvas the NPC got
+            HealthBarCanvas = NamedResources.Load<Template>(HealthBarCanvasName);
+        }
+
+        if (HealthBarCanvas == null || !(WantsBar || WantsName))
+        {
+            return;
+        }
+
+        HealthBar = Instantiate(HealthBarCanvas, Vector3.Zero, Quaternion.Identity);
+        var parent = new SceneObject(ParentName, Transform);
+        parent.Transform.LocalPosition = Vector3.Zero;
+        HealthBar.Transform.SetParent(parent.Transform, false);
+        HealthBar.Transform.LocalPosition = HealthBarPos;
+        m_HealthBarComponent = HealthBar.AddComponent<TavrinHealthBar>();
+        HealthBar.Name = HealthBarCanvasName;
+
+        var root = HealthBar.Transform;
+        var background = root.Find(BackgroundName);
+        var backgroundImage = background ? background!.GetComponent<Image>() : null;
+        var bar = background ? background!.Find(BarName) : null;
+        var barImage = bar ? bar!.GetComponent<Image>() : null;
+        var damage = background ? background!.Find(DamageBarName) : null;
+        if (background)
+        {
+            background!.LocalScale = HealthBarScale;
+        }
+
+        if (backgroundImage != null)
+        {
+            backgroundImage.Color = HealthBarBackgroundColor;
+        }
+
+        if (barImage != null)
+        {
+            barImage.Color = HealthBarColor;
+        }
+
+        var damageImage = damage ? damage!.GetComponent<Image>() : null;
+        if (damageImage != null)
+        {
+            damageImage.Color = HealthBarDamageColor;
+        }
+
+        HealthBarCanvasRef = HealthBar.GetComponent<Canvas>();
+        if (!WantsBar)
+        {
+            if (backgroundImage != null)
+            {
+                backgroundImage.Enabled = false;
+            }
+
+            if (bar)
+            {
+                bar!.SceneObject.SetActive(false);
+            }
+        }
+
+        if (UseCustomHealthBar == YesOrNo.Yes && HealthBarImage != null && HealthBarBackgroundImage != null)
+        {
+            if (backgroundImage != null)
+            {
+                backgroundImage.Picture = HealthBarBackgroundImage;
+            }
+
+            if (barImage != null)
+            {
+                barImage.Picture = HealthBarImage;
+            }
+        }
+
+        if (WantsName)
+        {
+            SetUpName(root);
+        }
+
+        if (WantsLevel)
+        {
+            SetUpLevel(root);
+        }
+
+        if (HealthBarCanvasRef != null)
+        {
+            HealthBarCanvasRef.Enabled = false;
+        }
+
+        if (!WantsBar && background)
+        {
+            background!.SceneObject.SetActive(false);
+        }
+
+        if (WantsName && AINameUI != null)
+        {
+            AINameUI.SceneObject.SetActive(false);
+        }
+
+        if (WantsLevel && AILevelUI != null)
+        {
+            AILevelUI.SceneObject.SetActive(false);
+        }
     }
 
+    /// <summary>Shows the canvas while a player-tagged collider on the searched layers is within the detection radius.</summary>
     public void UpdateAIUI()
     {
+        if (!WantsBar && !WantsName)
+        {
+            return;
+        }
+
+        var detection = TavrinComponent.DetectionComponent;
+        int found;
+        while ((found = Physics.OverlapSphereNonAlloc(Transform.Position, detection.DetectionRadius, _overlaps, UILayerMask)) == _overlaps.Length)
+        {
+            _overlaps = new Collider[_overlaps.Length * 2];
+        }
+
+        var visible = false;
+        for (var i = 0; i < found; i++)
+        {
+            var collider = _overlaps[i];
+            _overlaps[i] = null!;
+            visible |= collider && collider.CompareTag(detection.PlayerTag);
+        }
+
+        SetUI(visible);
     }
 
     public void SetUI(bool Enabled)
     {
+        if (TavrinComponent.AnimationComponent.IsDead || HealthBarCanvas == null || !HealthBar)
+        {
+            return;
+        }
+
+        if (m_HealthBarComponent)
+        {
+            m_HealthBarComponent!.CalculateUI();
+        }
+
+        if (HealthBarCanvasRef != null)
+        {
+            HealthBarCanvasRef.Enabled = Enabled;
+        }
+
+        if (WantsBar)
+        {
+            HealthBar!.SetActive(Enabled);
+            if (WantsLevel && AILevelUI != null)
+            {
+                AILevelUI.SceneObject.SetActive(Enabled);
+            }
+        }
+
+        if (WantsName && AINameUI != null)
+        {
+            AINameUI.SceneObject.SetActive(Enabled);
+        }
+    }
+
+    /// <summary>The name, with the title under it after a line break; a typed backslash-n breaks the line too.</summary>
+    public static string NameWithTitle(string name, string title, bool withTitle) =>
+        (withTitle ? name + "\\n" + title : name).Replace("\\n", "\n", StringComparison.Ordinal);
+
+    private void SetUpName(Transform root)
+    {
+        var found = root.Find(NameTextName);
+        AINameUI = found ? found!.GetComponent<Text>() : null;
+        if (AINameUI == null)
+        {
+            return;
+        }
+
+        Outline(AINameUI, UseAINameUIOutlineEffect, AINameUIOutlineSize, AINameUIOutlineColor);
+        if (DisplayAITitle == YesOrNo.Yes)
+        {
+            AINamePos.Y += 0.25f;
+            if (UseAINameUIOutlineEffect == YesOrNo.Yes)
+            {
+                AINameUI.LineSpacing = AINameLineSpacing;
+            }
+        }
+
+        AIName = NameWithTitle(AIName, AITitle, DisplayAITitle == YesOrNo.Yes);
+        AINameUI.Transform.LocalPosition = new Vector3(AINamePos.X, AINamePos.Y - HealthBarPos.Y, AINamePos.Z);
+        AINameUI.Value = AIName;
+        AINameUI.FontSize = NameTextFontSize;
+        AINameUI.Color = NameTextColor;
+        if (UseCustomFontAIName == YesOrNo.Yes)
+        {
+            AINameUI.Font = AINameFont;
+        }
+    }
+
+    private void SetUpLevel(Transform root)
+    {
+        var found = root.Find(LevelTextName);
+        AILevelUI = found ? found!.GetComponent<Text>() : null;
+        if (AILevelUI == null)
+        {
+            return;
+        }
+
+        AILevelUI.Value = "   " + AILevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AILevelUI.Color = LevelTextColor;
+        AILevelUI.Transform.LocalPosition = AILevelPos;
+        if (UseCustomFontAILevel == YesOrNo.Yes)
+        {
+            AILevelUI.Font = AILevelFont;
+        }
+
+        Outline(AILevelUI, UseAILevelUIOutlineEffect, AILevelUIOutlineSize, AILevelUIOutlineColor);
+    }
+
+    private static void Outline(Text text, YesOrNo on, Vector2 offset, Color color)
+    {
+        text.Outline = on == YesOrNo.Yes;
+        if (text.Outline)
+        {
+            text.OutlineOffset = offset;
+            text.OutlineColor = color;
+        }
     }
 }

@@ -1,0 +1,20 @@
+using Gunfront.Engine.Scenes;
+
+namespace Gunfront.Content.Templates;
+
+/// <summary>The component-NPC kinds; a new kind adds its line here and its places in the arena.</summary>
+public static class ComponentNpcKinds
+{
+    /// <summary>One kind: its name, whether the player fights it, and its template.</summary>
+    public sealed record Kind(string Name, bool Hostile, Func<Template> Template);
+
+    public static readonly Kind RaiderBrute = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template);
+
+    public static readonly Kind RaiderArcher = new(Templates.RaiderArcher.Name, true, Templates.RaiderArcher.Template);
+
+    public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template);
+
+    public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template);
+
+    public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, RaiderArcher, RaiderMage, Militia };
+}
