@@ -37,6 +37,7 @@ public partial class Actor
     {
         AIUtil.Path(ref _path, Transform.Position, _moveTarget);
         _pathLength = _path!.GetCorners(_pathPoints);
+        _isTargetOffMesh = !AIUtil.IsPositionOnNavMesh(_moveTarget);
         _currentPathIndex = 0;
         updateRemainingLength();
     }
@@ -77,7 +78,9 @@ public partial class Actor
             }
         }
 
-        var endsShort = _currentPathIndex >= _pathLength - 2 && _path != null && _path.Status == NavPathStatus.Partial;
+        // A target off the mesh (a cover's face, kept clear by the mesh's margin) ends the path
+        // short too: past its last corner every frame would replan toward it and the walk stalls.
+        var endsShort = _currentPathIndex >= _pathLength - 2 && _path != null && (_path.Status == NavPathStatus.Partial || _isTargetOffMesh);
         var distance = Util.HorizontalDistance(position, _moveTarget, 30f);
         if (endsShort || distance < 0.5f)
         {

@@ -46,6 +46,7 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
     private readonly Vector3[] _tempPoints = new Vector3[MaxCorners];
     private int _pathLength;
     private int _currentPathIndex;
+    private bool _isTargetOffMesh;
     private Vector3 _moveVelocity;
     private bool _isAvoidingMover;
     private float _avoidingTimer;
