@@ -8,12 +8,14 @@ using Vostrel;
 namespace Gunfront.Content.Scenes;
 
 /// <summary>
-/// The developers' actor yard: the cover layout of the actor framework with two scripted actor
-/// characters that walk, run, crouch, take a low and a tall cover, move along the covers, leave,
-/// die and come back, then aim and fire from cover, reload, swing and block a knife, roll and
-/// throw a grenade, over and over, and a gun range along the south wall where a stand fires a
-/// rifle, a pistol and a shotgun at dummies and throws a grenade at another. With debug keys, K
-/// draws the covers' faces, corners, links and users.
+/// The developers' actor yard: the cover layout of the actor framework, where two scripted
+/// squads of four fight until one side is down (<see cref="Build"/>). The tour
+/// (<see cref="BuildTour"/>) holds two scripted actor characters that walk, run, crouch, take a
+/// low and a tall cover, move along the covers, leave, die and come back, then aim and fire from
+/// cover, reload, swing and block a knife, roll and throw a grenade, over and over, and a gun
+/// range along the south wall where a stand fires a rifle, a pistol and a shotgun at dummies and
+/// throws a grenade at another. With debug keys, K draws the covers' faces, corners, links and
+/// users.
 /// </summary>
 public static class ActorArena
 {
@@ -29,8 +31,17 @@ public static class ActorArena
     /// <summary>The red character's name.</summary>
     public const string Red = "Actor Red";
 
-    /// <summary>Builds the scene.</summary>
+    /// <summary>Builds the scene: the yard with its barriers, and the two squads at their spawn points.</summary>
     public static void Build()
+    {
+        ActorArenaLayout.Build();
+        new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
+        ActorSquads.BuildFrontLine();
+        ActorSquads.Build(ActorWeaponTemplates.Build());
+    }
+
+    /// <summary>Builds the tour: the yard with the two touring characters and the gun range.</summary>
+    public static void BuildTour()
     {
         ActorArenaLayout.Build();
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
