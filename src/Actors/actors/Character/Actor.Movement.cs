@@ -79,11 +79,9 @@ public partial class Actor
         }
 
         // A target off the mesh (a cover's face, kept clear by the mesh's margin) ends the path
-        // short once its last corner is reached: from there every frame would replan toward it
-        // and the walk would stall.
-        var endsShort = _path != null
-            && ((_currentPathIndex >= _pathLength - 2 && _path.Status == NavPathStatus.Partial)
-                || (_currentPathIndex >= _pathLength - 1 && _isTargetOffMesh));
+        // short as a partial path does: past its last corner every frame would replan toward it,
+        // and the corner itself, shifted off the edges, is never quite reached, so the walk stalls.
+        var endsShort = _currentPathIndex >= _pathLength - 2 && _path != null && (_path.Status == NavPathStatus.Partial || _isTargetOffMesh);
         var distance = Util.HorizontalDistance(position, _moveTarget, 30f);
         if (endsShort || distance < 0.5f)
         {
