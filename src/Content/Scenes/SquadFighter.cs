@@ -65,6 +65,7 @@ public sealed class SquadFighter : Behaviour
     private float _unseen;
     private BaseActor? _hunted;
     private Vector3 _wobble;
+    private BaseGun? _gun;
 
     /// <summary>Shots this character's gun has fired.</summary>
     public int Shots { get; private set; }
@@ -156,7 +157,7 @@ public sealed class SquadFighter : Behaviour
             return;
         }
 
-        var gun = actor.Weapon.Gun;
+        var gun = _gun;
         if (actor.IsEquipped && gun != null && gun.LoadedBulletsLeft() <= 0 && !actor.IsReloading)
         {
             actor.InputReload();
@@ -227,6 +228,7 @@ public sealed class SquadFighter : Behaviour
 
     private void Think(Actor actor)
     {
+        _gun = actor.Weapon.Gun;
         _enemy = NearestVisibleEnemy(actor);
         if (_enemy == null)
         {
