@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -9,6 +9,12 @@ public static class Program
         if (args.Length == 1 && args[0] == "npc")
         {
             NpcBench.Run();
+            return 0;
+        }
+
+        if (args.Length == 1 && args[0] == "actors")
+        {
+            ActorSquadBench.Run();
             return 0;
         }
 
@@ -49,7 +55,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|deaths|gameplay [seconds [spawn limit]]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|actors|deaths|gameplay [seconds [spawn limit]]");
             return 2;
         }
 

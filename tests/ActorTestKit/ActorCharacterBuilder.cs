@@ -26,6 +26,7 @@ public sealed class ActorCharacterBuilder
     private float _height = 1.8f;
     private bool _body;
     private bool _armed;
+    private bool _aiBody;
 
     /// <summary>Names the object.</summary>
     public ActorCharacterBuilder Named(string name)
@@ -82,6 +83,14 @@ public sealed class ActorCharacterBuilder
     {
         _body = true;
         _armed = true;
+        return this;
+    }
+
+    /// <summary>Builds the full body (implies <see cref="AsBody"/>) with the AI body <see cref="Vostrel.Actor"/> as its actor.</summary>
+    public ActorCharacterBuilder AsActor()
+    {
+        _body = true;
+        _aiBody = true;
         return this;
     }
 
@@ -165,7 +174,15 @@ public sealed class ActorCharacterBuilder
         obj.AddComponent<CharacterVertical>();
         var health = obj.AddComponent<CharacterHealth>();
         health.IsRegisteringHits = false;
-        obj.AddComponent<BaseActor>().Side = _side;
+        if (_aiBody)
+        {
+            obj.AddComponent<Actor>().Side = _side;
+        }
+        else
+        {
+            obj.AddComponent<BaseActor>().Side = _side;
+        }
+
         obj.AddComponent<CharacterAlerts>();
         Limb(obj, "Head", new Vector3(0f, _height - 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f), health, 2f);
         Limb(obj, "Torso", new Vector3(0f, _height * 0.65f, 0f), new Vector3(0.5f, _height * 0.35f, 0.3f), health, 1f);

@@ -8,14 +8,15 @@ using Vostrel;
 namespace Gunfront.Content.Scenes;
 
 /// <summary>
-/// The developers' actor yard: the cover layout of the actor framework with two scripted actor
-/// characters that walk, run, crouch, take a low and a tall cover, move along the covers, leave,
-/// die and come back, then meet to fight: red steps out past its tall wall's end and shoots blue
-/// dead over the crates (blue is healed back), both reload, cross knives in the open (a blow
-/// blocked, a blow taken), roll, throw a grenade and wave, over and over; and a gun range along
-/// the south wall where a stand fires a
-/// rifle, a pistol and a shotgun at dummies and throws a grenade at another. With debug keys, K
-/// draws the covers' faces, corners, links and users.
+/// The developers' actor yard: the cover layout of the actor framework, where two scripted
+/// squads of four fight until one side is down (<see cref="Build"/>). The tour
+/// (<see cref="BuildTour"/>) holds two scripted actor characters that walk, run, crouch, take a
+/// low and a tall cover, move along the covers, leave, die and come back, then meet to fight (red
+/// steps out past its tall wall's end and shoots blue dead, knives cross, a blow is blocked), roll,
+/// throw a grenade and wave, over and over, and a gun
+/// range along the south wall where a stand fires a rifle, a pistol and a shotgun at dummies and
+/// throws a grenade at another. With debug keys, K draws the covers' faces, corners, links and
+/// users.
 /// </summary>
 public static class ActorArena
 {
@@ -31,8 +32,17 @@ public static class ActorArena
     /// <summary>The red character's name.</summary>
     public const string Red = "Actor Red";
 
-    /// <summary>Builds the scene.</summary>
+    /// <summary>Builds the scene: the yard with its barriers, and the two squads at their spawn points.</summary>
     public static void Build()
+    {
+        ActorArenaLayout.Build();
+        new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
+        ActorSquads.BuildFrontLine();
+        ActorSquads.Build(ActorWeaponTemplates.Build());
+    }
+
+    /// <summary>Builds the tour: the yard with the two touring characters and the gun range.</summary>
+    public static void BuildTour()
     {
         ActorArenaLayout.Build();
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();

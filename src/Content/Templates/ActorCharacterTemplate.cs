@@ -11,7 +11,7 @@ namespace Gunfront.Content.Templates;
 /// <summary>
 /// The actor framework's character: a root on the actor character layer with the character mover
 /// (its one collider on that layer), a kinematic body carrying the limb triggers, the body, its
-/// ground probe, health that lets rays through to the limbs, a plain actor of its side, its
+/// ground probe, health that lets rays through to the limbs, the AI body (actor) of its side, its
 /// alerts and a sound source; a primitive model coloured by side, animated by the body.
 /// </summary>
 public static class ActorCharacterTemplate
@@ -51,7 +51,7 @@ public static class ActorCharacterTemplate
         health.Health = 100f;
         health.MaxHealth = 100f;
         health.IsRegisteringHits = false;
-        root.AddComponent<BaseActor>().Side = side;
+        root.AddComponent<Actor>().Side = side;
         root.AddComponent<CharacterAlerts>();
         var audio = root.AddComponent<AudioSource>();
         audio.SpatialBlend = 1f;

@@ -180,12 +180,41 @@ internal static partial class World
             obj.Scene.RootList.Add(obj);
         }
 
-        MarkOrderDirty();
+        // The per-frame lists hold only behaviours with frame hooks: moving a tree without any
+        // (a pooled effect put under a muzzle every shot) leaves them as they are.
+        if (HasFrameHooks(obj))
+        {
+            MarkOrderDirty();
+        }
+
         var wasActive = obj.ActiveInHierarchy;
         obj.RefreshActiveInHierarchy();
         if (wasActive != obj.ActiveInHierarchy && IsLive(obj))
         {
             OnActiveChanged(obj, obj.ActiveInHierarchy);
         }
+    }
+
+    private static bool HasFrameHooks(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && (b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate))
+            {
+                return true;
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (HasFrameHooks(children[i].SceneObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

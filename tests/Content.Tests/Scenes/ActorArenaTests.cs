@@ -27,7 +27,7 @@ public class ActorArenaTests
     public void ActorArena_TheScriptedCharactersTakeTheirCovers_TheYardIsWalkable_AndTheDebugKeyDrawsTheCovers()
     {
         using var h = new EngineHarness();
-        h.StartScene(ActorArena.Name, ActorArena.Build);
+        h.StartScene(ActorArena.Name, ActorArena.BuildTour);
         var input = new InputDriver(h);
         h.Step(5);
 
@@ -57,7 +57,7 @@ public class ActorArenaTests
     public void ActorArena_TheScriptsWalkCrouchCoverDieAndComeBack_InEveryStance()
     {
         using var h = new EngineHarness();
-        h.StartScene(ActorArena.Name, ActorArena.Build);
+        h.StartScene(ActorArena.Name, ActorArena.BuildTour);
         var motors = new[] { ActorArena.Blue, ActorArena.Red }.Select(n => SceneObject.Find(n)!.GetComponent<CharacterMotor>()!).ToArray();
         var states = new HashSet<string>();
         var covers = new HashSet<string>();
@@ -104,7 +104,7 @@ public class ActorArenaTests
         (string Digest, HashSet<string> Seen, HashSet<string> States) Run()
         {
             using var h = new EngineHarness(seed: 7);
-            h.StartScene(ActorArena.Name, ActorArena.Build);
+            h.StartScene(ActorArena.Name, ActorArena.BuildTour);
             var motors = new[] { ActorArena.Blue, ActorArena.Red }.Select(n => SceneObject.Find(n)!.GetComponent<CharacterMotor>()!).ToArray();
             var blue = motors[0];
             var red = motors[1];

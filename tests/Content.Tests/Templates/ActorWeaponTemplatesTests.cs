@@ -63,7 +63,7 @@ public class ActorWeaponTemplatesTests
     public void TheRange_FiresEachGunWithSoundAndBullets_HitsItsTargets_AndAGrenadeShowsItsMarkerAndExplodes()
     {
         using var h = new EngineHarness();
-        h.StartScene(ActorArena.Name, ActorArena.Build);
+        h.StartScene(ActorArena.Name, ActorArena.BuildTour);
         var stand = EngineObject.FindObjectOfType<GunRangeStand>()!;
         var fired = new int[stand.Guns.Length];
         for (var i = 0; i < stand.Guns.Length; i++)

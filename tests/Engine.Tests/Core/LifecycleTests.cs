@@ -34,6 +34,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Reparenting_ReordersTheFrameHooksOfTheMovedTree_AndATreeWithoutHooksMovesFreely()
+    {
+        using var h = new EngineHarness();
+        SceneObject? a = null;
+        SceneObject? b = null;
+        SceneObject? plain = null;
+        h.StartScene("Test", () =>
+        {
+            a = new SceneObject("A");
+            var ra = a.AddComponent<RecordingBehaviour>();
+            ra.Label = "A";
+            ra.RecordFrames = true;
+            b = new SceneObject("B");
+            var rb = b.AddComponent<RecordingBehaviour>();
+            rb.Label = "B";
+            rb.RecordFrames = true;
+            plain = new SceneObject("Plain");
+            new SceneObject("Plain Child", plain.Transform);
+        });
+        h.Step();
+
+        string[] Updates()
+        {
+            Journal.Clear();
+            h.Step();
+            return Journal.Starting("").Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
+        }
+
+        Assert.Equal(new[] { "A.Update", "B.Update" }, Updates());
+        plain!.Transform.SetParent(a!.Transform, false);
+        Assert.Equal(new[] { "A.Update", "B.Update" }, Updates());
+        a.Transform.SetParent(b!.Transform, false);
+        Assert.Equal(new[] { "B.Update", "A.Update" }, Updates());
+        plain.Transform.SetParent(null, false);
+        a.Transform.SetParent(null, false);
+        Assert.Equal(new[] { "B.Update", "A.Update" }, Updates());
+        Assert.Equal(3, SceneManager.ActiveScene!.GetRootObjects().Length);
+    }
+
+    [Fact]
     public void BuilderFields_AreInPlaceBeforeAwake()
     {
         using var h = new EngineHarness();

@@ -1,0 +1,340 @@
+using System.Numerics;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Timing;
+using Vostrel;
+
+namespace Gunfront.Content.Scenes;
+
+/// <summary>
+/// A scripted squad member, the stand-in for the graph AI in tests and the benchmark: it drives
+/// its actor only through the actor's commands and reads the world only through the
+/// framework's queries. It picks the nearest enemy it sees, finds a cover that guards against it,
+/// walks there and takes it, then aims and fires in bursts without hitting friends, reloads, and
+/// throws a grenade at an enemy that stays behind cover.
+/// </summary>
+public sealed class SquadFighter : Behaviour
+{
+    /// <summary>How far the character sees before zones, metres.</summary>
+    public float ViewDistance = 30f;
+
+    /// <summary>Field of view, degrees.</summary>
+    public float FieldOfView = 200f;
+
+    /// <summary>How far it looks for a cover, metres.</summary>
+    public float CoverRadius = 12f;
+
+    /// <summary>Seconds between target and cover choices (the first comes at a random point within it).</summary>
+    public float ThinkInterval = 0.5f;
+
+    /// <summary>Seconds of each burst.</summary>
+    public float BurstSeconds = 0.5f;
+
+    /// <summary>Seconds of aiming between bursts.</summary>
+    public float PauseSeconds = 1.5f;
+
+    /// <summary>How far from the enemy's chest each burst may stray, metres.</summary>
+    public float AimWobble = 0.5f;
+
+    /// <summary>Seconds an enemy must stay behind cover before a grenade goes its way.</summary>
+    public float GrenadeAfter = 4f;
+
+    /// <summary>Seconds between two grenades.</summary>
+    public float GrenadeInterval = 9f;
+
+    /// <summary>Seconds without a visible enemy before it goes looking for the nearest one.</summary>
+    public float HuntAfter = 3f;
+
+    /// <summary>How far it knows where enemies are when hunting, metres.</summary>
+    public float HuntRadius = 60f;
+
+    private const int Candidates = 6;
+
+    private readonly BaseActor?[] _near = new BaseActor?[Candidates];
+    private readonly float[] _nearDistance = new float[Candidates];
+    private Actor? _actor;
+    private BaseActor? _enemy;
+    private Cover? _cover;
+    private Vector3 _spot;
+    private float _think;
+    private float _burst;
+    private float _enemyInCover;
+    private float _grenadeWait;
+    private float _throwing;
+    private bool _wasInCover;
+    private float _unseen;
+    private BaseActor? _hunted;
+    private Vector3 _wobble;
+    private BaseGun? _gun;
+
+    /// <summary>Shots this character's gun has fired.</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>Covers this character has taken.</summary>
+    public int CoversTaken { get; private set; }
+
+    /// <summary>Grenades this character has thrown.</summary>
+    public int Grenades { get; private set; }
+
+    /// <summary>The enemy chosen now, or none.</summary>
+    public BaseActor? Enemy => _enemy;
+
+    /// <summary>Finds the actor and staggers the first choice.</summary>
+    public override void Awake()
+    {
+        _actor = GetComponent<Actor>();
+        _think = Rng.Range(0f, ThinkInterval);
+        _grenadeWait = Rng.Range(0f, GrenadeInterval);
+    }
+
+    /// <summary>This frame's commands.</summary>
+    public override void Update()
+    {
+        var actor = _actor;
+        if (actor == null || !actor.IsAlive)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaSeconds;
+        _think -= dt;
+        _grenadeWait -= dt;
+        if (_enemy != null && !_enemy.IsAlive)
+        {
+            _enemy = null;
+        }
+
+        if (_think <= 0f)
+        {
+            _think += ThinkInterval;
+            Think(actor);
+        }
+
+        _unseen = _enemy == null ? _unseen + dt : 0f;
+
+        if (!actor.IsEquipped)
+        {
+            actor.InputEquip();
+        }
+
+        var inCover = _cover != null && actor.Cover == _cover;
+        if (inCover && !_wasInCover)
+        {
+            CoversTaken++;
+        }
+
+        _wasInCover = inCover;
+        if (_cover != null && !inCover)
+        {
+            actor.InputMoveTo(_spot, 1f);
+            if (Flat(actor.Transform.Position - _spot) <= 0.7f)
+            {
+                actor.InputTakeCover();
+            }
+        }
+
+        if (_enemy == null)
+        {
+            Hunt(actor);
+            return;
+        }
+
+        var aim = _enemy.TopPosition - (Vector3.UnitY * 0.5f) + _wobble;
+        if (_throwing > 0f)
+        {
+            _throwing -= dt;
+            actor.InputThrowGrenade(_enemy.Transform.Position);
+            return;
+        }
+
+        _enemyInCover = _enemy.Cover != null ? _enemyInCover + dt : 0f;
+        if (_enemyInCover >= GrenadeAfter && _grenadeWait <= 0f && !actor.IsThrowing && Vector3.Distance(actor.Transform.Position, _enemy.Transform.Position) > 6f)
+        {
+            _grenadeWait = GrenadeInterval;
+            _throwing = 0.6f;
+            Grenades++;
+            actor.InputThrowGrenade(_enemy.Transform.Position);
+            return;
+        }
+
+        var gun = _gun;
+        if (actor.IsEquipped && gun != null && gun.LoadedBulletsLeft() <= 0 && !actor.IsReloading)
+        {
+            actor.InputReload();
+            return;
+        }
+
+        // Fire in bursts, aiming between them; each burst strays a little.
+        _burst += dt;
+        if (_burst >= BurstSeconds + PauseSeconds)
+        {
+            _burst -= BurstSeconds + PauseSeconds;
+            _wobble = new Vector3(Rng.Range(-AimWobble, AimWobble), Rng.Range(-AimWobble, AimWobble), Rng.Range(-AimWobble, AimWobble));
+        }
+
+        if (_burst < BurstSeconds)
+        {
+            actor.InputFireAvoidFriendly(aim);
+        }
+        else
+        {
+            actor.InputAim(aim);
+        }
+
+        if (gun != null && gun.HasJustFired)
+        {
+            Shots++;
+        }
+    }
+
+    // Nobody in sight for a while: leave cover and walk toward the nearest enemy until one shows.
+    private void Hunt(Actor actor)
+    {
+        if (_unseen < HuntAfter)
+        {
+            return;
+        }
+
+        if (_hunted == null || !_hunted.IsAlive)
+        {
+            _hunted = null;
+            var count = AIUtil.FindActors(actor.Transform.Position, HuntRadius, actor);
+            var best = float.MaxValue;
+            for (var i = 0; i < count; i++)
+            {
+                var other = AIUtil.Actors[i];
+                var d = Vector3.Distance(actor.Transform.Position, other.Transform.Position);
+                if (d < best && AIUtil.CompareTeams(actor, other, Vostrel.AI.ActorTeam.Enemy))
+                {
+                    _hunted = other;
+                    best = d;
+                }
+            }
+        }
+
+        if (_hunted == null)
+        {
+            return;
+        }
+
+        if (_cover != null)
+        {
+            _cover = null;
+            actor.InputLeaveCover();
+        }
+
+        actor.InputMoveTo(_hunted.Transform.Position, 1f);
+    }
+
+    private void Think(Actor actor)
+    {
+        _gun = actor.Weapon.Gun;
+        _enemy = NearestVisibleEnemy(actor);
+        if (_enemy == null)
+        {
+            return;
+        }
+
+        _hunted = null;
+
+        var enemyFeet = _enemy.Transform.Position;
+        if (_cover != null && AICoverUtil.IsValidCoverAgainst(_cover, _spot, enemyFeet))
+        {
+            return;
+        }
+
+        FindCover(actor, enemyFeet);
+    }
+
+    private BaseActor? NearestVisibleEnemy(Actor actor)
+    {
+        var eye = actor.StandingTopPosition;
+        var range = actor.GetViewDistance(ViewDistance, true);
+        var count = AIUtil.FindActors(actor.Transform.Position, range, actor);
+        var kept = 0;
+
+        // Copy the nearest few enemies out of the shared buffer before the sight rays.
+        for (var i = 0; i < count; i++)
+        {
+            var other = AIUtil.Actors[i];
+            if (!AIUtil.CompareTeams(actor, other, Vostrel.AI.ActorTeam.Enemy))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(eye, other.Transform.Position);
+            int slot;
+            if (kept < Candidates)
+            {
+                slot = kept++;
+            }
+            else if (d >= _nearDistance[Candidates - 1])
+            {
+                continue;
+            }
+            else
+            {
+                slot = Candidates - 1;
+            }
+
+            while (slot > 0 && _nearDistance[slot - 1] > d)
+            {
+                _near[slot] = _near[slot - 1];
+                _nearDistance[slot] = _nearDistance[slot - 1];
+                slot--;
+            }
+
+            _near[slot] = other;
+            _nearDistance[slot] = d;
+        }
+
+        BaseActor? found = null;
+        for (var i = 0; i < kept; i++)
+        {
+            var other = _near[i]!;
+            if (found == null && AIUtil.IsInSight(actor, other.TopPosition - (Vector3.UnitY * 0.3f), range, FieldOfView, 1f))
+            {
+                found = other;
+            }
+
+            _near[i] = null;
+        }
+
+        return found;
+    }
+
+    private void FindCover(Actor actor, Vector3 enemyFeet)
+    {
+        var position = actor.Transform.Position;
+        var count = Physics.OverlapSphereNonAlloc(position, CoverRadius, Util.Colliders, Layers.Cover, QueryTriggerInteraction.Collide);
+        Cover? best = null;
+        var bestSpot = Vector3.Zero;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var cover = CoverSearch.GetCover(Util.Colliders[i].SceneObject);
+            if (cover == null || !AICoverUtil.Consider(cover, out var spot, position, CoverRadius, 1f, actor))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(position, spot);
+            if (d < bestDistance && AICoverUtil.IsValidCoverAgainst(cover, spot, enemyFeet))
+            {
+                best = cover;
+                bestSpot = spot;
+                bestDistance = d;
+            }
+        }
+
+        if (best != _cover && actor.Cover != null)
+        {
+            actor.InputLeaveCover();
+        }
+
+        _cover = best;
+        _spot = bestSpot;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+}
