@@ -6,6 +6,7 @@ using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Physics;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 
@@ -94,7 +95,7 @@ public static class GamePlayBench
             if (GameLoop.PhysicsStepCount != steps)
             {
                 steps = GameLoop.PhysicsStepCount;
-                var last = Gunfront.Engine.Physics.PhysicsWorld.Instance.JitterWorld.DebugTimings;
+                var last = PhysicsWorld.Instance.JitterWorld.DebugTimings;
                 for (var j = 0; j < jitter.Length && j < last.Length; j++)
                 {
                     jitter[j] += last[j];
@@ -137,6 +138,8 @@ public static class GamePlayBench
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
         Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
         Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
+        var bodies = PhysicsWorld.Instance.JitterWorld.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic).ToArray();
+        Console.WriteLine($"  simulated bodies at the end: {bodies.Length}, awake {bodies.Count(b => b.IsActive)}");
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 

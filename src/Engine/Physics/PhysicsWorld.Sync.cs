@@ -208,6 +208,7 @@ internal sealed partial class PhysicsWorld
         joint.CreateConstraints(_world, own.Body, other, anchor, connectedAnchor, axis, joint.Built);
         joint.BuiltOwn = own;
         joint.BuiltConnected = connected;
+        joint.BuiltFrames = (own.FrameVersion, connected == null ? 0 : connected.FrameVersion);
         joint.NeedsRebuild = false;
         if (!joint.EnableCollision && connected != null)
         {
