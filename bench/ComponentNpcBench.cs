@@ -38,6 +38,7 @@ public static class ComponentNpcBench
         PoolPairs(table);
         Spawner(table);
         ComponentNpcYardBench.Run(table);
+        ComponentNpcFightBench.Run(table, NpcBench.MicrosPerSoldierAt64());
         Projectiles(table);
         BodyCosts(table);
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
