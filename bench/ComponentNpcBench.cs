@@ -41,6 +41,7 @@ public static class ComponentNpcBench
         ComponentNpcMeleeBench.Run(table);
         ComponentNpcHearingBench.Run(table);
         ComponentNpcArenaBench.Run(table);
+        ComponentNpcFightBench.Run(table, NpcBench.MicrosPerSoldierAt64());
         Projectiles(table);
         ComponentNpcBurstBench.Run(table);
         BodyCosts(table);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Gunfront.Content;
+using Gunfront.Content.Templates;
 using Gunfront.Engine.Animation;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
@@ -8,6 +9,7 @@ using Gunfront.Engine.Navigation;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Scenes;
 using TavrinAI;
+using TavrinAI.Utility;
 
 namespace Gunfront.Bench;
 
@@ -23,6 +25,8 @@ public static class ComponentNpcYardBench
     private const int WarmFrames = 300;
     private const int Frames = 600;
     private const int NpcLayer = 14;
+
+    private static readonly AnimationProfile Profile = NpcAnimationProfiles.Primitive();
 
     /// <summary>Adds the yard's rows to the table.</summary>
     public static void Run(BenchTable table)
@@ -132,7 +136,8 @@ public static class ComponentNpcYardBench
         detection.FactionRelationsList.Add(new FactionClass(enemy, RelationTypes.Enemy));
         npc.AddComponent<TavrinBehaviors>();
         npc.AddComponent<TavrinMovement>();
-        npc.AddComponent<TavrinAnimation>();
+        // without a profile the hub switches the NPC off as missing a piece
+        npc.AddComponent<TavrinAnimation>().m_AnimationProfile = Profile;
         npc.AddComponent<TavrinCombat>();
         npc.AddComponent<TavrinHealth>();
         npc.AddComponent<TavrinSounds>();

@@ -6,6 +6,7 @@ using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
 using Gunfront.Engine.Navigation;
+using Gunfront.Engine.Physics;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 
@@ -48,6 +49,8 @@ public static class GamePlayBench
         var steps = Gunfront.Engine.Hosting.GameLoop.PhysicsStepCount;
         var bakes = NavMesh.BakeCount;
         long allocated = 0;
+        var binFrames = new int[4];
+        var binBytes = new long[4];
         var systemBytes = new long[timers.Length];
         var alive = 0;
         var quietFrames = 0;
@@ -76,7 +79,6 @@ public static class GamePlayBench
                 }
 
                 GC.Collect();
-                allocated = GC.GetAllocatedBytesForCurrentThread();
                 systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
 
@@ -94,7 +96,7 @@ public static class GamePlayBench
             if (GameLoop.PhysicsStepCount != steps)
             {
                 steps = GameLoop.PhysicsStepCount;
-                var last = Gunfront.Engine.Physics.PhysicsWorld.Instance.JitterWorld.DebugTimings;
+                var last = PhysicsWorld.Instance.JitterWorld.DebugTimings;
                 for (var j = 0; j < jitter.Length && j < last.Length; j++)
                 {
                     jitter[j] += last[j];
@@ -102,6 +104,15 @@ public static class GamePlayBench
             }
 
             times.Add(ms);
+            // only the frames: the bench's own killing and counting between them is not the game's
+            allocated += frameBytes;
+            var bin = frameBytes == 0 ? -1 : frameBytes < 256 ? 0 : frameBytes < 4096 ? 1 : frameBytes < 32768 ? 2 : 3;
+            if (bin >= 0)
+            {
+                binFrames[bin]++;
+                binBytes[bin] += frameBytes;
+            }
+
             if (frameBytes == 0)
             {
                 quietFrames++;
@@ -121,7 +132,6 @@ public static class GamePlayBench
             maxAlive = Math.Max(maxAlive, alive);
         }
 
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         SystemTimer.Remove();
         var sorted = times.OrderBy(t => t).ToArray();
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
@@ -134,9 +144,13 @@ public static class GamePlayBench
         }
 
         Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}; frames that allocate nothing: {quietFrames} of {measured}");
+        string[] binNames = ["under 256 B", "256 B-4 KB", "4-32 KB", "32 KB and more"];
+        Console.WriteLine("  frames that allocate, by size: " + string.Join("  ", binNames.Select((n, b) => $"{n} {binFrames[b]} ({(binBytes[b] / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB)")));
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
         Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
         Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
+        var bodies = PhysicsWorld.Instance.JitterWorld.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic).ToArray();
+        Console.WriteLine($"  simulated bodies at the end: {bodies.Length}, awake {bodies.Count(b => b.IsActive)}");
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 

@@ -61,6 +61,10 @@ public static class NpcBench
         Console.WriteLine("aim: 64 soldiers at most 1 ms median and 3 ms worst; marginal cost at 256 within 1.25x of that at 64");
     }
 
+    /// <summary>The soldiers' frame cost per soldier at 64 against none, each in a fresh process, µs.</summary>
+    public static double MicrosPerSoldierAt64() =>
+        (double.Parse(RunChild(64)[1], CultureInfo.InvariantCulture) - double.Parse(RunChild(0)[1], CultureInfo.InvariantCulture)) * 1000.0 / 64;
+
     /// <summary>One size in this process: prints its row as tab-separated cells.</summary>
     public static void RunOne(int count)
     {

@@ -6,6 +6,12 @@ public static class Program
     /// <summary>Entry point; the first argument names the suite.</summary>
     public static int Main(string[] args)
     {
+        // whatever a case resets, saves fall back to a temporary folder, never the player's own (child processes inherit it)
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Gunfront.Engine.Storage.DataFolder.EnvironmentVariable)))
+        {
+            Environment.SetEnvironmentVariable(Gunfront.Engine.Storage.DataFolder.EnvironmentVariable, Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId));
+        }
+
         if (args.Length == 1 && args[0] == "npc")
         {
             NpcBench.Run();

@@ -3,7 +3,12 @@ using Gunfront.Engine.Hosting;
 
 namespace Gunfront.Bench;
 
-/// <summary>Wraps an engine system and adds up the time its steps take, so a frame's cost can be split by system.</summary>
+/// <summary>
+/// Wraps an engine system and adds up the time its steps take, so a frame's cost can be split by system.
+/// Phases read the wall clock: the thread's processor clock is a system call of about a microsecond, and
+/// a hundred of them a frame would show up in the frame times they split; physics steps, timed one by
+/// one against their aim, keep the thread's clock.
+/// </summary>
 internal sealed class SystemTimer : IEngineSystem
 {
     private readonly IEngineSystem _inner;
@@ -86,10 +91,10 @@ internal sealed class SystemTimer : IEngineSystem
 
     private void Time(Action<IEngineSystem> step)
     {
-        var start = ThreadClock.Now();
+        var start = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         step(_inner);
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Ticks += ThreadClock.Now() - start;
+        Ticks += Stopwatch.GetTimestamp() - start;
     }
 }

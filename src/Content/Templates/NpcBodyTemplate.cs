@@ -82,7 +82,11 @@ public static class NpcBodyTemplate
         };
         var center = name == CharacterClips.Head ? new Vector3(0f, 0.15f, 0f) : new Vector3(0f, -size.Y * 0.5f, 0f);
         var body = Bone(source, parent, center, size, mass, connectTo, swing, axis, sphere);
-        _ = body;
+        if (sphere)
+        {
+            // a ball hanging off the chest swings between its limits for good and keeps the whole body awake
+            body.AngularDrag = 3f;
+        }
     }
 
     private static RigidBody Bone(Transform source, Transform parent, Vector3 center, Vector3 size, float mass, RigidBody? connectTo, float swing, Vector3 axis = default, bool sphere = false)

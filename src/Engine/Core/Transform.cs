@@ -26,6 +26,16 @@ public sealed partial class Transform : Component
     private bool _hasChanged = true;
     private ITransformWatcher? _watcher;
 
+    // One rising count stamps every own write: physics tells from the stamps along a chain that a
+    // child's place on its body (and its scale) stayed as it was, without reading world poses.
+    private static long _writeCount;
+
+    /// <summary>The stamp of this transform's last own write of pose, scale or parent.</summary>
+    internal long LocalWriteStamp;
+
+    /// <summary>The stamp of this transform's last own write of scale or parent.</summary>
+    internal long ScaleWriteStamp;
+
     /// <summary>The service mirroring this transform (physics), told of every pose change; null when none.</summary>
     internal ITransformWatcher? Watcher
     {
@@ -83,6 +93,7 @@ public sealed partial class Transform : Component
         set
         {
             _localPosition = value;
+            Wrote(scale: false);
             MarkDirty();
         }
     }
@@ -94,6 +105,7 @@ public sealed partial class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            Wrote(scale: false);
             MarkDirty();
         }
     }
@@ -105,6 +117,7 @@ public sealed partial class Transform : Component
         set
         {
             _localScale = value;
+            Wrote(scale: true);
             MarkDirty();
         }
     }
@@ -305,6 +318,7 @@ public sealed partial class Transform : Component
             }
         }
 
+        child.Wrote(scale: true);
         child.MarkDirty();
     }
 
@@ -313,6 +327,16 @@ public sealed partial class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Wrote(scale: true);
         MarkDirty();
+    }
+
+    private void Wrote(bool scale)
+    {
+        LocalWriteStamp = ++_writeCount;
+        if (scale)
+        {
+            ScaleWriteStamp = LocalWriteStamp;
+        }
     }
 }

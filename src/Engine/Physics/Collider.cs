@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     internal int Generation = -1;
     internal int RegistryIndex = -1;
     internal Vector3 CachedScale;
+
+    /// <summary>The newest write stamp between this collider and its body when its place was last checked; 0 to check again.</summary>
+    internal long PlaceStamp;
     internal Vector3 CachedRelativePosition;
     internal Quaternion CachedRelativeRotation = Quaternion.Identity;
 

@@ -124,11 +124,23 @@ internal sealed partial class PhysicsWorld
                 break;
 
             default:
+                // a hit box under a moving body: nothing written between it and the body, nor any
+                // scale above it, since the last look leaves its shape where it is on the body
+                var stamp = ReferenceEquals(t, link.Transform) ? 0 : PlaceStampOf(t, link.Transform);
+                if (stamp != 0 && stamp <= collider.PlaceStamp)
+                {
+                    break;
+                }
+
+                ColliderPlaceChecks++;
                 if (!ReferenceEquals(FindBodyFor(t), link.RigidBody))
                 {
                     Reattach(collider);
+                    collider.PlaceStamp = 0;
+                    break;
                 }
-                else if (t.LossyScale != collider.CachedScale)
+
+                if (t.LossyScale != collider.CachedScale)
                 {
                     RebuildBody(link);
                 }
@@ -137,8 +149,26 @@ internal sealed partial class PhysicsWorld
                     RebuildBody(link);
                 }
 
+                collider.PlaceStamp = stamp;
                 break;
         }
+    }
+
+    /// <summary>Full checks of a collider's place on its body (the counted work of syncing moved bodies).</summary>
+    internal int ColliderPlaceChecks;
+
+    // the newest own write from the collider up to its body, and the newest scale or parent write above
+    private static long PlaceStampOf(Transform collider, Transform body)
+    {
+        long stamp = 0;
+        var below = true;
+        for (var t = collider; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            below &= !ReferenceEquals(t, body);
+            stamp = Math.Max(stamp, below ? t.LocalWriteStamp : t.ScaleWriteStamp);
+        }
+
+        return stamp;
     }
 
     private static bool RelativePoseChanged(Collider collider, BodyLink link)
@@ -208,6 +238,7 @@ internal sealed partial class PhysicsWorld
         joint.CreateConstraints(_world, own.Body, other, anchor, connectedAnchor, axis, joint.Built);
         joint.BuiltOwn = own;
         joint.BuiltConnected = connected;
+        joint.BuiltFrames = (own.FrameVersion, connected == null ? 0 : connected.FrameVersion);
         joint.NeedsRebuild = false;
         if (!joint.EnableCollision && connected != null)
         {

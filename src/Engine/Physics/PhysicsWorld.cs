@@ -551,6 +551,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             var relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
             collider.CachedRelativePosition = relativePosition;
             collider.CachedRelativeRotation = relativeRotation;
+            collider.PlaceStamp = ReferenceEquals(t, link.Transform) ? 0 : PlaceStampOf(t, link.Transform);
             collider.GetLocalFrame(scale, out var offset, out var localRotation);
             positions[i] = relativePosition + Vector3.Transform(offset, relativeRotation);
             rotations[i] = Quaternion.Normalize(relativeRotation * localRotation);

@@ -9,6 +9,9 @@ public sealed class CloneMap
 
     internal void Add(EngineObject original, EngineObject copy) => _map[original] = copy;
 
+    /// <summary>Empties the map for the next clone, keeping its room.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>The copy of an object inside the cloned tree, or the object itself when it lies outside.</summary>
     public T Remap<T>(T original)
         where T : EngineObject =>

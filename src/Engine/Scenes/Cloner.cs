@@ -9,32 +9,47 @@ namespace Gunfront.Engine.Scenes;
 /// </summary>
 internal static class Cloner
 {
+    // kept between clones: a spawn's map and pair list grow to a soldier's size once, not every spawn
+    private static readonly Stack<CloneMap> SpareMaps = new();
+    private static readonly Stack<List<(Component Source, Component Copy)>> SparePairs = new();
+
     public static SceneObject Clone(SceneObject original, Transform? parent, bool keepWorldPose, Vector3? position, Quaternion? rotation)
     {
-        var map = new CloneMap();
-        var pairs = new List<(Component Source, Component Copy)>();
-        var root = CreateTree(original, map, pairs);
-        root.Name = original.Name + "(Clone)";
-
-        foreach (var (source, copy) in pairs)
+        // a hook may clone again while this clone is being made, so each clone takes its own spares
+        var map = SpareMaps.Count > 0 ? SpareMaps.Pop() : new CloneMap();
+        var pairs = SparePairs.Count > 0 ? SparePairs.Pop() : new List<(Component Source, Component Copy)>();
+        try
         {
-            FieldCopier.CopyComponent(source, copy, map);
-        }
+            var root = CreateTree(original, map, pairs);
+            root.Name = original.Name + "(Clone)";
 
-        foreach (var (source, copy) in pairs)
+            foreach (var (source, copy) in pairs)
+            {
+                FieldCopier.CopyComponent(source, copy, map);
+            }
+
+            foreach (var (source, copy) in pairs)
+            {
+                try
+                {
+                    copy.OnCloned(source, map);
+                }
+                catch (Exception ex)
+                {
+                    World.LogHookException(copy, "OnCloned", ex);
+                }
+            }
+
+            Place(root, original, parent, keepWorldPose, position, rotation);
+            return root;
+        }
+        finally
         {
-            try
-            {
-                copy.OnCloned(source, map);
-            }
-            catch (Exception ex)
-            {
-                World.LogHookException(copy, "OnCloned", ex);
-            }
+            map.Clear();
+            pairs.Clear();
+            SpareMaps.Push(map);
+            SparePairs.Push(pairs);
         }
-
-        Place(root, original, parent, keepWorldPose, position, rotation);
-        return root;
     }
 
     private static SceneObject CreateTree(SceneObject source, CloneMap map, List<(Component, Component)> pairs)

@@ -177,4 +177,58 @@ public sealed class ColliderTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void HitBoxesOfAMovingBody_AreNotRecheckedUnlessSomethingBetweenThemAndTheBodyOrAScaleAboveChanges()
+    {
+        using var h = new EngineHarness();
+        SceneObject root = null!;
+        Transform group = null!;
+        Transform head = null!;
+        h.StartScene("Physics", () =>
+        {
+            root = new SceneObject("Soldier");
+            root.AddComponent<RigidBody>().IsKinematic = true;
+            group = new SceneObject("Hitboxes", root.Transform).Transform;
+            foreach (var (name, y) in new[] { ("Legs", 0.5f), ("Body", 1.2f), ("Head", 1.8f) })
+            {
+                var part = new SceneObject(name, group);
+                part.Transform.LocalPosition = new Vector3(0f, y, 0f);
+                part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+                if (name == "Head")
+                {
+                    head = part.Transform;
+                }
+            }
+        });
+        h.StepPhysics(2);
+        bool HeadAt(float x, float y) => Physics.Raycast(new Vector3(x, y, -5f), Vector3.UnitZ, out var hit) && hit.Collider.Name == "Head";
+
+        var world = PhysicsWorld.Instance;
+        var checks = world.ColliderPlaceChecks;
+        for (var i = 1; i <= 20; i++)
+        {
+            root.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+            h.StepPhysics(1);
+        }
+
+        Assert.Equal(checks, world.ColliderPlaceChecks);
+        Assert.True(HeadAt(2f, 1.8f), "the hit boxes went with the body");
+
+        // one write between a hit box and the body, or a scale above it, is looked at again
+        var cases = new (string Change, Action Write, float X, float Y)[]
+        {
+            ("the head", () => head.LocalPosition = new Vector3(0f, 2.4f, 0f), 2f, 2.4f),
+            ("their group", () => group.LocalPosition = new Vector3(0f, 0.5f, 0f), 2f, 2.9f),
+            ("the body's scale", () => root.Transform.LocalScale = new Vector3(1f, 0.5f, 1f), 2f, 1.45f),
+        };
+        foreach (var (change, write, x, y) in cases)
+        {
+            checks = world.ColliderPlaceChecks;
+            write();
+            h.StepPhysics(1);
+            Assert.True(world.ColliderPlaceChecks > checks, change);
+            Assert.True(HeadAt(x, y), $"{change}: the head is where its transform puts it");
+        }
+    }
 }

@@ -127,4 +127,36 @@ public sealed class RagdollTests
         Assert.True(Gunfront.Engine.Physics.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal("Head", hit.Collider.Name);
     }
+
+    [Fact]
+    public void Ragdoll_AtRest_KeepsItsJointsAndSleepsWhileOtherBodiesComeAndGo()
+    {
+        using var h = new EngineHarness();
+        Ragdoll doll = null!;
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            doll = BuildDoll(new Vector3(0f, 1.2f, 0f));
+        });
+        h.StepPhysics(2);
+        doll.Simulate();
+        h.StepSeconds(4f);
+        var joints = doll.Parts.Select(p => p.GetComponent<ConeJoint>()).OfType<ConeJoint>().ToArray();
+        var built = joints.Select(j => j.Built[0]).ToArray();
+
+        // a death elsewhere: a body joins the world, another leaves it
+        for (var i = 0; i < 6; i++)
+        {
+            var other = new SceneObject("Crate " + i);
+            other.Transform.Position = new Vector3(20f + (i * 2f), 0.5f, 0f);
+            other.AddComponent<BoxCollider>();
+            other.AddComponent<RigidBody>();
+            h.StepSeconds(0.5f);
+            EngineObject.Destroy(other);
+            h.StepPhysics(1);
+        }
+
+        Assert.Equal(built, joints.Select(j => j.Built[0]).ToArray());
+        Assert.All(doll.Parts, p => Assert.True(p.IsSleeping(), $"{p.Name} is awake"));
+    }
 }
