@@ -55,6 +55,12 @@ public static class CampaignLevels
                 level.maxSpawnLimit = FirstLevelSpawnLimit;
             }
 
+            if (inArenas)
+            {
+                // zombies rush together from the start: fewer at a time than soldiers who hold back
+                level.maxSpawnLimit = 3 + (i / 5);
+            }
+
             level.isbossMission = number % 5 == 0;
             level.missionStatement = inArenas
                 ? $"Hold out: kill {level.EnemyToKill} zombies" + (level.isbossMission ? " and the giant among them." : ".")

@@ -62,13 +62,4 @@ public static class MatchScene
 
     /// <summary>Builds the match scene <paramref name="name"/> with <paramref name="setup"/> (a test's lower target or shorter clock).</summary>
     public static void Build(string name, MatchSetup setup) => GamePlayScene.Build(name, setup);
-
-    /// <summary>Builds the team deathmatch scene <paramref name="name"/>.</summary>
-    public static void BuildTeam(string name) => Build(name);
-
-    /// <summary>Builds the adrenaline scene.</summary>
-    public static void BuildAdrenaline() => Build(TeamMatch.AdrenalineScene);
-
-    /// <summary>Builds the zombie scene.</summary>
-    public static void BuildZombies() => Build(TeamMatch.ZombieScene);
 }
