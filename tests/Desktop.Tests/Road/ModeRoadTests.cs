@@ -129,4 +129,59 @@ public class ModeRoadTests
         Assert.True(run.Won, run.Summary);
         return outcome;
     }
+
+    // the match's own debug lines: the first spawns and the kill badges
+    private static bool MatchEvent(string text) =>
+        text.EndsWith("GameData.EnemySpawn", StringComparison.Ordinal) || text is "1st Kill!" or "Double Kill!" or "Super Kill!";
+
+    [DisplayFact]
+    public void AdrenalineScript_InTheWindow_ShowsTheBoard_AfterTheSameSpawnsAndKillsAsHeadless()
+    {
+        var path = Path.Combine(RoadRun.ScriptsFolder, "mode-adrenaline.txt");
+        var lines = File.ReadAllLines(path);
+        var files = FirstRun(1);
+        int boardFrame;
+        List<string> events;
+        using (var h = new EngineHarness(RoadRun.Seed))
+        {
+            Restore(h.DataFolderPath, files);
+            Content.SceneList.Register();
+            var board = -1;
+            h.ScriptInput(frame =>
+            {
+                var shown = EngineObject.FindObjectOfType<TDMresultScreen>();
+                if (board < 0 && shown != null && !Engine.UI.EventSystem.TryGetScreenCenter("Close", out _))
+                {
+                    board = Engine.Timing.Time.FrameCount;
+                }
+            });
+            h.Start();
+            new RoadRun().Play(h, lines, "mode-adrenaline.txt", 10);
+            Assert.True(board > 0, "the board was never shown");
+            boardFrame = board;
+            events = h.LogLines.Select(l => l.Text).Where(MatchEvent).ToList();
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-modes", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        try
+        {
+            Restore(data, files);
+            var shot = Path.Combine(folder, "board.png");
+            var (code, output) = GameProcess.RunWithin(TimeSpan.FromMinutes(10), "--seed", "1", "--script", path, "--frames", (boardFrame + 5).ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+            // the same spawns and the same kill badges, in the same order, as headless
+            Assert.Contains("Double Kill!", events);
+            Assert.Equal(events, output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("[Debug] ", StringComparison.Ordinal)).Select(l => l["[Debug] ".Length..]).Where(MatchEvent).ToList());
+            Assert.True(File.Exists(shot));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
 }
