@@ -56,6 +56,11 @@ public static class TeamMatchHud
         }
 
         TeamMatch.BuildRules(kind, level, killText, clock);
+        if (kind == TeamMatch.Kind.Adrenaline && manager.LeftkillCount != null)
+        {
+            // the clock decides an adrenaline match: its "kills left" of a target never reached stays off screen
+            RectTransform.Of(manager.LeftkillCount.SceneObject).AnchoredPosition = new Vector2(0f, 5000f);
+        }
 
         var label = UiFactory.Text(hud, "PlayerName", "Name: ", 20, Color.White, new Vector2(24f, -72f), new Vector2(320f, 28f), TopLeft, TextAnchor.MiddleLeft);
         label.SceneObject.AddComponent<PlayerNamePhinomina>().Thisstxt = label;
