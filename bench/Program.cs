@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench modes` the mode scenes' matches.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -59,9 +59,17 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 1 or 2 && args[0] == "modes")
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-modes-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            ModesBench.Run(folder, args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60);
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|actors|deaths|gameplay [seconds [spawn limit]]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|actors|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 

@@ -8,7 +8,10 @@ namespace Gunfront.Content;
 public static class SceneList
 {
     /// <summary>Registers every scene with the scene manager.</summary>
-    public static void Register()
+    public static void Register() => Register(null);
+
+    /// <summary>Registers every scene, the match scenes with the set-up <paramref name="matchSetup"/> makes of their own (a test's lower target or shorter clock).</summary>
+    public static void Register(Func<string, MatchSetup, MatchSetup>? matchSetup)
     {
         GameLayers.Register();
         Templates.NpcResources.Register();
@@ -17,13 +20,10 @@ public static class SceneList
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
 
-        foreach (var name in MatchScene.TeamScenes)
+        foreach (var name in MatchScene.TeamScenes.Append(TeamMatch.ZombieScene).Append(TeamMatch.AdrenalineScene))
         {
-            SceneManager.Register(name, () => MatchScene.BuildTeam(name));
+            SceneManager.Register(name, () => MatchScene.Build(name, matchSetup != null ? matchSetup(name, MatchScene.Setup(name)) : MatchScene.Setup(name)));
         }
-
-        SceneManager.Register(TeamMatch.ZombieScene, MatchScene.BuildZombies);
-        SceneManager.Register(TeamMatch.AdrenalineScene, MatchScene.BuildAdrenaline);
 
         // Engine test and demo scenes come after the game's.
         SceneManager.Register(TestScene.Name, TestScene.Build);

@@ -24,8 +24,15 @@ public static class CampaignLevels
         new(0f, 0f, -52f), new(-50f, 0f, -50f), new(50f, 0f, -50f), new(-50f, 0f, 0f), new(50f, 0f, 0f),
     };
 
+    // an arena keeps only its ends open: the levels start in the south one, facing north
+    private static readonly Vector3[] ArenaSpawnPoints =
+    {
+        new(0f, 0f, -52f), new(-30f, 0f, -50f), new(30f, 0f, -50f), new(-15f, 0f, -54f), new(15f, 0f, -54f),
+    };
+
     /// <summary>Builds the levels (inactive) under a root named "Levels"; returns them in level order.</summary>
-    public static List<LevelData> Build(Transform parent)
+    /// <param name="inArenas">Whether the levels play in a match scene's arenas rather than in the compound.</param>
+    public static List<LevelData> Build(Transform parent, bool inArenas = false)
     {
         var levels = new List<LevelData>();
         for (var i = 0; i < Count; i++)
@@ -48,8 +55,16 @@ public static class CampaignLevels
                 level.maxSpawnLimit = FirstLevelSpawnLimit;
             }
 
+            if (inArenas)
+            {
+                // zombies rush together from the start: fewer at a time than soldiers who hold back
+                level.maxSpawnLimit = 3 + (i / 5);
+            }
+
             level.isbossMission = number % 5 == 0;
-            level.missionStatement = $"Clear the compound: kill {level.EnemyToKill} enemies" + (level.isbossMission ? " and their leader." : ".");
+            level.missionStatement = inArenas
+                ? $"Hold out: kill {level.EnemyToKill} zombies" + (level.isbossMission ? " and the giant among them." : ".")
+                : $"Clear the compound: kill {level.EnemyToKill} enemies" + (level.isbossMission ? " and their leader." : ".");
             level.SpawnItem = new SpawnData
             {
                 AiCount = 3,
@@ -62,8 +77,16 @@ public static class CampaignLevels
             };
 
             var spawn = new SceneObject("PlayerSpawnPoint", obj.Transform);
-            spawn.Transform.Position = SpawnPoints[i % SpawnPoints.Length];
-            spawn.Transform.Rotation = Rotations.LookRotation(-Vector3.Normalize(spawn.Transform.Position with { Y = 0f }), Vector3.UnitY);
+            if (inArenas)
+            {
+                spawn.Transform.Position = ArenaSpawnPoints[i % ArenaSpawnPoints.Length];
+                spawn.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+            }
+            else
+            {
+                spawn.Transform.Position = SpawnPoints[i % SpawnPoints.Length];
+                spawn.Transform.Rotation = Rotations.LookRotation(-Vector3.Normalize(spawn.Transform.Position with { Y = 0f }), Vector3.UnitY);
+            }
             level.PlayerSpawnPoint = spawn.Transform;
             obj.SetActive(false);
             levels.Add(level);

@@ -24,11 +24,12 @@ public static class CampaignSpawns
     public const int AmmoRounds = 60;
 
     /// <summary>Fills the tables of <paramref name="tables"/> and puts a spawner on every campaign level of <paramref name="levels"/>.</summary>
-    public static void Build(LevelManager levels, GamePlayManager manager, GamerDataBase tables)
+    /// <param name="zombies">Whether the levels are zombie levels: zombies and the boss zombie come instead of soldiers and their leader.</param>
+    public static void Build(LevelManager levels, GamePlayManager manager, GamerDataBase tables, bool zombies = false)
     {
         var relay = new SceneObject("NPC Death Relay").AddComponent<NpcDeathRelay>();
-        var soldier = NpcTemplates.Get(NpcKind.EnemySoldier);
-        var boss = NpcTemplates.Get(NpcKind.Boss);
+        var soldier = NpcTemplates.Get(zombies ? NpcKind.Zombie : NpcKind.EnemySoldier);
+        var boss = NpcTemplates.Get(zombies ? NpcKind.BossZombie : NpcKind.Boss);
         foreach (var template in new[] { soldier, boss })
         {
             var damage = template.Root.GetComponent<CharacterDamage>();

@@ -13,11 +13,17 @@ namespace Gunfront.Content.Levels;
 public static class CompoundNpcs
 {
     /// <summary>Builds the registry and places the NPCs; the templates are built once here. Zombie spawners go under each campaign level, so they start with the level.</summary>
-    public static NPCRegistry Build(LevelManager levels)
+    /// <param name="placed">Whether the compound's soldiers and zombie pens are placed; a match scene's arenas have the registry only.</param>
+    public static NPCRegistry Build(LevelManager levels, bool placed = true)
     {
         var registry = new SceneObject("NPC Manager").AddComponent<NPCRegistry>();
         // the player's own use action is not there yet: the demo's use keys command the allies
         registry.SceneObject.AddComponent<Gunfront.Content.Scenes.NpcDemoDriver>().registry = registry;
+        if (!placed)
+        {
+            return registry;
+        }
+
         var root = new SceneObject("NPCs");
         root.AddComponent<CampaignOnly>();
         var enemy = NpcTemplates.Get(NpcKind.EnemySoldier);

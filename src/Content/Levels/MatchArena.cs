@@ -32,6 +32,9 @@ public static class MatchArena
     /// <summary>The colours of an arena: ground, wall, and one per piece kind.</summary>
     public readonly record struct Palette(Color Ground, Color Wall, Color Building, Color Container, Color Crate, Color Cover);
 
+    /// <summary>An arena's sky and fog: top, horizon and bottom of the sky, the fog's colour and range, the ambient light.</summary>
+    public readonly record struct Weather(Color SkyTop, Color SkyHorizon, Color SkyBottom, Color Fog, float FogStart, float FogEnd, Color Ambient);
+
     /// <summary>A yard of sheds and stacked crates around a central tower.</summary>
     public static readonly Piece[] Yard =
     {
@@ -72,16 +75,80 @@ public static class MatchArena
         new(new Vector3(8f, 0f, -34f), new Vector3(0.6f, 2.6f, 5f), 90f, PieceKind.HighCover),
     };
 
+    /// <summary>A ruined block: broken walls, rubble and a roofless hall in the middle.</summary>
+    public static readonly Piece[] Ruins =
+    {
+        new(new Vector3(0f, 0f, 0f), new Vector3(14f, 3.5f, 0.8f), 0f, PieceKind.Building),
+        new(new Vector3(-6.6f, 0f, 5f), new Vector3(0.8f, 3.5f, 9f), 0f, PieceKind.Building),
+        new(new Vector3(6.6f, 0f, -5f), new Vector3(0.8f, 3.5f, 9f), 0f, PieceKind.Building),
+        new(new Vector3(-28f, 0f, -14f), new Vector3(10f, 4.5f, 0.8f), 20f, PieceKind.Building),
+        new(new Vector3(28f, 0f, 14f), new Vector3(10f, 4.5f, 0.8f), 20f, PieceKind.Building),
+        new(new Vector3(-34f, 0f, 22f), new Vector3(0.8f, 3f, 12f), 0f, PieceKind.Building),
+        new(new Vector3(34f, 0f, -22f), new Vector3(0.8f, 3f, 12f), 0f, PieceKind.Building),
+        new(new Vector3(-16f, 0f, 20f), new Vector3(3f, 1f, 2f), 30f, PieceKind.LowCover),
+        new(new Vector3(16f, 0f, -20f), new Vector3(3f, 1f, 2f), 30f, PieceKind.LowCover),
+        new(new Vector3(-10f, 0f, -28f), new Vector3(4f, 1.1f, 1.5f), -15f, PieceKind.LowCover),
+        new(new Vector3(10f, 0f, 28f), new Vector3(4f, 1.1f, 1.5f), -15f, PieceKind.LowCover),
+        new(new Vector3(20f, 0f, 4f), new Vector3(1.6f, 1.6f, 1.6f), 12f, PieceKind.Crate),
+        new(new Vector3(-20f, 0f, -4f), new Vector3(1.6f, 1.6f, 1.6f), 12f, PieceKind.Crate),
+        new(new Vector3(0f, 0f, 18f), new Vector3(0.6f, 2.4f, 4f), 90f, PieceKind.HighCover),
+        new(new Vector3(0f, 0f, -18f), new Vector3(0.6f, 2.4f, 4f), 90f, PieceKind.HighCover),
+    };
+
+    /// <summary>Two rows of tall blocks either side of a main street, with side lanes and parked containers.</summary>
+    public static readonly Piece[] Streets =
+    {
+        new(new Vector3(-14f, 0f, -20f), new Vector3(12f, 9f, 14f), 0f, PieceKind.Building),
+        new(new Vector3(-14f, 0f, 8f), new Vector3(12f, 12f, 12f), 0f, PieceKind.Building),
+        new(new Vector3(14f, 0f, -8f), new Vector3(12f, 12f, 12f), 0f, PieceKind.Building),
+        new(new Vector3(14f, 0f, 20f), new Vector3(12f, 9f, 14f), 0f, PieceKind.Building),
+        new(new Vector3(-42f, 0f, -6f), new Vector3(10f, 7f, 18f), 0f, PieceKind.Building),
+        new(new Vector3(42f, 0f, 6f), new Vector3(10f, 7f, 18f), 0f, PieceKind.Building),
+        new(new Vector3(-2.5f, 0f, -30f), new Vector3(2.4f, 2.6f, 7f), 0f, PieceKind.Container),
+        new(new Vector3(2.5f, 0f, 30f), new Vector3(2.4f, 2.6f, 7f), 0f, PieceKind.Container),
+        new(new Vector3(2f, 0f, 0f), new Vector3(1.6f, 1.1f, 4f), 0f, PieceKind.LowCover),
+        new(new Vector3(-28f, 0f, 24f), new Vector3(4f, 1.1f, 0.6f), 0f, PieceKind.LowCover),
+        new(new Vector3(28f, 0f, -24f), new Vector3(4f, 1.1f, 0.6f), 0f, PieceKind.LowCover),
+        new(new Vector3(-28f, 0f, -30f), new Vector3(2f, 2f, 2f), 0f, PieceKind.Crate),
+        new(new Vector3(28f, 0f, 30f), new Vector3(2f, 2f, 2f), 0f, PieceKind.Crate),
+        new(new Vector3(-3f, 0f, 14f), new Vector3(0.6f, 2.6f, 3f), 0f, PieceKind.HighCover),
+        new(new Vector3(3f, 0f, -14f), new Vector3(0.6f, 2.6f, 3f), 0f, PieceKind.HighCover),
+    };
+
     /// <summary>Sandy yard colours.</summary>
     public static readonly Palette Sand = new(new(0.62f, 0.55f, 0.4f), new(0.6f, 0.56f, 0.48f), new(0.7f, 0.62f, 0.5f), new(0.7f, 0.35f, 0.2f), new(0.55f, 0.4f, 0.22f), new(0.45f, 0.45f, 0.4f));
 
     /// <summary>Grey dock colours.</summary>
     public static readonly Palette Harbour = new(new(0.36f, 0.38f, 0.4f), new(0.5f, 0.52f, 0.55f), new(0.45f, 0.47f, 0.5f), new(0.2f, 0.4f, 0.6f), new(0.6f, 0.45f, 0.25f), new(0.6f, 0.55f, 0.3f));
 
-    /// <summary>Builds an arena as a root object, off until a match's rules switch it on (or <paramref name="on"/>).</summary>
-    public static SceneObject Build(string name, Piece[] layout, Palette colours, bool on = false)
+    /// <summary>Ash-grey ruin colours.</summary>
+    public static readonly Palette Ash = new(new(0.33f, 0.32f, 0.3f), new(0.42f, 0.4f, 0.38f), new(0.5f, 0.47f, 0.44f), new(0.35f, 0.3f, 0.25f), new(0.4f, 0.32f, 0.22f), new(0.38f, 0.36f, 0.34f));
+
+    /// <summary>Brick and asphalt street colours.</summary>
+    public static readonly Palette Brick = new(new(0.26f, 0.26f, 0.28f), new(0.45f, 0.3f, 0.25f), new(0.55f, 0.35f, 0.28f), new(0.25f, 0.5f, 0.35f), new(0.55f, 0.42f, 0.25f), new(0.5f, 0.5f, 0.5f));
+
+    /// <summary>A clear noon: blue sky, light haze far off.</summary>
+    public static readonly Weather Noon = new(new(0.25f, 0.48f, 0.85f), new(0.78f, 0.84f, 0.9f), new(0.5f, 0.45f, 0.38f), new(0.78f, 0.84f, 0.9f), 80f, 300f, new(0.45f, 0.44f, 0.42f));
+
+    /// <summary>A grey sea sky with a closer fog.</summary>
+    public static readonly Weather Overcast = new(new(0.5f, 0.55f, 0.6f), new(0.72f, 0.75f, 0.78f), new(0.35f, 0.37f, 0.4f), new(0.7f, 0.73f, 0.76f), 50f, 220f, new(0.45f, 0.46f, 0.48f));
+
+    /// <summary>A sickly green-grey haze, close: the zombies' weather.</summary>
+    public static readonly Weather Haze = new(new(0.3f, 0.36f, 0.32f), new(0.55f, 0.6f, 0.5f), new(0.25f, 0.27f, 0.22f), new(0.5f, 0.55f, 0.46f), 25f, 140f, new(0.42f, 0.44f, 0.4f));
+
+    /// <summary>A late evening: deep blue above, orange at the horizon.</summary>
+    public static readonly Weather Evening = new(new(0.12f, 0.16f, 0.35f), new(0.85f, 0.5f, 0.3f), new(0.2f, 0.16f, 0.15f), new(0.45f, 0.35f, 0.35f), 40f, 200f, new(0.36f, 0.34f, 0.38f));
+
+    /// <summary>Builds an arena as a root object, off until a match's rules switch it on (or <paramref name="on"/>); switching it on gives the scene its sky and fog.</summary>
+    public static SceneObject Build(string name, Piece[] layout, Palette colours, Weather weather, bool on = false)
     {
         var root = new SceneObject(name);
+        var look = root.AddComponent<ArenaLook>();
+        look.Sky = new Sky { Top = weather.SkyTop, Horizon = weather.SkyHorizon, Bottom = weather.SkyBottom };
+        look.FogColor = weather.Fog;
+        look.FogStart = weather.FogStart;
+        look.FogEnd = weather.FogEnd;
+        look.Ambient = weather.Ambient;
         var half = Compound.HalfSize;
         Block(root, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f + 20f, 1f, half * 2f + 20f), 0f, colours.Ground, GameLayers.Default);
         Block(root, "Wall North", new Vector3(0f, 2f, half), new Vector3(half * 2f, 4f, 1f), 0f, colours.Wall, GameLayers.Default);

@@ -20,6 +20,9 @@ public static class TeamMatch
     /// <summary>Characters per side at the start.</summary>
     public const int TeamMembers = 3;
 
+    /// <summary>Zombies at a time in the zombie scene's own arenas, one per enemy point.</summary>
+    public const int HordeMembers = 6;
+
     /// <summary>The scene of zombie matches.</summary>
     public const string ZombieScene = "Zombiesmode";
 
@@ -30,6 +33,8 @@ public static class TeamMatch
     private static readonly Vector3[] EnemyPoints = { new(0f, 0f, 50f), new(-8f, 0f, 48f), new(8f, 0f, 48f), new(-22f, 0f, 52f), new(20f, 0f, 52f), new(-48f, 0f, 48f) };
     // zombies come out of the middle of the compound, a short run from the player
     private static readonly Vector3[] ZombiePoints = { new(0f, 0f, -10f), new(-15f, 0f, -12f), new(20f, 0f, -14f), new(-12f, 0f, -1f), new(12f, 0f, -3f) };
+    // in an arena the horde comes from the far end, the way the enemy side does
+    private static readonly Vector3[] ArenaZombiePoints = { new(0f, 0f, 50f), new(-14f, 0f, 52f), new(14f, 0f, 52f), new(-28f, 0f, 48f), new(28f, 0f, 48f), new(0f, 0f, 45f) };
     private static readonly Color ArenaColor = new(0.5f, 0.38f, 0.25f);
 
     /// <summary>The kind of match a scene plays.</summary>
@@ -49,13 +54,15 @@ public static class TeamMatch
     };
 
     /// <summary>Fills <paramref name="level"/> (built inactive, with its player points) and the match tables; the rules go under the level, so they act only in a match run as Multiplayer.</summary>
-    /// <param name="arenas">The scene's own arenas for the team rules to alternate, or null for the compound's barricades.</param>
-    public static void Build(Kind kind, MPlayerLevel level, GamerDataBase tables, IReadOnlyList<SceneObject>? arenas = null)
+    /// <param name="arenas">The scene's own arenas for the team or zombie rules to choose from, or null for the compound's barricades.</param>
+    /// <param name="killTarget">Kills that end a team deathmatch.</param>
+    public static void Build(Kind kind, MPlayerLevel level, GamerDataBase tables, IReadOnlyList<SceneObject>? arenas = null, int killTarget = KillTarget)
     {
-        level.MaxTeamMember = TeamMembers;
-        level.MaxKillInMatch = KillTarget;
+        var horde = kind == Kind.Zombie && arenas != null;
+        level.MaxTeamMember = horde ? HordeMembers : TeamMembers;
+        level.MaxKillInMatch = killTarget;
         Points(level, "PlayerAiSpwanPoint", TeamPoints, level.PlayerAiSpwanPoint, Vector3.UnitZ);
-        Points(level, "EnemyAiSpawnPoint", kind == Kind.Zombie ? ZombiePoints : EnemyPoints, level.EnemyAiSpawnPoint, -Vector3.UnitZ);
+        Points(level, "EnemyAiSpawnPoint", kind != Kind.Zombie ? EnemyPoints : horde ? ArenaZombiePoints : ZombiePoints, level.EnemyAiSpawnPoint, -Vector3.UnitZ);
 
         var enemy = Template.Build("Match Enemy", root =>
         {
@@ -89,6 +96,10 @@ public static class TeamMatch
 
                 swap.Enviornments.Add(Arena(rules, "Arena 1", new Vector3(-12f, 0f, -30f), new Vector3(12f, 0f, 30f), new Vector3(-25f, 0f, 0f)));
                 swap.Enviornments.Add(Arena(rules, "Arena 2", new Vector3(12f, 0f, -30f), new Vector3(-12f, 0f, 30f), new Vector3(25f, 0f, 0f)));
+                break;
+            case Kind.Zombie when arenas != null:
+                // on the scene root: the arena is chosen at the first frame in campaign levels too
+                new SceneObject("Arenas").AddComponent<ModeStarterForZombies>().Evs.AddRange(arenas);
                 break;
             case Kind.Zombie:
                 var starter = rules.AddComponent<ModeStarterForZombies>();

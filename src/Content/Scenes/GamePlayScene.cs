@@ -23,10 +23,10 @@ public static class GamePlayScene
     public static void Build() => Build(Name);
 
     /// <summary>Builds the scene under <paramref name="sceneName"/>, which names the kind of team match its team-match level plays.</summary>
-    public static void Build(string sceneName) => Build(sceneName, null);
+    public static void Build(string sceneName) => Build(sceneName, new MatchSetup());
 
-    /// <summary>Builds the scene under <paramref name="sceneName"/> on the arenas <paramref name="arenas"/> builds instead of the compound when given.</summary>
-    internal static void Build(string sceneName, Func<IReadOnlyList<SceneObject>>? arenas)
+    /// <summary>Builds the scene under <paramref name="sceneName"/> as <paramref name="setup"/> says: on its own arenas instead of the compound when it has them.</summary>
+    public static void Build(string sceneName, MatchSetup setup)
     {
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.75f, 0.78f, 0.8f);
@@ -35,14 +35,19 @@ public static class GamePlayScene
         RenderSettings.AmbientColor = new Color(0.4f, 0.4f, 0.42f);
 
         var hub = MatchHub.Build();
+        if (setup.Modes.Length > 0 && !setup.Campaign)
+        {
+            new SceneObject("MatchOnly").AddComponent<MatchOnly>().Modes = setup.Modes;
+        }
+
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1f;
 
         IReadOnlyList<SceneObject>? ownArenas = null;
-        if (arenas != null)
+        if (setup.Arenas != null)
         {
-            ownArenas = arenas();
+            ownArenas = setup.Arenas();
         }
         else
         {
@@ -55,7 +60,7 @@ public static class GamePlayScene
         levels.P_HealthIcreaseFactor = 10f;
         levels.AihealthIncreaseFactor = 8f;
         levels.AiDamagetoplayerFactor = 12f;
-        levels.CompaignLevels = CampaignLevels.Build(levelRoot.Transform);
+        levels.CompaignLevels = CampaignLevels.Build(levelRoot.Transform, ownArenas != null);
         var mp = new SceneObject("MPlayerLevel", levelRoot.Transform);
         levels.MPLevel = mp.AddComponent<MPlayerLevel>();
         foreach (var point in new[] { new Vector3(0f, 0f, -52f), new Vector3(0f, 0f, 52f) })
@@ -84,12 +89,13 @@ public static class GamePlayScene
         AimAssistRig.Build(manager, manager.playerhealthBar.Transform.Parent!);
         LastBulletRig.Build(manager.maincamera!);
         hub.gameManager!.gamedatabase = new GamerDataBase();
-        CompoundNpcs.Build(levels);
-        CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase);
         var kind = TeamMatch.KindOf(sceneName);
-        TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase, ownArenas);
-        TeamMatchHud.Build(kind, manager, levels.MPLevel);
-        GamePlayWidgets.Build(manager, levels);
+        // the arenas hold no placed soldiers: only the compound has posts and patrols for them
+        CompoundNpcs.Build(levels, placed: ownArenas == null);
+        CampaignSpawns.Build(levels, manager, hub.gameManager.gamedatabase, zombies: ownArenas != null && kind == TeamMatch.Kind.Zombie);
+        TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase, ownArenas, setup.KillTarget);
+        TeamMatchHud.Build(kind, manager, levels.MPLevel, setup.ClockSeconds);
+        GamePlayWidgets.Build(manager, levels, lightVolume: ownArenas == null);
     }
 
     private static void BuildPlayer(GamePlayManager manager)

@@ -25,7 +25,8 @@ public static class GamePlayWidgets
     public static readonly Sky InnerSky = new() { Top = new Color(0.3f, 0.42f, 0.65f), Horizon = new Color(0.9f, 0.75f, 0.55f), Bottom = new Color(0.4f, 0.33f, 0.27f) };
 
     /// <summary>Builds them; the levels, their spawners and the HUD must exist.</summary>
-    public static void Build(GamePlayManager manager, LevelManager levels)
+    /// <param name="lightVolume">Whether the compound's light volume is built; arenas bring their own sky and fog.</param>
+    public static void Build(GamePlayManager manager, LevelManager levels, bool lightVolume = true)
     {
         TutorialLevel.Build(levels.CompaignLevels[0], manager);
 
@@ -37,6 +38,18 @@ public static class GamePlayWidgets
         var percent = UiFactory.Text(manager.LoadingPanel!.Transform, "Percent", "0", 30, Color.White, new Vector2(0f, -140f), new Vector2(200f, 44f));
         percent.SceneObject.AddComponent<Counter>().timeDuration = 8f;
 
+        if (lightVolume)
+        {
+            LightVolume(manager);
+        }
+
+        var hud = manager.PauseGamePanel!.Transform.Parent!.SceneObject;
+        hud.AddComponent<GuiManager>();
+        manager.MainPlayer!.AddComponent<playerManager>().P_collider = manager.MainPlayer.GetComponentInChildren<CapsuleCollider>(includeInactive: true);
+    }
+
+    private static void LightVolume(GamePlayManager manager)
+    {
         var volume = new SceneObject("Light Volume") { Layer = GameLayers.IgnoreRaycast };
         volume.Transform.Position = LightVolumeCentre;
         var box = volume.AddComponent<BoxCollider>();
@@ -49,9 +62,5 @@ public static class GamePlayWidgets
         light.fogColor = InnerFogColor;
         light.fogStartDistance = InnerFogStart;
         light.fogEndDistance = InnerFogEnd;
-
-        var hud = manager.PauseGamePanel!.Transform.Parent!.SceneObject;
-        hud.AddComponent<GuiManager>();
-        manager.MainPlayer!.AddComponent<playerManager>().P_collider = manager.MainPlayer.GetComponentInChildren<CapsuleCollider>(includeInactive: true);
     }
 }

@@ -26,7 +26,8 @@ public static class TeamMatchHud
     private static readonly float[] Columns = { -230f, -110f, 20f, 80f, 140f, 210f };
 
     /// <summary>Builds the pieces on the match HUD of <paramref name="manager"/> and gives the level its rules.</summary>
-    public static void Build(TeamMatch.Kind kind, GamePlayManager manager, MPlayerLevel level)
+    /// <param name="clockSeconds">Seconds on a team deathmatch's clock.</param>
+    public static void Build(TeamMatch.Kind kind, GamePlayManager manager, MPlayerLevel level, int clockSeconds = TeamMatchMinutes * 60)
     {
         var hud = manager.PvpPnael!.Transform.Parent!;
         foreach (var slider in new[] { manager.BlueSlider!, manager.RedSlidr! })
@@ -43,18 +44,23 @@ public static class TeamMatchHud
             killText = UiFactory.Text(hud, "KillShowTxt", "0", 30, Accent, new Vector2(40f, -10f), new Vector2(100f, 50f), Top);
             UiFactory.Text(killText.Transform, "Label", "TARGET", 20, Color.White, new Vector2(-100f, 0f), new Vector2(110f, 50f));
             killText.SceneObject.SetActive(false);
-            clock = Clock(hud, level, 0);
+            clock = Clock(hud, level, 0, 0);
             clock.SceneObject.SetActive(false);
         }
         else
         {
             // shown with the team displays; the adrenaline rules set its period before that
-            clock = Clock(hud, level, TeamMatchMinutes);
+            clock = Clock(hud, level, clockSeconds / 60, clockSeconds % 60);
             clock.SceneObject.SetActive(false);
             manager.MultiplayerUi.Add(clock.SceneObject);
         }
 
         TeamMatch.BuildRules(kind, level, killText, clock);
+        if (kind == TeamMatch.Kind.Adrenaline && manager.LeftkillCount != null)
+        {
+            // the clock decides an adrenaline match: its "kills left" of a target never reached stays off screen
+            RectTransform.Of(manager.LeftkillCount.SceneObject).AnchoredPosition = new Vector2(0f, 5000f);
+        }
 
         var label = UiFactory.Text(hud, "PlayerName", "Name: ", 20, Color.White, new Vector2(24f, -72f), new Vector2(320f, 28f), TopLeft, TextAnchor.MiddleLeft);
         label.SceneObject.AddComponent<PlayerNamePhinomina>().Thisstxt = label;
@@ -76,11 +82,12 @@ public static class TeamMatchHud
         Board(manager);
     }
 
-    private static Timer Clock(Transform hud, MPlayerLevel level, int minutes)
+    private static Timer Clock(Transform hud, MPlayerLevel level, int minutes, int seconds)
     {
         var text = UiFactory.Text(hud, "MatchClock", "00:00", 32, Color.White, new Vector2(0f, -10f), new Vector2(200f, 50f), Top);
         var clock = text.SceneObject.AddComponent<Timer>();
         clock.Minutes = minutes;
+        clock.Seconds = seconds;
         clock.standardText = text;
         clock.onTimerEnd.AddPersistent(level, nameof(MPlayerLevel.TimeUp));
         return clock;

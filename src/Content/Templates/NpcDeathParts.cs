@@ -35,7 +35,7 @@ public static class NpcDeathParts
         damage.removeBody = true;
         damage.bodyStayTime = BodyStaySeconds;
         damage.dieSound = SoundSynth.VoiceBlip(5, 0.55f);
-        damage.sloMoDeathChance = kind == NpcKind.Boss ? 1f : 0.05f;
+        damage.sloMoDeathChance = kind is NpcKind.Boss or NpcKind.BossZombie ? 1f : 0.05f;
         damage.sloMoDeathTime = 0.9f;
         damage.raymask = 1 << NpcBodyTemplate.Layer;
 
@@ -47,7 +47,7 @@ public static class NpcDeathParts
             capsule.IsTrigger = true;
         }
 
-        if (kind == NpcKind.Zombie)
+        if (kind is NpcKind.Zombie or NpcKind.BossZombie)
         {
             // a zombie falls as a ragdoll on its own bones; the root keeps no body of its own,
             // or it would fall with them through the floor (its capsule is a trigger)

@@ -14,4 +14,7 @@ public enum NpcKind
 
     /// <summary>A melee zombie.</summary>
     Zombie,
+
+    /// <summary>A bigger, tougher zombie: the zombie levels' boss.</summary>
+    BossZombie,
 }

@@ -24,8 +24,8 @@ public static class NpcTemplates
     /// <summary>Fills <paramref name="root"/> with the NPC of <paramref name="kind"/>; returns its controller.</summary>
     public static AI Build(SceneObject root, NpcKind kind)
     {
-        var zombie = kind == NpcKind.Zombie;
-        var boss = kind == NpcKind.Boss;
+        var zombie = kind is NpcKind.Zombie or NpcKind.BossZombie;
+        var boss = kind is NpcKind.Boss or NpcKind.BossZombie;
         var scale = boss ? 1.3f : 1f;
         root.Layer = GameLayers.Npc;
         if (kind != NpcKind.AllySoldier)
@@ -57,6 +57,7 @@ public static class NpcTemplates
         {
             NpcKind.AllySoldier => new NpcModel.Look(new Color(0.2f, 0.35f, 0.7f), new Color(0.18f, 0.22f, 0.3f), new Color(0.85f, 0.7f, 0.55f), new Color(0.15f, 0.25f, 0.5f), scale, true),
             NpcKind.Boss => new NpcModel.Look(new Color(0.15f, 0.15f, 0.15f), new Color(0.1f, 0.1f, 0.1f), new Color(0.8f, 0.65f, 0.5f), new Color(0.7f, 0.1f, 0.1f), scale, true),
+            NpcKind.BossZombie => new NpcModel.Look(new Color(0.3f, 0.12f, 0.1f), new Color(0.2f, 0.16f, 0.14f), new Color(0.5f, 0.6f, 0.35f), new Color(0.3f, 0.42f, 0.22f), 1.35f, false),
             NpcKind.Zombie => new NpcModel.Look(new Color(0.45f, 0.4f, 0.3f), new Color(0.3f, 0.25f, 0.2f), new Color(0.45f, 0.65f, 0.4f), new Color(0.35f, 0.5f, 0.3f), scale, false),
             _ => new NpcModel.Look(new Color(0.55f, 0.2f, 0.15f), new Color(0.3f, 0.28f, 0.2f), new Color(0.85f, 0.7f, 0.55f), new Color(0.35f, 0.32f, 0.2f), scale, true),
         };
@@ -166,6 +167,34 @@ public static class NpcTemplates
                 attack.randomShots = 0;
                 attack.firesnd = SoundSynth.Hit(3);
                 damage.hitPoints = 120f;
+                break;
+            case NpcKind.BossZombie:
+                // slower than a zombie, but it takes a magazine or more and hits hard
+                ai.factionNum = 2;
+                ai.huntPlayer = true;
+                ai.runSpeed = 2.7f;
+                ai.walkSpeed = 0.9f;
+                ai.eyeHeight = 1.4f * 1.35f;
+                ai.shootRange = 2.6f;
+                ai.attackRange = 250f;
+                ai.listenRange = 40f;
+                ai.shootAngle = 35f;
+                ai.delayShootTime = 0.45f;
+                ai.shotDuration = 0.25f;
+                ai.runStepTime = 0.55f;
+                ai.walkStepTime = 0.8f;
+                ai.alertSnds = new List<AudioClip> { NpcSounds.Phrase("Boss Growl", 0.25f, 2, 4, 4, 2) };
+                ai.tauntSnds = new List<AudioClip> { NpcSounds.Phrase("Boss Growl 2", 0.28f, 4, 2, 4), NpcSounds.Phrase("Boss Growl 3", 0.26f, 2, 2, 4) };
+                ai.tauntChance = 0.5f;
+                ai.tauntDelay = 3f;
+                attack.isMeleeAttack = true;
+                attack.damage = 18f;
+                attack.inaccuracy = 0.1f;
+                attack.fireRate = 0.8f;
+                attack.burstShots = 0;
+                attack.randomShots = 0;
+                attack.firesnd = SoundSynth.Hit(4);
+                damage.hitPoints = 600f;
                 break;
         }
     }

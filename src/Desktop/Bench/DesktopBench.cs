@@ -39,6 +39,8 @@ internal static class DesktopBench
         Content.GameLayers.Register();
         var opening = (int)((Content.Scenes.GamePlayScene.CutSceneSeconds + 1f) / DesktopHost.ScriptFrameSeconds);
         var match = Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening, out var matchCalls);
+        // each mode scene's match once its characters are out (6 s after the opening)
+        var modes = ModeScenes.Select(m => (m.Scene, Fps: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360, out var calls), Calls: calls)).ToList();
         GameLoop.Reset();
         TryDelete(folder);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up; surface {(window.Multisampled ? "multisampled 4x" : "not multisampled")}, renderer {GlRenderer.Name()}"));
@@ -50,7 +52,24 @@ internal static class DesktopBench
         output.WriteLine(Row("\"GamePlay\" after its opening shot", match, matchCalls));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full / empty,6:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio GamePlay / near-empty             {match / empty,6:0.00}   (aim: at least 0.8)"));
+        foreach (var (scene, fps, calls) in modes)
+        {
+            output.WriteLine(Row($"\"{scene}\" match", fps, calls) + string.Create(CultureInfo.InvariantCulture, $"   ratio {fps / empty,4:0.00}"));
+        }
+
         return 0;
+    }
+
+    private static readonly (string Scene, int Mode)[] ModeScenes = { ("Gameplay", 2), ("TDM2", 1), ("Zombiesmode", 3), ("AdrinalinMode", 5) };
+
+    // a mode scene as the mode screen opens it: a Multiplayer record and the mode's value
+    private static void ModeMatch(string folder, string scene, int mode)
+    {
+        var record = Content.Assets.DefaultRecord.Create();
+        record.CurrentMode = GameMode.Multiplayer;
+        File.WriteAllText(Path.Combine(folder, GameManger.FileName), JsonRecords.Write(record));
+        Preferences.SetInt(PrefKeys.Mode, mode);
+        Content.Scenes.MatchScene.Build(scene);
     }
 
     private static string Row(string name, double fps, int drawCalls) =>

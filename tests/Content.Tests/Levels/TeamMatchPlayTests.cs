@@ -135,7 +135,7 @@ public class TeamMatchPlayTests
         // a player who cannot fall: his kills decide
         m.Player!.maximumHitPoints = m.Player.hitPoints = 1e9f;
         Assert.Equal(9, MPlayerLevel.Instance!.MaxKillInMatch);
-        Assert.Single(MPlayerLevel.Instance.GetComponent<ModeStarterForZombies>()!.Evs, a => a.ActiveSelf);
+        Assert.Single(EngineObject.FindObjectsOfType<ModeStarterForZombies>().Single().Evs, a => a.ActiveSelf);
         Assert.True(SceneObject.Find("KillShowTxt")!.ActiveSelf);
         Assert.Null(SceneObject.Find("MatchClock"));
 

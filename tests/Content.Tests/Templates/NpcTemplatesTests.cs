@@ -16,6 +16,7 @@ public class NpcTemplatesTests
     [InlineData(NpcKind.AllySoldier, 1, true)]
     [InlineData(NpcKind.Boss, 2, true)]
     [InlineData(NpcKind.Zombie, 2, false)]
+    [InlineData(NpcKind.BossZombie, 2, false)]
     public void EachKind_HasItsSourceFirst_TheNamedBones_AnAnimatorWithTheAttackStates_AndItsSounds(NpcKind kind, int team, bool gun)
     {
         using var h = new EngineHarness();
@@ -94,6 +95,7 @@ public class NpcTemplatesTests
     [InlineData(NpcKind.AllySoldier)]
     [InlineData(NpcKind.Boss)]
     [InlineData(NpcKind.Zombie)]
+    [InlineData(NpcKind.BossZombie)]
     public void EachKind_EngagesAFoeTwelveMetresAhead_AndHurtsIt(NpcKind kind)
     {
         using var h = new EngineHarness();

@@ -327,13 +327,13 @@ internal sealed class RoadRun
         }
     }
 
-    private static string Round(float pixels)
+    internal static string Round(float pixels)
     {
         var text = MathF.Round(pixels, 2).ToString("0.##", CultureInfo.InvariantCulture);
         return text == "-0" ? "0" : text;
     }
 
-    private static ScriptPlayer Player(IReadOnlyList<string> lines, string name)
+    internal static ScriptPlayer Player(IReadOnlyList<string> lines, string name)
     {
         var (steps, error) = ScriptParser.Parse(name, lines);
         if (steps == null)
