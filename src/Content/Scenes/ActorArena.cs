@@ -36,8 +36,10 @@ public static class ActorArena
     public static void Build()
     {
         ActorArenaLayout.Build();
-        var camera = SceneObject.Find("Main Camera")!;
-        new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
+        var debugView = new SceneObject("Cover Debug View");
+        debugView.AddComponent<CoverDebugView>();
+        // the layout's camera, a root object like this one (a scene being built finds nothing by name)
+        var camera = Array.Find(debugView.Scene!.GetRootObjects(), o => o.GetComponent<Camera>() != null)!;
         ActorSquads.BuildFrontLine();
         var fighters = ActorSquads.Build(ActorWeaponTemplates.Build());
         var characters = new List<CharacterMotor>();
