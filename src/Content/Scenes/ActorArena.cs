@@ -36,9 +36,58 @@ public static class ActorArena
     public static void Build()
     {
         ActorArenaLayout.Build();
-        new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
+        var debugView = new SceneObject("Cover Debug View");
+        debugView.AddComponent<CoverDebugView>();
+        // the layout's camera, a root object like this one (a scene being built finds nothing by name)
+        var camera = Array.Find(debugView.Scene!.GetRootObjects(), o => o.GetComponent<Camera>() != null)!;
         ActorSquads.BuildFrontLine();
-        ActorSquads.Build(ActorWeaponTemplates.Build());
+        var fighters = ActorSquads.Build(ActorWeaponTemplates.Build());
+        var characters = new List<CharacterMotor>();
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var fighter = fighters[i];
+            fighter.GetComponent<CharacterName>()!.Name = ActorArenaWidgets.CallSign(i);
+            characters.Add(fighter.GetComponent<CharacterMotor>()!);
+            ActorArenaWidgets.HealthBarOver(fighter.SceneObject);
+        }
+
+        var legacy = LegacyCharacter();
+        characters.Add(legacy.GetComponent<CharacterMotor>()!);
+        ActorArenaWidgets.HealthBarOver(legacy);
+        var spectator = ActorArenaWidgets.Spectator(camera, characters);
+        ActorArenaWidgets.HelpPanel(spectator);
+    }
+
+    /// <summary>The legacy-driven character's name.</summary>
+    public const string Legacy = "Legacy Walker";
+
+    // East of the fight, on a layer the squads' actor queries and sight lines never meet, and
+    // unhurt by stray rounds, so the demo keeps going whoever wins.
+    private static SceneObject LegacyCharacter()
+    {
+        var root = new SceneObject(Legacy);
+        root.Transform.Position = new Vector3(16f, 0f, -4f);
+        ActorCharacterTemplate.Build(root, 3);
+        root.Layer = Gunfront.Engine.Physics.LayerMask.IgnoreRaycastLayer;
+        root.GetComponent<CharacterHealth>()!.IsTakingDamage = false;
+        root.GetComponent<CharacterName>()!.Name = "Old Guard";
+        root.AddComponent<Gunfront.Engine.Navigation.NavObstacle>();
+        root.AddComponent<AIMovement>();
+        root.AddComponent<AIListener>();
+
+        var threat = new SceneObject("Legacy Threat");
+        threat.Transform.Position = new Vector3(13.5f, 0f, -8f);
+        DemoShapes.Shape("Threat Post", threat.Transform, PrimitiveShape.Box, new Vector3(0f, 0.75f, 0f), new Vector3(0.3f, 1.5f, 0.3f), new Color(0.85f, 0.2f, 0.2f));
+        var grenade = new SceneObject("Legacy Grenade");
+        DemoShapes.Shape("Grenade Body", grenade.Transform, PrimitiveShape.Sphere, Vector3.Zero, Vector3.One * 0.18f, new Color(0.2f, 0.3f, 0.15f));
+        grenade.SetActive(false);
+
+        var demo = new SceneObject("Legacy Demo").AddComponent<LegacyDemo>();
+        demo.Character = root;
+        demo.WalkPoint = new Vector3(17f, 0f, -11f);
+        demo.Threat = threat;
+        demo.Grenade = grenade;
+        return root;
     }
 
     /// <summary>Builds the tour: the yard with the two touring characters and the gun range.</summary>

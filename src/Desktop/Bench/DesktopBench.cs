@@ -41,6 +41,7 @@ internal static class DesktopBench
         var match = Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening, out var matchCalls);
         // each mode scene's match once its characters are out (6 s after the opening)
         var modes = ModeScenes.Select(m => (m.Scene, Fps: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360, out var calls), Calls: calls)).ToList();
+        var yard = Measure(Content.Scenes.ActorArena.Name, Content.Scenes.ActorArena.Build, renderer, window, folder, 120, out var yardCalls);
         GameLoop.Reset();
         TryDelete(folder);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up; surface {(window.Multisampled ? "multisampled 4x" : "not multisampled")}, renderer {GlRenderer.Name()}"));
@@ -50,6 +51,7 @@ internal static class DesktopBench
         output.WriteLine(Row($"{BenchScenes.CharacterCount} animators, {BenchScenes.ParticleSystemCount} particle systems", effects, effectCalls));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  effect quads drawn in the last frame     {quads,6}"));
         output.WriteLine(Row("\"GamePlay\" after its opening shot", match, matchCalls));
+        output.WriteLine(Row("\"ActorArena\" squads, bars, crosshair", yard, yardCalls));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full / empty,6:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio GamePlay / near-empty             {match / empty,6:0.00}   (aim: at least 0.8)"));
         foreach (var (scene, fps, calls) in modes)

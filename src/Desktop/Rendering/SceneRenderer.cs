@@ -59,6 +59,7 @@ internal sealed class SceneRenderer
             }
         }
 
+        GuiPainter.Prepare(Gui.Commands, _cache);
         _batch.Refresh();
         DrawCalls = 0;
         _quality = QualityProfile.For(Application.QualityLevel);
@@ -76,6 +77,7 @@ internal sealed class SceneRenderer
         }
 
         UiPainter.Draw(_ui, _cache, Screen.Height, realSeconds);
+        GuiPainter.Draw(Gui.Commands, _cache);
         DrawToast();
         if (screenshotPath != null)
         {

@@ -32,6 +32,11 @@ public abstract partial class Behaviour
     {
     }
 
+    /// <summary>Once per frame in the GUI pass, after LateUpdate and the camera rig: draw screen pictures through <see cref="UI.Gui"/>.</summary>
+    public virtual void OnGUI()
+    {
+    }
+
     /// <summary>When the behaviour stops being enabled and active (also before destruction).</summary>
     public virtual void OnDisable()
     {

@@ -15,6 +15,7 @@ internal sealed class BehaviourType
         HasUpdate = Overrides(type, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
+        HasOnGui = Overrides(type, nameof(Behaviour.OnGUI));
         IsEngineType = type.Assembly == typeof(Behaviour).Assembly;
     }
 
@@ -27,6 +28,8 @@ internal sealed class BehaviourType
     public bool HasLateUpdate { get; }
 
     public bool HasFixedUpdate { get; }
+
+    public bool HasOnGui { get; }
 
     /// <summary>The engine's own components (animator, audio source, colliders) take no messages by name.</summary>
     public bool IsEngineType { get; }

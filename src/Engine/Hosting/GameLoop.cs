@@ -3,6 +3,7 @@ using Gunfront.Engine.Routines;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
 using Gunfront.Engine.Timing;
+using Gunfront.Engine.UI;
 
 namespace Gunfront.Engine.Hosting;
 
@@ -10,7 +11,7 @@ namespace Gunfront.Engine.Hosting;
 /// Runs frames. A frame: pending Starts; each physics step due (pending Starts, FixedUpdate,
 /// simulation and contacts, routines waiting for a step); pending Starts; the main-thread queue;
 /// UI pointer events; Update; due routines and delayed calls; animators and agents; LateUpdate;
-/// visibility; then destroyed objects are removed and a requested scene switch happens.
+/// the camera rig and visibility; the GUI pass; then destroyed objects are removed and a requested scene switch happens.
 /// </summary>
 public static class GameLoop
 {
@@ -107,6 +108,8 @@ public static class GameLoop
         Each(static s => s.AfterRoutines());
         World.RunLateUpdate();
         Each(static s => s.AfterLateUpdate());
+        Gui.BeginPass();
+        World.RunGui();
         World.ProcessDestroyQueue();
         SceneManager.EndOfFrame();
         Preferences.FlushIfDirty();

@@ -9,6 +9,7 @@ internal enum Hook
     FixedUpdate,
     Update,
     LateUpdate,
+    OnGUI,
     OnDisable,
     OnDestroy,
 }

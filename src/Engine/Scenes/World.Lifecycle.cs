@@ -32,6 +32,9 @@ internal static partial class World
                 case Hook.LateUpdate:
                     behaviour.LateUpdate();
                     break;
+                case Hook.OnGUI:
+                    behaviour.OnGUI();
+                    break;
                 case Hook.OnDisable:
                     behaviour.OnDisable();
                     break;

@@ -8,9 +8,11 @@ internal static partial class World
     private static Behaviour[] _updaters = Array.Empty<Behaviour>();
     private static Behaviour[] _lateUpdaters = Array.Empty<Behaviour>();
     private static Behaviour[] _fixedUpdaters = Array.Empty<Behaviour>();
+    private static Behaviour[] _guiUsers = Array.Empty<Behaviour>();
     private static int _updateCount;
     private static int _lateCount;
     private static int _fixedCount;
+    private static int _guiCount;
     private static bool _orderDirty = true;
 
     /// <summary>Asks for the per-frame lists to be rebuilt before the next phase that walks them.</summary>
@@ -21,7 +23,8 @@ internal static partial class World
         _updaters = Array.Empty<Behaviour>();
         _lateUpdaters = Array.Empty<Behaviour>();
         _fixedUpdaters = Array.Empty<Behaviour>();
-        _updateCount = _lateCount = _fixedCount = 0;
+        _guiUsers = Array.Empty<Behaviour>();
+        _updateCount = _lateCount = _fixedCount = _guiCount = 0;
         _orderDirty = true;
     }
 
@@ -52,6 +55,7 @@ internal static partial class World
         _updateCount = Fill(ref _updaters, static t => t.HasUpdate);
         _lateCount = Fill(ref _lateUpdaters, static t => t.HasLateUpdate);
         _fixedCount = Fill(ref _fixedUpdaters, static t => t.HasFixedUpdate);
+        _guiCount = Fill(ref _guiUsers, static t => t.HasOnGui);
     }
 
     private static int Fill(ref Behaviour[] target, Func<BehaviourType, bool> wants)
@@ -89,6 +93,8 @@ internal static partial class World
 
     public static void RunLateUpdate() => RunPhase(Hook.LateUpdate);
 
+    public static void RunGui() => RunPhase(Hook.OnGUI);
+
     private static void RunPhase(Hook hook)
     {
         EnsureOrder();
@@ -96,6 +102,7 @@ internal static partial class World
         {
             Hook.Update => (_updaters, _updateCount),
             Hook.LateUpdate => (_lateUpdaters, _lateCount),
+            Hook.OnGUI => (_guiUsers, _guiCount),
             _ => (_fixedUpdaters, _fixedCount),
         };
 

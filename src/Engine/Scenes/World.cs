@@ -200,7 +200,7 @@ internal static partial class World
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && (b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate))
+            if (components[i] is Behaviour b && (b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate || b.TypeInfo.HasOnGui))
             {
                 return true;
             }

@@ -19,6 +19,8 @@ public sealed class Picture
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Background = background ?? Color.Clear;
+        TextureRect = new PixelRect(0f, 0f, Width, Height);
+        Pivot = new Vector2(Width / 2f, Height / 2f);
     }
 
     /// <summary>The picture's name (logs, resource lookups).</summary>
@@ -32,6 +34,21 @@ public sealed class Picture
 
     /// <summary>The colour under every shape.</summary>
     public Color Background { get; }
+
+    /// <summary>As a sprite: the part of the texture it shows, in picture pixels from the lower-left corner; the whole picture unless set.</summary>
+    public PixelRect TextureRect { get; set; }
+
+    /// <summary>As a sprite: where the texture part sits inside the sprite's own rectangle, in pixels (zero unless set).</summary>
+    public Vector2 TextureRectOffset { get; set; }
+
+    /// <summary>As a sprite: its anchor point in pixels from the lower-left corner of its rectangle; the centre unless set.</summary>
+    public Vector2 Pivot { get; set; }
+
+    /// <summary>The width of the texture behind the sprite: the picture itself.</summary>
+    public int TextureWidth => Width;
+
+    /// <summary>The height of the texture behind the sprite: the picture itself.</summary>
+    public int TextureHeight => Height;
 
     /// <summary>The shapes in drawing order.</summary>
     public IReadOnlyList<PictureShape> Shapes => _shapes;

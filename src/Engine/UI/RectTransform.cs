@@ -42,21 +42,21 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => KeepAnchored(() => _anchorMin = value);
+        set => KeepAnchored(ref _anchorMin, value, nameof(AnchorMin));
     }
 
     /// <summary>The upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => KeepAnchored(() => _anchorMax = value);
+        set => KeepAnchored(ref _anchorMax, value, nameof(AnchorMax));
     }
 
     /// <summary>The point the element turns and scales about, as a fraction of its size.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set => KeepAnchored(() => _pivot = value);
+        set => KeepAnchored(ref _pivot, value, nameof(Pivot));
     }
 
     /// <summary>The size beyond the span of the anchors (the size itself when both anchors meet).</summary>
@@ -280,15 +280,16 @@ public sealed class RectTransform : Component
 
     private static float NonZero(float value) => value == 0f ? 1f : value;
 
-    private void KeepAnchored(Action change)
+    // By reference rather than through a closure, so a bar resized every frame allocates nothing.
+    private void KeepAnchored(ref Vector2 field, Vector2 value, string name)
     {
-        if (!CheckAlive(nameof(AnchorMin)))
+        if (!CheckAlive(name))
         {
             return;
         }
 
         var anchored = AnchoredPosition;
-        change();
+        field = value;
         AnchoredPosition = anchored;
     }
 

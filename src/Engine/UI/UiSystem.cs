@@ -13,6 +13,7 @@ internal sealed class UiSystem : IEngineSystem
         UiTraversal.Reset();
         EventSystem.Reset();
         Toast.Reset();
+        Gui.Reset();
         Input.Input.IsOverBlockingUi = static point => UiTraversal.TopAt(point) != null;
     }
 
