@@ -50,8 +50,12 @@ public static class RaiderBrute
         swing.MeleeSettings.MaxDamageDistance = SwingReach;
         swing.MeleeSettings.MaxDamageAngle = 60f;
         swing.DamageSettings.BaseDamageSettings.BaseAmount = SwingDamage;
-        combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = swing, AttackDistance = SwingDistance, TooCloseDistance = 0.5f });
-        combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = Teleport(), AttackAnimation = 1, AttackDistance = 18f, TooCloseDistance = 0.5f });
+        // attacks are picked when the last one ends and once at the start, before any target is seen: a step is
+        // one pick in four and is taken from wherever the brute stands, so a brute that first sees its target far off
+        // may vanish and come out beside it
+        combat.Type1Attacks.AttackPickType = AttackPickTypes.Odds;
+        combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = swing, AttackOdds = 75, AttackDistance = SwingDistance, TooCloseDistance = 0.5f });
+        combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = Teleport(), AttackAnimation = 1, AttackOdds = 25, AttackDistance = TeleportFrom, TooCloseDistance = 0.5f });
 
         var items = root.AddComponent<TavrinItems>();
         items.UseDroppableWeapon = YesOrNo.Yes;
@@ -120,8 +124,8 @@ public static class RaiderBrute
     public const float SwingDistance = 2f;
     public const float SwingReach = 2.2f;
 
-    /// <summary>Far targets: the brute vanishes and reappears beside them, at most every 10 s.</summary>
-    public const float TeleportBeyond = 9f;
+    /// <summary>The farthest a brute steps from: it vanishes and comes out beside its target, at most every 8 s.</summary>
+    public const float TeleportFrom = 16f;
 
     private static TeleportAbility Teleport()
     {
@@ -131,14 +135,8 @@ public static class RaiderBrute
         teleport.TeleportSettings.ReappearTriggersAvoidable = true;
         teleport.TeleportSettings.DisappearSoundsList.Add(Engine.Audio.SoundSynth.VoiceBlip(2, 0.5f));
         teleport.TeleportSettings.ReappearSoundsList.Add(Engine.Audio.SoundSynth.VoiceBlip(3, 0.7f));
-        var condition = teleport.ConditionSettings;
-        condition.Enabled = true;
-        condition.HighPriority = true;
-        condition.ConditionType = AbilityData.ConditionData.ConditionTypes.DistanceFromTarget;
-        condition.ValueCompareType = AbilityData.ConditionData.ValueCompareTypes.GreaterThan;
-        condition.DistanceFromTarget = TeleportBeyond;
         teleport.CooldownSettings.Enabled = true;
-        teleport.CooldownSettings.CooldownLength = 10f;
+        teleport.CooldownSettings.CooldownLength = 8f;
         return teleport;
     }
 
