@@ -10,8 +10,9 @@ namespace Gunfront.Content.Scenes;
 
 /// <summary>
 /// A walled yard where the player fights component NPCs: Raider brutes walking their rounds between
-/// the covers, two Militia at his side and two practice dummies by the start. The fallen come back
-/// 10 s after their death; the player's death ends in the fail panel.
+/// the covers, an archer, a mage, a grenadier, a healer and a summoner behind them, two Militia at
+/// his side and two practice dummies by the start; a metal sheet that clangs underfoot and loose
+/// crates. The fallen come back 10 s after their death; the player's death ends in the fail panel.
 /// </summary>
 public static class NpcArena
 {
@@ -31,6 +32,9 @@ public static class NpcArena
         (ComponentNpcKinds.RaiderBrute, new Vector3(6f, 0f, 20f), 180f),
         (ComponentNpcKinds.RaiderArcher, new Vector3(-12f, 0f, 24f), 180f),
         (ComponentNpcKinds.RaiderMage, new Vector3(12f, 0f, 24f), 180f),
+        (ComponentNpcKinds.RaiderGrenadier, new Vector3(3f, 0f, 25f), 180f),
+        (ComponentNpcKinds.RaiderHealer, new Vector3(-3f, 0f, 22f), 180f),
+        (ComponentNpcKinds.RaiderSummoner, new Vector3(0f, 0f, 27f), 180f),
         (ComponentNpcKinds.Militia, new Vector3(-2.5f, 0f, -26f), 0f),
         (ComponentNpcKinds.Militia, new Vector3(2.5f, 0f, -26f), 0f),
     };
@@ -42,6 +46,15 @@ public static class NpcArena
     };
 
     public static readonly Vector3[] DummyPlaces = { new(-9f, 0f, -20f), new(9f, 0f, -20f) };
+
+    /// <summary>Where the player walks onto the clanging sheet, on the way up from the start.</summary>
+    public static readonly Vector3 SheetPlace = new(0f, 0f, -18f);
+
+    /// <summary>Loose crates by the big crate, for the grenadier's blasts to scatter.</summary>
+    public static readonly Vector3[] LightCratePlaces =
+    {
+        new(-2f, 0.3f, 9.5f), new(-1.2f, 0.3f, 9.6f), new(-1.6f, 0.9f, 9.55f), new(2.2f, 0.3f, 9.4f), new(3f, 0.3f, 10.2f), new(-4f, 0.3f, 2f),
+    };
 
     public static void Build()
     {
@@ -60,6 +73,12 @@ public static class NpcArena
         DemoShapes.Block("Crate", new Vector3(0f, 1f, 12f), new Vector3(2f, 2f, 2f), new Color(0.55f, 0.4f, 0.22f));
         DemoShapes.Block("Pillar West", new Vector3(-12f, 1.5f, 12f), new Vector3(1.2f, 3f, 1.2f), wall);
         DemoShapes.Block("Pillar East", new Vector3(12f, 1.5f, 12f), new Vector3(1.2f, 3f, 1.2f), wall);
+        MetalSheet.Build(null, SheetPlace, new Vector2(3f, 2f));
+        var crates = new SceneObject("Light Crates");
+        for (var i = 0; i < LightCratePlaces.Length; i++)
+        {
+            NpcRaiderKinds.LightCrate("Light Crate " + (i + 1), LightCratePlaces[i], crates.Transform);
+        }
 
         var manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
 

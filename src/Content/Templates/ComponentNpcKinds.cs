@@ -14,7 +14,13 @@ public static class ComponentNpcKinds
 
     public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template);
 
+    public static readonly Kind RaiderGrenadier = new(Templates.RaiderGrenadier.Name, true, Templates.RaiderGrenadier.Template);
+
+    public static readonly Kind RaiderHealer = new(Templates.RaiderHealer.Name, true, Templates.RaiderHealer.Template);
+
+    public static readonly Kind RaiderSummoner = new(Templates.RaiderSummoner.Name, true, Templates.RaiderSummoner.Template);
+
     public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template);
 
-    public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, RaiderArcher, RaiderMage, Militia };
+    public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, RaiderArcher, RaiderMage, RaiderGrenadier, RaiderHealer, RaiderSummoner, Militia };
 }

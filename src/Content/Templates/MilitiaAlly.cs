@@ -33,6 +33,7 @@ public static class MilitiaAlly
         ComponentNpcTemplate.RangedAttacks(root, (NpcProjectiles.MilitiaArrow(), 14f));
 
         ComponentNpcUi.Add(root, Name, null, 2);
+        NpcSenses.Equip(root, NpcVoices.Militia(), listens: false);
         return hub;
     }
 }

@@ -96,13 +96,20 @@ public static class NpcRaiderKinds
         hp.StartingHealth = health;
         hp.CurrentHealth = health;
 
-        var profile = NpcAnimationProfiles.Primitive();
+        // the arena template's own profile when it has the two attack clips, so the kind moves and is equipped as every other kind
+        var animation = npc.GetComponent<TavrinAnimation>()!;
+        var profile = animation.m_AnimationProfile;
+        if (profile == null || profile.Type1Animations.AttackList.Count < 2 || profile.Type2Animations.AttackList.Count < 2)
+        {
+            profile = NpcAnimationProfiles.Primitive();
+        }
+
         foreach (var slot in profile.Type1Animations.AttackList.Concat(profile.Type2Animations.AttackList))
         {
             slot.AnimationClip!.Event(0.12f, "CreateAbility", attackPoint);
         }
 
-        npc.GetComponent<TavrinAnimation>()!.m_AnimationProfile = profile;
+        animation.m_AnimationProfile = profile;
         var combat = npc.GetComponent<TavrinCombat>()!;
         combat.Type1Attacks.AttackDataList.Clear();
         combat.Type1Attacks.AttackPickType = AttackPickTypes.Odds;

@@ -21,6 +21,7 @@ public static class RaiderArcher
         var hub = ComponentNpcTemplate.Raider(root, Colours, StartingHealth);
         ComponentNpcTemplate.RangedAttacks(root, (NpcProjectiles.ArcherArrow(), 15f));
         ComponentNpcUi.Add(root, "Raider", "Archer", 2);
+        NpcSenses.Equip(root, NpcVoices.Raider(), listens: true);
         return hub;
     }
 }

@@ -22,6 +22,8 @@ public static class RaiderMage
         ComponentNpcTemplate.RangedAttacks(root, (NpcProjectiles.MageVolley(), 14f), (NpcProjectiles.MageRain(), 16f), (NpcProjectiles.MageWave(), 12f));
         root.GetComponent<TavrinCombat>()!.Type1Attacks.AttackPickType = AttackPickTypes.Random;
         ComponentNpcUi.Add(root, "Raider", "Mage", 4);
+        NpcRaiderKinds.AddFireNova(root);
+        NpcSenses.Equip(root, NpcVoices.Raider(), listens: true);
         return hub;
     }
 }

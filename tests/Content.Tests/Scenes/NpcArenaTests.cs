@@ -36,6 +36,11 @@ public class NpcArenaTests
         Assert.Equal(2, Kind(MilitiaAlly.Name).Count);
         Assert.Single(Kind(RaiderArcher.Name));
         Assert.Single(Kind(RaiderMage.Name));
+        Assert.Single(Kind(RaiderGrenadier.Name));
+        Assert.Single(Kind(RaiderHealer.Name));
+        Assert.Single(Kind(RaiderSummoner.Name));
+        Assert.Equal(NpcArena.LightCratePlaces.Length, EngineObject.FindObjectsOfType<Gunfront.Engine.Physics.RigidBody>().Count(b => b.Name.StartsWith("Light Crate", StringComparison.Ordinal)));
+        Assert.NotNull(SceneObject.Find(MetalSheet.Name));
         Assert.Equal(2, EngineObject.FindObjectsOfType<TavrinGeneralTargetBridge>().Length);
         Assert.All(EngineObject.FindObjectsOfType<TavrinSystem>(), npc =>
         {

@@ -14,7 +14,7 @@ public class NpcArenaFightTests
     public NpcArenaFightTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void TheArenaFight_PlayedHeadless_KillsBrutes_HurtsThePlayer_LetsTheMilitiaHit_AndRepeatsExactly()
+    public void TheArenaFight_PlayedHeadless_ShowsEveryKindAtWork_AndRepeatsExactly()
     {
         var lines = File.ReadAllLines(NpcArenaRun.ScriptPath);
         var (before, committedFight, after) = NpcArenaRun.Split(lines);
@@ -26,7 +26,7 @@ public class NpcArenaFightTests
             h.Start(NpcArena.Name);
             run.PlayGeneratingTheFight(h, before, after);
             digest = NpcArenaRun.Digest();
-            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, brutes killed {run.BruteDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}");
+            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, brutes killed {run.BruteDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}, blocks and dodges {run.BlocksAndDodges}, heals {run.Heals}, summoned {run.Summoned}, machete hits {run.MacheteHitsOnPlayer}, teleports {run.Teleports}, the player fell at frame {run.PlayerDiedAtFrame}, arrows stuck {run.ArrowsStuck}, projectile hits on the player {string.Join(' ', run.ProjectileHitsOnPlayer.OrderBy(p => p.Key).Select(p => p.Key + " " + p.Value))}");
             foreach (var line in h.LogLines.Where(l => l.Level >= LogLevel.Warning).Take(20))
             {
                 _out.WriteLine(line.ToString());
@@ -75,5 +75,11 @@ public class NpcArenaFightTests
         Assert.True(run.BruteDeaths >= 3, $"{run.BruteDeaths} brutes killed");
         Assert.True(run.LowestPlayerHitPoints < 200f, "the player was never hurt");
         Assert.True(run.MilitiaHitsOnRaiders > 0, "no Militia hit a Raider");
+        Assert.True(run.BlocksAndDodges > 0, "no Raider blocked or dodged");
+        Assert.True(run.Heals > 0, "no Raider was healed");
+        Assert.True(run.Summoned > 0, "the summoner called no one");
+        Assert.True(run.MacheteHitsOnPlayer > 0, "no machete swing struck the player");
+        Assert.True(run.Teleports > 0, "no brute stepped through to its target");
+        Assert.True(run.ArrowsStuck > 0, "no arrow stuck where it hit");
     }
 }

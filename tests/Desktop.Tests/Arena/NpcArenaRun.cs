@@ -9,6 +9,7 @@ using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Timing;
 using Gunfront.TestSupport;
+using Gunfront.Content.Npcs;
 using TavrinAI;
 
 namespace Gunfront.Desktop.Tests.Arena;
@@ -35,6 +36,12 @@ internal sealed class NpcArenaRun
     private readonly List<string> _fight = new();
     private readonly HashSet<TavrinHealth> _watched = new();
     private readonly Dictionary<TavrinHealth, bool> _alive = new();
+    private readonly Dictionary<TavrinHealth, int> _health = new();
+    private readonly Dictionary<TavrinSystem, bool> _hidden = new();
+    private readonly Dictionary<TavrinWeaponCollision, bool> _struck = new();
+    private readonly HashSet<ArrowProjectile> _stuck = new();
+    private FpsPlayerBridge? _bridge;
+    private int _startingNpcs = -1;
     private int _idle;
 
     public static string ScriptPath => Path.Combine(Road.RoadRun.ScriptsFolder, "npc-arena.txt");
@@ -51,6 +58,30 @@ internal sealed class NpcArenaRun
 
     /// <summary>Hits that a Militia landed on a Raider.</summary>
     public int MilitiaHitsOnRaiders { get; private set; }
+
+    /// <summary>Hits on the player by projectile kind ("Arrow", "General", "Aerial", "Ground"), by the projectile nearest him when he was hit.</summary>
+    public Dictionary<string, int> ProjectileHitsOnPlayer { get; } = new();
+
+    /// <summary>Arrows seen stuck in someone (their object hangs under a body rather than the pool).</summary>
+    public int ArrowsStuck { get; private set; }
+
+    /// <summary>The frame the player first fell, or -1.</summary>
+    public int PlayerDiedAtFrame { get; private set; } = -1;
+
+    /// <summary>Hits a Raider blocked or dodged.</summary>
+    public int BlocksAndDodges { get; private set; }
+
+    /// <summary>Frames in which a living Raider's hit points rose.</summary>
+    public int Heals { get; private set; }
+
+    /// <summary>Component NPCs that came into the arena after its start (the summoner's calls).</summary>
+    public int Summoned { get; private set; }
+
+    /// <summary>Swings whose machete hit box struck the player.</summary>
+    public int MacheteHitsOnPlayer { get; private set; }
+
+    /// <summary>Times a brute vanished to step beside its target.</summary>
+    public int Teleports { get; private set; }
 
     /// <summary>Positions and hit points of the player and every component NPC, rounded, as one text.</summary>
     public static string Digest()
@@ -141,37 +172,145 @@ internal sealed class NpcArenaRun
         return int.Parse(words[Array.IndexOf(words, "takes") + 1], CultureInfo.InvariantCulture);
     }
 
-    // deaths, the player's hit points and the Militia's hits, frame by frame
+    // deaths, the player's hit points, the Militia's hits, blocks, heals, calls, machete hits and steps, frame by frame
     private void Watch()
     {
         var player = FPSPlayer.Instance;
         if (player != null)
         {
             LowestPlayerHitPoints = MathF.Min(LowestPlayerHitPoints, player.hitPoints);
+            if (player.hitPoints <= 0f && PlayerDiedAtFrame < 0)
+            {
+                PlayerDiedAtFrame = Frames;
+            }
         }
 
-        foreach (var hub in EngineObject.FindObjectsOfType<TavrinSystem>())
+        if (_bridge == null && player != null && player.GetComponent<FpsPlayerBridge>() is { } bridge)
+        {
+            _bridge = bridge;
+            bridge.OnTakeDamage.AddListener(() => ProjectileHit(bridge.Transform.Position + new Vector3(0f, 1f, 0f)));
+        }
+
+        foreach (var arrow in EngineObject.FindObjectsOfType<ArrowProjectile>())
+        {
+            var parent = arrow.Transform.Parent;
+            if (parent != null && parent.SceneObject.GetComponentInParent<IDamageable>() != null && _stuck.Add(arrow))
+            {
+                ArrowsStuck++;
+            }
+            else if (parent == null || parent.SceneObject.GetComponentInParent<IDamageable>() == null)
+            {
+                _stuck.Remove(arrow);
+            }
+        }
+
+        var hubs = EngineObject.FindObjectsOfType<TavrinSystem>();
+        if (_startingNpcs < 0 && hubs.Length > 0)
+        {
+            _startingNpcs = hubs.Length;
+        }
+
+        foreach (var hub in hubs)
         {
             var health = hub.HealthComponent;
-            if (_watched.Add(health) && hub.CompareTag(Content.GameLayers.EnemyTag))
+            var raider = hub.CompareTag(Content.GameLayers.EnemyTag);
+            if (_watched.Add(health))
             {
-                health.OnTakeDamage += () =>
+                if (_watched.Count > _startingNpcs)
                 {
-                    var attacker = hub.CombatComponent.LastAttacker;
-                    if (attacker != null && attacker.Name.StartsWith(Content.Templates.MilitiaAlly.Name, StringComparison.Ordinal))
+                    Summoned++;
+                }
+
+                if (raider)
+                {
+                    health.OnTakeDamage += () =>
                     {
-                        MilitiaHitsOnRaiders++;
-                    }
-                };
+                        var attacker = hub.CombatComponent.LastAttacker;
+                        if (attacker != null && attacker.Name.StartsWith(Content.Templates.MilitiaAlly.Name, StringComparison.Ordinal))
+                        {
+                            MilitiaHitsOnRaiders++;
+                        }
+                    };
+                    health.OnBlock += () => BlocksAndDodges++;
+                    health.OnDodge += () => BlocksAndDodges++;
+                }
             }
 
             var alive = health.CurrentHealth > 0;
-            if (_alive.TryGetValue(health, out var was) && was && !alive && hub.Name.StartsWith(Content.Templates.RaiderBrute.Name, StringComparison.Ordinal))
+            var brute = hub.Name.StartsWith(Content.Templates.RaiderBrute.Name, StringComparison.Ordinal);
+            if (_alive.TryGetValue(health, out var was) && was && !alive && brute)
             {
                 BruteDeaths++;
             }
 
+            if (raider && was && alive && _health.TryGetValue(health, out var before) && health.CurrentHealth > before)
+            {
+                Heals++;
+            }
+
             _alive[health] = alive;
+            _health[health] = health.CurrentHealth;
+            var hidden = HiddenMarker.IsHidden(hub.Transform);
+            if (brute && hidden && !(_hidden.TryGetValue(hub, out var washidden) && washidden))
+            {
+                Teleports++;
+            }
+
+            _hidden[hub] = hidden;
+            if (brute && player != null)
+            {
+                foreach (var weapon in hub.CombatComponent.WeaponColliders)
+                {
+                    var struck = weapon.HitTargets.Contains(player.Transform);
+                    if (struck && !(_struck.TryGetValue(weapon, out var had) && had))
+                    {
+                        MacheteHitsOnPlayer++;
+                    }
+
+                    _struck[weapon] = struck;
+                }
+            }
+        }
+    }
+
+    // the projectile nearest the player's middle when he was hit names its kind
+    private void ProjectileHit(Vector3 middle)
+    {
+        string? kind = null;
+        var best = 3f;
+        void Near(Behaviour projectile, string name)
+        {
+            var d = Vector3.Distance(projectile.Transform.Position, middle);
+            if (d < best)
+            {
+                best = d;
+                kind = name;
+            }
+        }
+
+        foreach (var p in EngineObject.FindObjectsOfType<ArrowProjectile>())
+        {
+            Near(p, "Arrow");
+        }
+
+        foreach (var p in EngineObject.FindObjectsOfType<GeneralProjectile>())
+        {
+            Near(p, "General");
+        }
+
+        foreach (var p in EngineObject.FindObjectsOfType<AerialProjectile>())
+        {
+            Near(p, "Aerial");
+        }
+
+        foreach (var p in EngineObject.FindObjectsOfType<GroundProjectile>())
+        {
+            Near(p, "Ground");
+        }
+
+        if (kind != null)
+        {
+            ProjectileHitsOnPlayer[kind] = ProjectileHitsOnPlayer.GetValueOrDefault(kind) + 1;
         }
     }
 
