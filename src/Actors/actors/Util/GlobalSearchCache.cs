@@ -60,6 +60,12 @@ public static class GlobalSearchCache
     /// <summary>How many generations have been published since the run began.</summary>
     public static int Generations { get; private set; }
 
+    /// <summary>How many generations have been started since the run began.</summary>
+    public static int Rebuilds { get; private set; }
+
+    /// <summary>How many blocks the generation under way holds now.</summary>
+    public static int BlocksUnderConstruction => _blocks.Count;
+
     /// <summary>
     /// A level has loaded: generate anew. Several calls before the next <see cref="Update"/> (one
     /// per actor of the new level) count once. The points are taken at the next step, once the
@@ -85,7 +91,8 @@ public static class GlobalSearchCache
     {
         _hasJustRestarted = false;
         var now = Time.TimeSinceSceneLoadSeconds;
-        if (now - _currentTime < StepInterval && now >= _currentTime)
+        // A little slack, so a 60 Hz frame whose time rounds short still acts.
+        if (now - _currentTime < StepInterval - 0.0001f && now >= _currentTime)
         {
             return;
         }
@@ -110,6 +117,7 @@ public static class GlobalSearchCache
     private static void Rebuild(float now)
     {
         _isGenerating = true;
+        Rebuilds++;
         _currentMergedGeneratedBlockId = 0;
         _timeAtGenerationStart = now;
         for (var i = 0; i < _blocks.Count; i++)
@@ -347,5 +355,6 @@ public static class GlobalSearchCache
         _currentTime = float.NegativeInfinity;
         _timeAtGenerationStart = 0f;
         Generations = 0;
+        Rebuilds = 0;
     }
 }
