@@ -63,14 +63,24 @@ public static class ActorSquads
         return covers;
     }
 
-    /// <summary>Places the four fighters of each side at their spawn points.</summary>
-    public static List<SquadFighter> Build(ActorWeaponTemplates weapons)
+    /// <summary>Places the four fighters of each side at their spawn points, each side on its route when given.</summary>
+    public static List<SquadFighter> Build(ActorWeaponTemplates weapons, ActorArenaZones? zones = null)
     {
         var fighters = new List<SquadFighter>();
         for (var i = 0; i < BlueSpawns.Length; i++)
         {
-            fighters.Add(Fighter("Blue " + (i + 1), BlueSpawns[i], 0f, BlueSide, weapons));
-            fighters.Add(Fighter("Red " + (i + 1), RedSpawns[i], 180f, RedSide, weapons));
+            var blue = Fighter("Blue " + (i + 1), BlueSpawns[i], 0f, BlueSide, weapons);
+            var red = Fighter("Red " + (i + 1), RedSpawns[i], 180f, RedSide, weapons);
+            if (zones != null)
+            {
+                blue.Route = zones.BlueRoute;
+                blue.RouteStart = i;
+                red.Route = zones.RedRoute;
+                red.RouteStart = i;
+            }
+
+            fighters.Add(blue);
+            fighters.Add(red);
         }
 
         return fighters;

@@ -53,6 +53,7 @@ public static class ActorCharacterTemplate
         health.IsRegisteringHits = false;
         root.AddComponent<Actor>().Side = side;
         root.AddComponent<CharacterAlerts>();
+        root.AddComponent<AISearchState>();
         var audio = root.AddComponent<AudioSource>();
         audio.SpatialBlend = 1f;
 

@@ -76,8 +76,22 @@ public class AISearchState : Behaviour
     /// <summary>This character's copy of the points.</summary>
     public SearchPointData Points => _points;
 
-    /// <summary>The block being searched.</summary>
-    public SearchBlock Block => _block;
+    /// <summary>The block being searched (one taken from <see cref="Blocks"/> by the driver); none empties it.</summary>
+    public SearchBlock Block
+    {
+        get => _block;
+        set => _block = value ?? _noBlock;
+    }
+
+    /// <summary>Whether the approach position has been passed (or is not needed).</summary>
+    public bool HasApproached
+    {
+        get => _hasApproached;
+        set => _hasApproached = value;
+    }
+
+    /// <summary>Position of the last chosen point.</summary>
+    public Vector3 SearchPosition => _searchPosition;
 
     /// <summary>Blocks still to search.</summary>
     public List<SearchBlock> Blocks => _blocks;
