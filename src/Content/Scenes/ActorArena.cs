@@ -38,7 +38,7 @@ public static class ActorArena
     public static void Build()
     {
         ActorArenaLayout.Build();
-        var zones = ActorArenaLayout.BuildZones();
+        var zones = ActorArenaLayout.BuildZones(ActorSquads.Route(ActorSquads.BlueSpawns), ActorSquads.Route(ActorSquads.RedSpawns));
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
         ActorSquads.BuildFrontLine();
         ActorSquads.Build(ActorWeaponTemplates.Build(), zones);

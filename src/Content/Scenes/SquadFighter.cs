@@ -21,6 +21,9 @@ public sealed class SquadFighter : Behaviour
     /// <summary>How far the character sees before zones, metres.</summary>
     public float ViewDistance = 30f;
 
+    /// <summary>How far it sees before zones while it has known no enemy, metres; 0 for <see cref="ViewDistance"/>.</summary>
+    public float PatrolViewDistance;
+
     /// <summary>Field of view, degrees.</summary>
     public float FieldOfView = 200f;
 
@@ -53,6 +56,9 @@ public sealed class SquadFighter : Behaviour
 
     /// <summary>The patrol route, or none to stand.</summary>
     public Waypoints? Route;
+
+    /// <summary>Seconds of patrol before it is on alert (sees as far as in a fight) even without contact; 0 for no limit.</summary>
+    public float PatrolSeconds;
 
     /// <summary>The route stop it heads for first.</summary>
     public int RouteStart;
@@ -88,6 +94,7 @@ public sealed class SquadFighter : Behaviour
     private BaseGun? _gun;
     private AISearchState? _search;
     private bool _hasKnownEnemy;
+    private bool _isAlert;
     private Vector3 _lastSeen;
     private bool _isSearching;
     private bool _searchOver;
@@ -96,6 +103,7 @@ public sealed class SquadFighter : Behaviour
     private int _reported;
     private int _routeIndex = -1;
     private float _routePause;
+    private float _patrolTime;
 
     /// <summary>Shots this character's gun has fired.</summary>
     public int Shots { get; private set; }
@@ -254,6 +262,12 @@ public sealed class SquadFighter : Behaviour
     // Before the first enemy: walk the route stop by stop, waiting where a stop says so.
     private void Patrol(Actor actor, float dt)
     {
+        _patrolTime += dt;
+        if (PatrolSeconds > 0f && _patrolTime >= PatrolSeconds)
+        {
+            _isAlert = true;
+        }
+
         var route = Route;
         if (route == null || route.Points.Length == 0)
         {
@@ -414,6 +428,27 @@ public sealed class SquadFighter : Behaviour
         return true;
     }
 
+    // The first contact ends the patrol of every friend within reach: they know where to look.
+    private void AlertFriends(Actor actor, Vector3 enemyPosition)
+    {
+        var count = AIUtil.FindActors(actor.Transform.Position, ReportRadius, actor);
+        for (var k = 0; k < count; k++)
+        {
+            var friend = AIUtil.Actors[k];
+            if (!AIUtil.CompareTeams(actor, friend, Vostrel.AI.ActorTeam.Friendly))
+            {
+                continue;
+            }
+
+            var fighter = friend.GetComponent<SquadFighter>();
+            if (fighter != null && !fighter._hasKnownEnemy)
+            {
+                fighter._hasKnownEnemy = true;
+                fighter._lastSeen = enemyPosition;
+            }
+        }
+    }
+
     // Friends within reach take in each point this one investigated since the last report.
     private void Report(Actor actor, AISearchState search)
     {
@@ -496,6 +531,11 @@ public sealed class SquadFighter : Behaviour
             return;
         }
 
+        if (!_hasKnownEnemy)
+        {
+            AlertFriends(actor, _enemy.Transform.Position);
+        }
+
         _hasKnownEnemy = true;
         _isSearching = false;
         _searchOver = false;
@@ -513,7 +553,7 @@ public sealed class SquadFighter : Behaviour
     private BaseActor? NearestVisibleEnemy(Actor actor)
     {
         var eye = actor.StandingTopPosition;
-        var range = actor.GetViewDistance(ViewDistance, true);
+        var range = actor.GetViewDistance(!_hasKnownEnemy && !_isAlert && PatrolViewDistance > 0f ? PatrolViewDistance : ViewDistance, true);
         var count = AIUtil.FindActors(actor.Transform.Position, range, actor);
         var kept = 0;
 

@@ -52,7 +52,7 @@ public static class ActorArenaLayout
     public static readonly Waypoint[] BlueRoute =
     {
         new(new Vector3(-12f, 0f, -11f)), new(new Vector3(-2f, 0f, -12f), pause: 1f), new(new Vector3(9f, 0f, -11.5f)),
-        new(new Vector3(3f, 0f, -7f), run: true), new(new Vector3(-7f, 0f, -3f), pause: 1f),
+        new(new Vector3(3f, 0f, -8f), run: true), new(new Vector3(-4f, 0f, -7.5f), pause: 1f),
     };
 
     /// <summary>The red side's patrol stops (north of the yard).</summary>
@@ -117,9 +117,10 @@ public static class ActorArenaLayout
     /// Builds the yard's zones and routes: a roofed shed in the east, dark beneath its roof with a
     /// lamp's light at its back, a grass patch in the west of the middle ground, a danger zone by
     /// the closed wall, a flee zone at the north-west corner (the way out), search zones over the
-    /// open ground between the covers, and a patrol route for each side.
+    /// open ground between the covers, and a patrol route for each side (the given stops, else the
+    /// yard's own).
     /// </summary>
-    public static ActorArenaZones BuildZones()
+    public static ActorArenaZones BuildZones(Waypoint[]? blueRoute = null, Waypoint[]? redRoute = null)
     {
         var zones = new ActorArenaZones();
         var roofY = ShedHeight + 0.1f;
@@ -140,8 +141,8 @@ public static class ActorArenaLayout
         zones.Search.Add(Zone<SearchZone>("Search West", new Vector3(-12f, 0f, -1f), new Vector3(6f, 2f, 6f)));
         zones.Search.Add(Zone<SearchZone>("Search East", new Vector3(8f, 0f, -5f), new Vector3(5f, 2f, 5f)));
         zones.Search.Add(Zone<SearchZone>("Search North", new Vector3(0f, 0f, 12.5f), new Vector3(30f, 2f, 2f)));
-        zones.BlueRoute = Route("Route Blue", BlueRoute);
-        zones.RedRoute = Route("Route Red", RedRoute);
+        zones.BlueRoute = Route("Route Blue", blueRoute ?? BlueRoute);
+        zones.RedRoute = Route("Route Red", redRoute ?? RedRoute);
         return zones;
     }
 
