@@ -64,6 +64,7 @@ public static class ActorArenaLayout
 
     private static readonly Color Ground = new(0.42f, 0.47f, 0.4f);
     private static readonly Color Timber = new(0.36f, 0.27f, 0.18f);
+    private static readonly Color GrassColor = new(0.3f, 0.55f, 0.22f);
     private static readonly Color Wall = new(0.58f, 0.56f, 0.53f);
     private static readonly Color Crate = new(0.62f, 0.45f, 0.26f);
     private static readonly Color Concrete = new(0.5f, 0.55f, 0.62f);
@@ -135,6 +136,7 @@ public static class ActorArenaLayout
         zones.Dark = Zone<DarkZone>("Dark Shed", ShedFloor, new Vector3(ShedSize.X, ShedHeight, ShedSize.Y));
         zones.Light = Zone<LightZone>("Lamp Light", LampFloor, new Vector3(1.6f, ShedHeight, 1.6f));
         zones.Grass = Zone<GrassZone>("Grass Patch", GrassFloor, new Vector3(5f, 1f, 4f));
+        Flat("Grass", GrassFloor, new Vector2(5f, 4f), GrassColor);
         zones.Danger = Zone<DangerZone>("Danger By The Wall", new Vector3(12f, 0f, -12f), new Vector3(4f, 2f, 4f));
         zones.Flee = Zone<FleeZone>("Flee Exit", new Vector3(-19f, 0f, 14f), new Vector3(2f, 2f, 2f));
         zones.Search.Add(Zone<SearchZone>("Search Middle", new Vector3(0f, 0f, 2.5f), new Vector3(11.8f, 2f, 5f)));
@@ -178,6 +180,19 @@ public static class ActorArenaLayout
         obj.Transform.LocalScale = size;
         obj.AddComponent<BoxCollider>().IsTrigger = true;
         return obj.AddComponent<Cover>();
+    }
+
+    /// <summary>A drawn patch lying on the ground, without a collider.</summary>
+    public static SceneObject Flat(string name, Vector3 floor, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = floor + new Vector3(0f, 0.01f, 0f);
+        obj.Transform.LocalScale = new Vector3(size.X, 0.02f, size.Y);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Color = color;
+        renderer.Static = true;
+        return obj;
     }
 
     /// <summary>Static drawn geometry on layer 0 with a box collider of its size.</summary>
