@@ -41,7 +41,9 @@ public static class ActorSearchBench
                 ActorArenaLayout.Zone<SearchZone>("Search North " + s, new Vector3(x0, 0f, 3.6f), new Vector3(17f, 2f, 5.8f));
             }
 
+            // Switched off while the generation is timed: an actor would step the cache itself.
             var root = new SceneObject("Searcher");
+            root.SetActive(false);
             root.Transform.Position = new Vector3(9f, 0f, -10f);
             ActorCharacterTemplate.Build(root, ActorSquads.BlueSide, ActorWeaponTemplates.Build());
             searcher = root.GetComponent<Actor>();
@@ -79,7 +81,8 @@ public static class ActorSearchBench
         Console.WriteLine($"Search generation on the 64-actor yard: {GlobalSearchCache.GeneratedPoints.Points.Count} points in {GlobalSearchCache.GeneratedBlocks.Count} blocks, {measured} generations measured after one warm-up");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steps per generation {steps / measured}, worst step {worst:0.000} ms, whole generation {total / measured:0.000} ms, {bytes / measured} B allocated per generation"));
 
-        var state = searcher!.GetComponent<AISearchState>()!;
+        searcher!.SceneObject.SetActive(true);
+        var state = searcher.GetComponent<AISearchState>()!;
         var frameWorst = 0.0;
         var frameTotal = 0.0;
         long searchBytes = 0;

@@ -472,10 +472,20 @@ public sealed class SquadFighter : Behaviour
 
                 var fighter = friend.GetComponent<SquadFighter>();
                 var state = friend.GetComponent<AISearchState>();
-                if (fighter != null && state != null && fighter._isSearching && state.considerPoint(investigated[i]))
+                if (fighter == null || state == null || !fighter._isSearching)
+                {
+                    continue;
+                }
+
+                // A point taken in from a report is not the friend's own to pass on.
+                var upToDate = fighter._reported == state.Investigated.Count;
+                if (state.considerPoint(investigated[i]))
                 {
                     fighter.PointsFromFriends++;
-                    fighter._reported = state.Investigated.Count;
+                    if (upToDate)
+                    {
+                        fighter._reported = state.Investigated.Count;
+                    }
                 }
             }
         }
