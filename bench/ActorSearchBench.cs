@@ -52,12 +52,14 @@ public static class ActorSearchBench
         GameLoop.Frame(FrameSeconds);
 
         double worst = 0;
+        double worstRebuild = 0;
         double total = 0;
         var steps = 0;
         long bytes = 0;
         for (var g = 0; g < Generations; g++)
         {
             GlobalSearchCache.Restart();
+            var first = true;
             do
             {
                 GameLoop.Frame(FrameSeconds);
@@ -68,18 +70,28 @@ public static class ActorSearchBench
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (g > 0)
                 {
-                    worst = Math.Max(worst, ms);
+                    if (first)
+                    {
+                        worstRebuild = Math.Max(worstRebuild, ms);
+                    }
+                    else
+                    {
+                        worst = Math.Max(worst, ms);
+                    }
+
                     total += ms;
                     steps++;
                     bytes += used;
                 }
+
+                first = false;
             }
             while (GlobalSearchCache.IsGenerating);
         }
 
         var measured = Generations - 1;
         Console.WriteLine($"Search generation on the 64-actor yard: {GlobalSearchCache.GeneratedPoints.Points.Count} points in {GlobalSearchCache.GeneratedBlocks.Count} blocks, {measured} generations measured after one warm-up");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steps per generation {steps / measured}, worst step {worst:0.000} ms, whole generation {total / measured:0.000} ms, {bytes / measured} B allocated per generation"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steps per generation {steps / measured}, first step (finding the covers) {worstRebuild:0.000} ms, worst later step (points or a merge) {worst:0.000} ms, whole generation {total / measured:0.000} ms, {bytes / measured} B allocated per generation"));
 
         searcher!.SceneObject.SetActive(true);
         var state = searcher.GetComponent<AISearchState>()!;

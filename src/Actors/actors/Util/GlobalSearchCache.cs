@@ -8,8 +8,9 @@ namespace Vostrel;
 /// <summary>
 /// The level's search points, shared by every searcher: both ends of each chain of covers and a
 /// grid over each search zone, grouped into blocks of nearby points. Generated when a level loads
-/// and every 300 s after, the blocks merged one pair per step so no frame carries the whole job;
-/// searches copy the last finished result. Main thread only.
+/// and every 300 s after, over steps: a share of the points per step, then one merge of two blocks
+/// per step, so no frame carries the whole job; searches copy the last finished result. Main
+/// thread only.
 /// </summary>
 public static class GlobalSearchCache
 {
@@ -24,6 +25,9 @@ public static class GlobalSearchCache
 
     /// <summary>Level seconds between two generations.</summary>
     public const float RegenerateAfter = 300f;
+
+    /// <summary>Points a step takes in at most before the merging starts, so no step is long.</summary>
+    public const int PointsPerStep = 24;
 
     /// <summary>Level seconds between two steps.</summary>
     public const float StepInterval = 1f / 60f;
@@ -41,13 +45,18 @@ public static class GlobalSearchCache
     private static readonly SearchBlockCache _blockCache = new(_points);
     private static readonly SearchBlockCache _publishedCache = new(GeneratedPoints);
     private static readonly HashSet<Cover> _usedCovers = new();
-    private static readonly Comparison<Cover> _byDistanceFromOrigin = CompareDistanceFromOrigin;
+    private static readonly float[] _coverKeys = new float[256];
+    private static readonly Cover[] _coverOrder = new Cover[256];
     private static bool _isGenerating;
     private static int _currentMergedGeneratedBlockId;
     private static float _currentTime = float.NegativeInfinity;
     private static float _timeAtGenerationStart;
     private static bool _hasJustRestarted;
     private static bool _isRebuildPending;
+    private static bool _isTakingPoints;
+    private static int _coverCursor;
+    private static int _zoneCursor;
+    private static IEnumerator<Vector3>? _zonePoints;
 
     static GlobalSearchCache()
     {
@@ -62,6 +71,9 @@ public static class GlobalSearchCache
 
     /// <summary>How many generations have been started since the run began.</summary>
     public static int Rebuilds { get; private set; }
+
+    /// <summary>Whether the generation under way is joining its blocks (it has taken in every point).</summary>
+    public static bool IsMerging => _isGenerating && !_isTakingPoints && !_isRebuildPending;
 
     /// <summary>How many blocks the generation under way holds now.</summary>
     public static int BlocksUnderConstruction => _blocks.Count;
@@ -81,6 +93,7 @@ public static class GlobalSearchCache
         _hasJustRestarted = true;
         _isRebuildPending = true;
         _isGenerating = false;
+        _isTakingPoints = false;
 
         // Level time starts again at a load: let the next step act whatever time the last one read.
         _currentTime = float.NegativeInfinity;
@@ -103,6 +116,10 @@ public static class GlobalSearchCache
             _isRebuildPending = false;
             Rebuild(now);
         }
+        else if (_isGenerating && _isTakingPoints)
+        {
+            TakePoints();
+        }
         else if (_isGenerating)
         {
             Merge();
@@ -113,7 +130,7 @@ public static class GlobalSearchCache
         }
     }
 
-    // Takes every point of the level into blocks; the merge steps then join the blocks.
+    // Starts over: the level's covers, nearest the origin first; the points come in the next steps.
     private static void Rebuild(float now)
     {
         _isGenerating = true;
@@ -130,27 +147,55 @@ public static class GlobalSearchCache
         _points.Clear();
 
         FindCovers();
-        for (var i = 0; i < _coverCache.Count; i++)
+        _zoneCache.Clear();
+        _zoneCache.AddRange(Zone<SearchZone>.All);
+        _coverCursor = 0;
+        _zoneCursor = 0;
+        _zonePoints?.Dispose();
+        _zonePoints = null;
+        _isTakingPoints = true;
+    }
+
+    // Up to a step's share of points: the cover chains' ends, then the search zones' grids.
+    private static void TakePoints()
+    {
+        var start = _points.Points.Count;
+        while (_coverCursor < _coverCache.Count && _points.Points.Count - start < PointsPerStep)
         {
-            if (!_usedCovers.Contains(_coverCache[i]))
+            var cover = _coverCache[_coverCursor++];
+            if (cover != null && !_usedCovers.Contains(cover))
             {
-                WalkChain(_coverCache[i]);
+                WalkChain(cover);
             }
         }
 
-        _zoneCache.Clear();
-        _zoneCache.AddRange(Zone<SearchZone>.All);
-        for (var i = 0; i < _zoneCache.Count; i++)
+        while (_points.Points.Count - start < PointsPerStep)
         {
-            var zone = _zoneCache[i];
-            if (zone == null)
+            if (_zonePoints == null)
             {
-                continue;
+                if (_zoneCursor >= _zoneCache.Count)
+                {
+                    _isTakingPoints = false;
+                    return;
+                }
+
+                var zone = _zoneCache[_zoneCursor++];
+                if (zone == null)
+                {
+                    continue;
+                }
+
+                _zonePoints = zone.Points(BlockThreshold - 0.1f).GetEnumerator();
             }
 
-            foreach (var position in zone.Points(BlockThreshold - 0.1f))
+            if (_zonePoints.MoveNext())
             {
-                Add(new SearchPoint(position, false));
+                Add(new SearchPoint(_zonePoints.Current, false));
+            }
+            else
+            {
+                _zonePoints.Dispose();
+                _zonePoints = null;
             }
         }
     }
@@ -160,6 +205,7 @@ public static class GlobalSearchCache
     {
         _coverCache.Clear();
         var count = Physics.OverlapSphereNonAlloc(Vector3.Zero, 1000f, Util.Colliders, Layers.Cover, QueryTriggerInteraction.Collide);
+        var found = 0;
         for (var i = 0; i < count; i++)
         {
             var collider = Util.Colliders[i];
@@ -169,17 +215,24 @@ public static class GlobalSearchCache
             }
 
             var cover = CoverSearch.GetCover(collider.SceneObject);
-            if (cover != null && !_coverCache.Contains(cover))
+            if (cover == null || Array.IndexOf(_coverOrder, cover, 0, found) >= 0)
             {
-                _coverCache.Add(cover);
+                continue;
             }
+
+            _coverOrder[found] = cover;
+            _coverKeys[found] = cover.ClosestPointTo(Vector3.Zero, 0f, 0f).LengthSquared();
+            found++;
         }
 
-        _coverCache.Sort(_byDistanceFromOrigin);
+        // Each distance once, then sorted with its cover.
+        Array.Sort(_coverKeys, _coverOrder, 0, found);
+        for (var i = 0; i < found; i++)
+        {
+            _coverCache.Add(_coverOrder[i]);
+            _coverOrder[i] = null!;
+        }
     }
-
-    private static int CompareDistanceFromOrigin(Cover a, Cover b) =>
-        a.ClosestPointTo(Vector3.Zero, 0f, 0f).LengthSquared().CompareTo(b.ClosestPointTo(Vector3.Zero, 0f, 0f).LengthSquared());
 
     // From the chain's left end rightwards: the outer left corner, then each cover's right corner, linked in a row.
     private static void WalkChain(Cover start)
@@ -350,6 +403,10 @@ public static class GlobalSearchCache
         _usedCovers.Clear();
         _isGenerating = false;
         _isRebuildPending = false;
+        _isTakingPoints = false;
+        _zonePoints = null;
+        _coverCursor = 0;
+        _zoneCursor = 0;
         _hasJustRestarted = false;
         _currentMergedGeneratedBlockId = 0;
         _currentTime = float.NegativeInfinity;

@@ -126,7 +126,11 @@ public class GlobalSearchCacheTests
         var published = new List<int>();
         Generate(h, () =>
         {
-            counts.Add(GlobalSearchCache.BlocksUnderConstruction);
+            if (GlobalSearchCache.IsMerging)
+            {
+                counts.Add(GlobalSearchCache.BlocksUnderConstruction);
+            }
+
             if (GlobalSearchCache.IsGenerating)
             {
                 published.Add(GlobalSearchCache.GeneratedPoints.Points.Count);
@@ -143,7 +147,7 @@ public class GlobalSearchCacheTests
 
         Assert.Equal(new[] { 3, 2, 1 }, counts.Distinct());
         Assert.Equal(54, GlobalSearchCache.GeneratedPoints.Points.Count);
-        Assert.Equal(counts[^1], GlobalSearchCache.GeneratedBlocks.Count);
+        Assert.Single(GlobalSearchCache.GeneratedBlocks);
         for (var i = 0; i < GlobalSearchCache.GeneratedBlocks.Count; i++)
         {
             Assert.Equal(i, GlobalSearchCache.GeneratedBlocks[i].Index);
