@@ -46,6 +46,7 @@ public static class ActorSquadBench
         }
 
         Console.WriteLine("aim: 64 actors at most 1 ms median and 3 ms worst, the cost per actor flat from 16 to 256, no allocation per frame");
+        ActorSearchBench.Run();
     }
 
     private static string[] Measure(int actors)
@@ -98,7 +99,8 @@ public static class ActorSquadBench
         return row;
     }
 
-    private static void Build(int actors, List<SquadFighter> fighters)
+    /// <summary>Builds the yard for <paramref name="actors"/> actors, the fighters left out when asked.</summary>
+    internal static void Build(int actors, List<SquadFighter> fighters, bool withFighters = true)
     {
         var stretches = actors / 8;
         var width = stretches * StretchWidth;
@@ -124,6 +126,11 @@ public static class ActorSquadBench
                 var x = x0 - 6.6f + (k * 4.4f);
                 ActorArenaLayout.Cover($"Blue Barrier {s}.{k}", new Vector3(x, 0f, -7f), 0f, size, crate);
                 ActorArenaLayout.Cover($"Red Barrier {s}.{k}", new Vector3(x, 0f, 7f), 180f, size, crate);
+                if (!withFighters)
+                {
+                    continue;
+                }
+
                 fighters.Add(Immortal(ActorSquads.Fighter($"Blue {s}.{k}", new Vector3(x, 0f, -10f), 0f, ActorSquads.BlueSide, weapons)));
                 fighters.Add(Immortal(ActorSquads.Fighter($"Red {s}.{k}", new Vector3(x, 0f, 10f), 180f, ActorSquads.RedSide, weapons)));
             }

@@ -18,6 +18,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "actors" && args[1] == "search")
+        {
+            ActorSearchBench.Run();
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "actors")
         {
             ActorSquadBench.Run();
@@ -69,7 +75,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|actors|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena]|actors [search]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 

@@ -9,14 +9,16 @@ namespace Gunfront.Content.Scenes;
 
 /// <summary>
 /// The developers' actor yard: the cover layout of the actor framework, where two scripted
-/// squads of four fight until one side is down (<see cref="Build"/>). The tour
+/// squads of four patrol their routes, fight until one side is down and search for the enemies they
+/// lose (<see cref="Build"/>). A shed in the east is dark under its roof with a lamp at its back,
+/// grass grows west of the middle, and search zones cover the open ground. The tour
 /// (<see cref="BuildTour"/>) holds two scripted actor characters that walk, run, crouch, take a
 /// low and a tall cover, move along the covers, leave, die and come back, then meet to fight (red
 /// steps out past its tall wall's end and shoots blue dead, knives cross, a blow is blocked), roll,
 /// throw a grenade and wave, over and over, and a gun
 /// range along the south wall where a stand fires a rifle, a pistol and a shotgun at dummies and
 /// throws a grenade at another. With debug keys, K draws the covers' faces, corners, links and
-/// users.
+/// users, and the generated search points, their links and blocks.
 /// </summary>
 public static class ActorArena
 {
@@ -36,12 +38,13 @@ public static class ActorArena
     public static void Build()
     {
         ActorArenaLayout.Build();
+        var zones = ActorArenaLayout.BuildZones(ActorSquads.Route(ActorSquads.BlueSpawns), ActorSquads.Route(ActorSquads.RedSpawns));
         var debugView = new SceneObject("Cover Debug View");
         debugView.AddComponent<CoverDebugView>();
         // the layout's camera, a root object like this one (a scene being built finds nothing by name)
         var camera = Array.Find(debugView.Scene!.GetRootObjects(), o => o.GetComponent<Camera>() != null)!;
         ActorSquads.BuildFrontLine();
-        var fighters = ActorSquads.Build(ActorWeaponTemplates.Build());
+        var fighters = ActorSquads.Build(ActorWeaponTemplates.Build(), zones);
         var characters = new List<CharacterMotor>();
         for (var i = 0; i < fighters.Count; i++)
         {
@@ -94,6 +97,7 @@ public static class ActorArena
     public static void BuildTour()
     {
         ActorArenaLayout.Build();
+        ActorArenaLayout.BuildZones();
         new SceneObject("Cover Debug View").AddComponent<CoverDebugView>();
         var weapons = ActorWeaponTemplates.Build();
         Character(Blue, new Vector3(-13.2f, 0f, 5f), 0f, 1, BlueScript(), weapons);

@@ -20,6 +20,15 @@ public static class ActorSquads
     /// <summary>The red side's number.</summary>
     public const int RedSide = 2;
 
+    /// <summary>How far the fighters see on patrol, before their first enemy: short of the other side's spawn points, so the squads walk their routes before they meet.</summary>
+    public const float PatrolViewDistance = 18f;
+
+    /// <summary>Seconds the squads patrol before they are on alert and see across the yard.</summary>
+    public const float PatrolSeconds = 12f;
+
+    /// <summary>Seconds a fighter waits at each stop of its route.</summary>
+    public const float StopPause = 30f;
+
     /// <summary>Where the blue squad starts, facing +z.</summary>
     public static readonly Vector3[] BlueSpawns =
     {
@@ -40,6 +49,22 @@ public static class ActorSquads
 
     /// <summary>Feet of a barrier facing +z that gives the blue side a fourth cover of its own.</summary>
     public static readonly Vector3 BlueBarrierFeet = new(-6f, 0f, -9f);
+
+    /// <summary>
+    /// A side's patrol: round its spawn posts, each fighter starting for the next one's and waiting
+    /// there, so at the alert every post is manned; legs over 10 m are run.
+    /// </summary>
+    public static Waypoint[] Route(Vector3[] spawns)
+    {
+        var route = new Waypoint[spawns.Length];
+        for (var i = 0; i < spawns.Length; i++)
+        {
+            var from = spawns[(i + spawns.Length - 1) % spawns.Length];
+            route[i] = new Waypoint(spawns[i], Vector3.Distance(from, spawns[i]) > 10f, StopPause);
+        }
+
+        return route;
+    }
 
     /// <summary>Builds the barriers and a marker object at each spawn point; returns the barriers.</summary>
     public static List<Cover> BuildFrontLine()
@@ -63,14 +88,26 @@ public static class ActorSquads
         return covers;
     }
 
-    /// <summary>Places the four fighters of each side at their spawn points.</summary>
-    public static List<SquadFighter> Build(ActorWeaponTemplates weapons)
+    /// <summary>Places the four fighters of each side at their spawn points, each side on its route when given.</summary>
+    public static List<SquadFighter> Build(ActorWeaponTemplates weapons, ActorArenaZones? zones = null)
     {
         var fighters = new List<SquadFighter>();
         for (var i = 0; i < BlueSpawns.Length; i++)
         {
-            fighters.Add(Fighter("Blue " + (i + 1), BlueSpawns[i], 0f, BlueSide, weapons));
-            fighters.Add(Fighter("Red " + (i + 1), RedSpawns[i], 180f, RedSide, weapons));
+            var blue = Fighter("Blue " + (i + 1), BlueSpawns[i], 0f, BlueSide, weapons);
+            var red = Fighter("Red " + (i + 1), RedSpawns[i], 180f, RedSide, weapons);
+            if (zones != null)
+            {
+                blue.PatrolViewDistance = red.PatrolViewDistance = PatrolViewDistance;
+                blue.PatrolSeconds = red.PatrolSeconds = PatrolSeconds;
+                blue.Route = zones.BlueRoute;
+                blue.RouteStart = i + 1;
+                red.Route = zones.RedRoute;
+                red.RouteStart = i + 1;
+            }
+
+            fighters.Add(blue);
+            fighters.Add(red);
         }
 
         return fighters;

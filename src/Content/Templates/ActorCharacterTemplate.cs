@@ -54,6 +54,7 @@ public static class ActorCharacterTemplate
         root.AddComponent<Actor>().Side = side;
         root.AddComponent<CharacterAlerts>();
         root.AddComponent<CharacterName>().Name = root.Name;
+        root.AddComponent<AISearchState>();
         var audio = root.AddComponent<AudioSource>();
         audio.SpatialBlend = 1f;
 

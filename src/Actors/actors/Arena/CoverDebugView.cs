@@ -7,7 +7,9 @@ namespace Vostrel;
 
 /// <summary>
 /// A developer's view of the covers: the debug key K switches lines for every cover's face and
-/// facing, its corners (green open, red closed), its links to neighbours and its users' spots.
+/// facing, its corners (green open, red closed), its links to neighbours and its users' spots,
+/// and for the level's generated search points (a post each, its side, the way it is approached
+/// and its links along a chain) and their blocks (a spoke from each block's centre to its points).
 /// </summary>
 public class CoverDebugView : Behaviour
 {
@@ -37,6 +39,51 @@ public class CoverDebugView : Behaviour
             if (cover != null && cover.HasBoxCollider)
             {
                 Draw(cover);
+            }
+        }
+
+        DrawSearchPoints();
+    }
+
+    private static readonly Color[] BlockColors =
+    {
+        new(1f, 0.55f, 0.1f), new(0.3f, 0.8f, 1f), new(0.7f, 1f, 0.3f), new(1f, 0.4f, 0.7f), new(0.8f, 0.6f, 1f),
+    };
+
+    private static void DrawSearchPoints()
+    {
+        var points = GlobalSearchCache.GeneratedPoints.Points;
+        var up = Vector3.UnitY;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            DebugDraw.Line(point.Position, point.Position + (up * 0.5f), Color.White);
+            if (point.HasNormal)
+            {
+                DebugDraw.Line(point.Position + (up * 0.3f), point.Position + (up * 0.3f) + (point.Normal * 0.5f), Color.Cyan);
+            }
+
+            if (point.ApproachPosition != point.Position)
+            {
+                DebugDraw.Line(point.ApproachPosition + (up * 0.1f), point.Position + (up * 0.1f), Color.Gray);
+            }
+
+            if (point.Right >= 0 && point.Right < points.Count)
+            {
+                DebugDraw.Line(point.Position + (up * 0.5f), points[point.Right].Position + (up * 0.5f), Color.Magenta);
+            }
+        }
+
+        var blocks = GlobalSearchCache.GeneratedBlocks;
+        for (var b = 0; b < blocks.Count; b++)
+        {
+            var block = blocks[b];
+            var color = BlockColors[b % BlockColors.Length];
+            var center = block.Center + (up * 0.05f);
+            DebugDraw.Line(center, center + (up * 1.2f), color);
+            for (var i = 0; i < block.Count; i++)
+            {
+                DebugDraw.Line(center, block.Get(i).Position + (up * 0.05f), color);
             }
         }
     }
