@@ -31,90 +31,28 @@ public class TavrinEvents : Behaviour
     {
         OnStartEvent.Invoke();
         TavrinComponent = GetComponent<TavrinSystem>()!;
-        var health = TavrinComponent.HealthComponent;
-        health.OnDeath += OnDeath;
-        health.OnTakeDamage += OnTakeDamage;
-        health.OnTakeCritDamage += OnTakeCritDamage;
-        var combat = TavrinComponent.CombatComponent;
-        combat.OnKilledTarget += OnKilledTarget;
-        combat.OnStartCombat += OnStartCombat;
-        combat.OnEndCombat += OnEndCombat;
-        combat.OnDoDamage += OnDoDamage;
-        combat.OnDoCritDamage += OnDoCritDamage;
-        var detection = TavrinComponent.DetectionComponent;
-        detection.OnEnemyTargetDetected += OnEnemyTargetDetected;
-        detection.OnPlayerDetected += OnPlayerDetected;
-        var animation = TavrinComponent.AnimationComponent;
-        animation.OnStartAttackAnimation += OnAttackStart;
-        animation.OnEndAttackAnimation += OnAttackEnd;
+
+        // attached once for the component's life: a revival re-enables it without subscribing again
         var movement = TavrinComponent.MovementComponent;
-        movement.OnReachedWaypoint += OnReachedWaypoint;
-        movement.OnReachedDestination += OnReachedDestination;
-        movement.OnGeneratedWaypoint += OnGeneratedWaypoint;
-        TavrinComponent.BehaviorsComponent.OnFlee += OnFlee;
-    }
-
-    private void OnDeath()
-    {
-    }
-
-    private void OnTakeDamage()
-    {
-    }
-
-    private void OnTakeCritDamage()
-    {
-    }
-
-    private void OnKilledTarget()
-    {
-    }
-
-    private void OnStartCombat()
-    {
-    }
-
-    private void OnEndCombat()
-    {
-    }
-
-    private void OnDoDamage()
-    {
-    }
-
-    private void OnDoCritDamage()
-    {
-    }
-
-    private void OnEnemyTargetDetected()
-    {
-    }
-
-    private void OnPlayerDetected()
-    {
-    }
-
-    private void OnAttackStart()
-    {
-    }
-
-    private void OnAttackEnd()
-    {
-    }
-
-    private void OnReachedWaypoint()
-    {
-    }
-
-    private void OnReachedDestination()
-    {
-    }
-
-    private void OnGeneratedWaypoint()
-    {
-    }
-
-    private void OnFlee()
-    {
+        movement.OnReachedDestination += OnReachedDestinationEvent.Invoke;
+        movement.OnReachedWaypoint += OnReachedWaypointEvent.Invoke;
+        movement.OnGeneratedWaypoint += OnGeneratedWaypointEvent.Invoke;
+        var detection = TavrinComponent.DetectionComponent;
+        detection.OnEnemyTargetDetected += OnEnemyTargetDetectedEvent.Invoke;
+        detection.OnPlayerDetected += OnPlayerDetectedEvent.Invoke;
+        var health = TavrinComponent.HealthComponent;
+        health.OnDeath += OnDeathEvent.Invoke;
+        health.OnTakeDamage += OnTakeDamageEvent.Invoke;
+        health.OnTakeCritDamage += OnTakeCritDamageEvent.Invoke;
+        var combat = TavrinComponent.CombatComponent;
+        combat.OnKilledTarget += OnKilledTargetEvent.Invoke;
+        var animation = TavrinComponent.AnimationComponent;
+        animation.OnStartAttackAnimation += OnAttackStartEvent.Invoke;
+        animation.OnEndAttackAnimation += OnAttackEndEvent.Invoke;
+        combat.OnDoDamage += OnDoDamageEvent.Invoke;
+        combat.OnDoCritDamage += OnDoCritDamageEvent.Invoke;
+        combat.OnStartCombat += OnStartCombatEvent.Invoke;
+        combat.OnEndCombat += OnEndCombatEvent.Invoke;
+        TavrinComponent.BehaviorsComponent.OnFlee += OnFleeEvent.Invoke;
     }
 }
