@@ -34,25 +34,57 @@ public class TavrinEvents : Behaviour
 
         // attached once for the component's life: a revival re-enables it without subscribing again
         var movement = TavrinComponent.MovementComponent;
-        movement.OnReachedDestination += OnReachedDestinationEvent.Invoke;
-        movement.OnReachedWaypoint += OnReachedWaypointEvent.Invoke;
-        movement.OnGeneratedWaypoint += OnGeneratedWaypointEvent.Invoke;
+        movement.OnReachedDestination += OnReachedDestination;
+        movement.OnReachedWaypoint += OnReachedWaypoint;
+        movement.OnGeneratedWaypoint += OnGeneratedWaypoint;
         var detection = TavrinComponent.DetectionComponent;
-        detection.OnEnemyTargetDetected += OnEnemyTargetDetectedEvent.Invoke;
-        detection.OnPlayerDetected += OnPlayerDetectedEvent.Invoke;
+        detection.OnEnemyTargetDetected += OnEnemyTargetDetected;
+        detection.OnPlayerDetected += OnPlayerDetected;
         var health = TavrinComponent.HealthComponent;
-        health.OnDeath += OnDeathEvent.Invoke;
-        health.OnTakeDamage += OnTakeDamageEvent.Invoke;
-        health.OnTakeCritDamage += OnTakeCritDamageEvent.Invoke;
+        health.OnDeath += OnDeath;
+        health.OnTakeDamage += OnTakeDamage;
+        health.OnTakeCritDamage += OnTakeCritDamage;
         var combat = TavrinComponent.CombatComponent;
-        combat.OnKilledTarget += OnKilledTargetEvent.Invoke;
+        combat.OnKilledTarget += OnKilledTarget;
         var animation = TavrinComponent.AnimationComponent;
-        animation.OnStartAttackAnimation += OnAttackStartEvent.Invoke;
-        animation.OnEndAttackAnimation += OnAttackEndEvent.Invoke;
-        combat.OnDoDamage += OnDoDamageEvent.Invoke;
-        combat.OnDoCritDamage += OnDoCritDamageEvent.Invoke;
-        combat.OnStartCombat += OnStartCombatEvent.Invoke;
-        combat.OnEndCombat += OnEndCombatEvent.Invoke;
-        TavrinComponent.BehaviorsComponent.OnFlee += OnFleeEvent.Invoke;
+        animation.OnStartAttackAnimation += OnAttackStart;
+        animation.OnEndAttackAnimation += OnAttackEnd;
+        combat.OnDoDamage += OnDoDamage;
+        combat.OnDoCritDamage += OnDoCritDamage;
+        combat.OnStartCombat += OnStartCombat;
+        combat.OnEndCombat += OnEndCombat;
+        TavrinComponent.BehaviorsComponent.OnFlee += OnFlee;
     }
+
+    private void OnReachedDestination() => OnReachedDestinationEvent.Invoke();
+
+    private void OnReachedWaypoint() => OnReachedWaypointEvent.Invoke();
+
+    private void OnGeneratedWaypoint() => OnGeneratedWaypointEvent.Invoke();
+
+    private void OnEnemyTargetDetected() => OnEnemyTargetDetectedEvent.Invoke();
+
+    private void OnPlayerDetected() => OnPlayerDetectedEvent.Invoke();
+
+    private void OnDeath() => OnDeathEvent.Invoke();
+
+    private void OnTakeDamage() => OnTakeDamageEvent.Invoke();
+
+    private void OnTakeCritDamage() => OnTakeCritDamageEvent.Invoke();
+
+    private void OnKilledTarget() => OnKilledTargetEvent.Invoke();
+
+    private void OnAttackStart() => OnAttackStartEvent.Invoke();
+
+    private void OnAttackEnd() => OnAttackEndEvent.Invoke();
+
+    private void OnDoDamage() => OnDoDamageEvent.Invoke();
+
+    private void OnDoCritDamage() => OnDoCritDamageEvent.Invoke();
+
+    private void OnStartCombat() => OnStartCombatEvent.Invoke();
+
+    private void OnEndCombat() => OnEndCombatEvent.Invoke();
+
+    private void OnFlee() => OnFleeEvent.Invoke();
 }
