@@ -43,7 +43,15 @@ public static class NpcArena
 
     public static readonly Vector3[] DummyPlaces = { new(-9f, 0f, -20f), new(9f, 0f, -20f) };
 
-    public static void Build()
+    /// <summary>
+    /// Whether the arena places the finished kinds (aiming rigs, sleep when unseen, Raider events and
+    /// blood); switching it changes the scripted fight, whose docs must then be written again.
+    /// </summary>
+    public const bool FinishedKinds = false;
+
+    public static void Build() => Build(FinishedKinds);
+
+    public static void Build(bool finishedKinds)
     {
         RenderSettings.AmbientColor = new Color(0.42f, 0.42f, 0.45f);
         var hub = MatchHub.Build();
@@ -84,7 +92,8 @@ public static class NpcArena
         var npcs = new SceneObject(NpcsName);
         foreach (var (kind, position, heading) in Placements)
         {
-            var npc = EngineObject.Instantiate(kind.Template(), position, Rotations.Euler(0f, heading, 0f), npcs.Transform);
+            var template = finishedKinds && kind.Finished != null ? kind.Finished() : kind.Template();
+            var npc = EngineObject.Instantiate(template, position, Rotations.Euler(0f, heading, 0f), npcs.Transform);
             var movement = npc.GetComponent<TavrinMovement>()!;
             if (kind.Hostile)
             {
