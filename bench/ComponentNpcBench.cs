@@ -41,6 +41,7 @@ public static class ComponentNpcBench
         ComponentNpcMeleeBench.Run(table);
         ComponentNpcHearingBench.Run(table);
         ComponentNpcArenaBench.Run(table);
+        ComponentNpcSleepBench.Run(table);
         ComponentNpcFightBench.Run(table, NpcBench.MicrosPerSoldierAt64());
         Projectiles(table);
         ComponentNpcBurstBench.Run(table);
@@ -56,7 +57,18 @@ public static class ComponentNpcBench
         DataFolder.Override(folder);
         var table = new BenchTable();
         ComponentNpcArenaBench.Run(table);
+        ComponentNpcSleepBench.Run(table);
         table.Print("Component NPC arena benchmark");
+    }
+
+    public static void RunSleep()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        ComponentNpcSleepBench.Run(table);
+        table.Print("Component NPC sleep benchmark");
     }
 
     private static void Start()

@@ -56,7 +56,15 @@ public static class NpcArena
         new(-2f, 0.3f, 9.5f), new(-1.2f, 0.3f, 9.6f), new(-1.6f, 0.9f, 9.55f), new(2.2f, 0.3f, 9.4f), new(3f, 0.3f, 10.2f), new(-4f, 0.3f, 2f),
     };
 
-    public static void Build()
+    /// <summary>
+    /// Whether the arena places the finished kinds (aiming rigs, sleep when unseen, Raider events and
+    /// blood); switching it changes the scripted fight, whose docs must then be written again.
+    /// </summary>
+    public const bool FinishedKinds = false;
+
+    public static void Build() => Build(FinishedKinds);
+
+    public static void Build(bool finishedKinds)
     {
         RenderSettings.AmbientColor = new Color(0.42f, 0.42f, 0.45f);
         var hub = MatchHub.Build();
@@ -103,7 +111,8 @@ public static class NpcArena
         var npcs = new SceneObject(NpcsName);
         foreach (var (kind, position, heading) in Placements)
         {
-            var npc = EngineObject.Instantiate(kind.Template(), position, Rotations.Euler(0f, heading, 0f), npcs.Transform);
+            var template = finishedKinds && kind.Finished != null ? kind.Finished() : kind.Template();
+            var npc = EngineObject.Instantiate(template, position, Rotations.Euler(0f, heading, 0f), npcs.Transform);
             var movement = npc.GetComponent<TavrinMovement>()!;
             if (kind.Hostile)
             {

@@ -5,14 +5,14 @@ namespace Gunfront.Content.Templates;
 /// <summary>The component-NPC kinds; a new kind adds its line here and its places in the arena.</summary>
 public static class ComponentNpcKinds
 {
-    /// <summary>One kind: its name, whether the player fights it, and its template.</summary>
-    public sealed record Kind(string Name, bool Hostile, Func<Template> Template);
+    /// <summary>One kind: its name, whether the player fights it, its template, and the same finished (aiming, sleep, events, blood).</summary>
+    public sealed record Kind(string Name, bool Hostile, Func<Template> Template, Func<Template>? Finished = null);
 
-    public static readonly Kind RaiderBrute = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template);
+    public static readonly Kind RaiderBrute = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template, () => NpcKindFinish.Template(Templates.RaiderBrute.Name, r => Templates.RaiderBrute.Build(r), true, Templates.RaiderBrute.SwingName));
 
-    public static readonly Kind RaiderArcher = new(Templates.RaiderArcher.Name, true, Templates.RaiderArcher.Template);
+    public static readonly Kind RaiderArcher = new(Templates.RaiderArcher.Name, true, Templates.RaiderArcher.Template, () => NpcKindFinish.Template(Templates.RaiderArcher.Name, r => Templates.RaiderArcher.Build(r), true));
 
-    public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template);
+    public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template, () => NpcKindFinish.Template(Templates.RaiderMage.Name, r => Templates.RaiderMage.Build(r), true));
 
     public static readonly Kind RaiderGrenadier = new(Templates.RaiderGrenadier.Name, true, Templates.RaiderGrenadier.Template);
 
@@ -20,7 +20,7 @@ public static class ComponentNpcKinds
 
     public static readonly Kind RaiderSummoner = new(Templates.RaiderSummoner.Name, true, Templates.RaiderSummoner.Template);
 
-    public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template);
+    public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template, () => NpcKindFinish.Template(MilitiaAlly.Name, r => MilitiaAlly.Build(r), false));
 
     public static IReadOnlyList<Kind> All { get; } = new[] { RaiderBrute, RaiderArcher, RaiderMage, RaiderGrenadier, RaiderHealer, RaiderSummoner, Militia };
 }

@@ -20,6 +20,9 @@ public static class RaiderBrute
     /// <summary>The machete's object in the right hand, named by the swing's hit-box events.</summary>
     public const string MacheteName = "Machete";
 
+    /// <summary>The swing clip, during which the upper-body rig fades out.</summary>
+    public const string SwingName = "Machete Swing";
+
     public const int StartingHealth = 300;
     public const int SwingDamage = 10;
     public const float HitFlinchSeconds = 3f;
@@ -158,7 +161,7 @@ public static class RaiderBrute
     /// <summary>An overhead chop, 0.9 s, landing at 0.45 s.</summary>
     public static AnimationClip SwingClip()
     {
-        var clip = new AnimationClip("Machete Swing", 0.9f);
+        var clip = new AnimationClip(SwingName, 0.9f);
         foreach (var (t, raise, chop) in new[] { (0f, 0f, 0f), (0.3f, 1f, 0f), (0.45f, 0f, 1f), (0.9f, 0f, 0f) })
         {
             clip.Rotation(CharacterClips.Spine, t, new Vector3(10f * chop, (-20f * raise) + (15f * chop), 0f))

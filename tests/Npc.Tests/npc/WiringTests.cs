@@ -67,6 +67,7 @@ public class WiringTests
         {
             npc.GetComponent<TavrinSounds>()!.SoundProfile = new TavrinSoundProfile();
             npc.AddComponent<TavrinItems>();
+            npc.AddComponent<Gunfront.Engine.Animation.RigBuilder>();
             npc.AddComponent<TavrinInverseKinematics>();
             npc.AddComponent<LocationBasedDamage>();
             npc.AddComponent<TavrinEvents>();

@@ -31,90 +31,60 @@ public class TavrinEvents : Behaviour
     {
         OnStartEvent.Invoke();
         TavrinComponent = GetComponent<TavrinSystem>()!;
+
+        // attached once for the component's life: a revival re-enables it without subscribing again
+        var movement = TavrinComponent.MovementComponent;
+        movement.OnReachedDestination += OnReachedDestination;
+        movement.OnReachedWaypoint += OnReachedWaypoint;
+        movement.OnGeneratedWaypoint += OnGeneratedWaypoint;
+        var detection = TavrinComponent.DetectionComponent;
+        detection.OnEnemyTargetDetected += OnEnemyTargetDetected;
+        detection.OnPlayerDetected += OnPlayerDetected;
         var health = TavrinComponent.HealthComponent;
         health.OnDeath += OnDeath;
         health.OnTakeDamage += OnTakeDamage;
         health.OnTakeCritDamage += OnTakeCritDamage;
         var combat = TavrinComponent.CombatComponent;
         combat.OnKilledTarget += OnKilledTarget;
-        combat.OnStartCombat += OnStartCombat;
-        combat.OnEndCombat += OnEndCombat;
-        combat.OnDoDamage += OnDoDamage;
-        combat.OnDoCritDamage += OnDoCritDamage;
-        var detection = TavrinComponent.DetectionComponent;
-        detection.OnEnemyTargetDetected += OnEnemyTargetDetected;
-        detection.OnPlayerDetected += OnPlayerDetected;
         var animation = TavrinComponent.AnimationComponent;
         animation.OnStartAttackAnimation += OnAttackStart;
         animation.OnEndAttackAnimation += OnAttackEnd;
-        var movement = TavrinComponent.MovementComponent;
-        movement.OnReachedWaypoint += OnReachedWaypoint;
-        movement.OnReachedDestination += OnReachedDestination;
-        movement.OnGeneratedWaypoint += OnGeneratedWaypoint;
+        combat.OnDoDamage += OnDoDamage;
+        combat.OnDoCritDamage += OnDoCritDamage;
+        combat.OnStartCombat += OnStartCombat;
+        combat.OnEndCombat += OnEndCombat;
         TavrinComponent.BehaviorsComponent.OnFlee += OnFlee;
     }
 
-    private void OnDeath()
-    {
-    }
+    private void OnReachedDestination() => OnReachedDestinationEvent.Invoke();
 
-    private void OnTakeDamage()
-    {
-    }
+    private void OnReachedWaypoint() => OnReachedWaypointEvent.Invoke();
 
-    private void OnTakeCritDamage()
-    {
-    }
+    private void OnGeneratedWaypoint() => OnGeneratedWaypointEvent.Invoke();
 
-    private void OnKilledTarget()
-    {
-    }
+    private void OnEnemyTargetDetected() => OnEnemyTargetDetectedEvent.Invoke();
 
-    private void OnStartCombat()
-    {
-    }
+    private void OnPlayerDetected() => OnPlayerDetectedEvent.Invoke();
 
-    private void OnEndCombat()
-    {
-    }
+    private void OnDeath() => OnDeathEvent.Invoke();
 
-    private void OnDoDamage()
-    {
-    }
+    private void OnTakeDamage() => OnTakeDamageEvent.Invoke();
 
-    private void OnDoCritDamage()
-    {
-    }
+    private void OnTakeCritDamage() => OnTakeCritDamageEvent.Invoke();
 
-    private void OnEnemyTargetDetected()
-    {
-    }
+    private void OnKilledTarget() => OnKilledTargetEvent.Invoke();
 
-    private void OnPlayerDetected()
-    {
-    }
+    private void OnAttackStart() => OnAttackStartEvent.Invoke();
 
-    private void OnAttackStart()
-    {
-    }
+    private void OnAttackEnd() => OnAttackEndEvent.Invoke();
 
-    private void OnAttackEnd()
-    {
-    }
+    private void OnDoDamage() => OnDoDamageEvent.Invoke();
 
-    private void OnReachedWaypoint()
-    {
-    }
+    private void OnDoCritDamage() => OnDoCritDamageEvent.Invoke();
 
-    private void OnReachedDestination()
-    {
-    }
+    private void OnStartCombat() => OnStartCombatEvent.Invoke();
 
-    private void OnGeneratedWaypoint()
-    {
-    }
+    private void OnEndCombat() => OnEndCombatEvent.Invoke();
 
-    private void OnFlee()
-    {
-    }
+    private void OnFlee() => OnFleeEvent.Invoke();
 }

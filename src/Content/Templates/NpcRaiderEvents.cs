@@ -1,0 +1,18 @@
+using Gunfront.Engine.Audio;
+using Gunfront.Engine.Core;
+using TavrinAI;
+
+namespace Gunfront.Content.Templates;
+
+/// <summary>The Raiders' events: a shout when they flee, a thud when they fall, bound to their own sounds.</summary>
+public static class NpcRaiderEvents
+{
+    public static TavrinEvents Add(SceneObject root)
+    {
+        var events = root.AddComponent<TavrinEvents>();
+        var sounds = root.GetComponent<TavrinSounds>()!;
+        events.OnFleeEvent.AddPersistent(sounds, nameof(TavrinSounds.PlayWarningSound));
+        events.OnDeathEvent.AddPersistent(sounds, nameof(TavrinSounds.PlaySoundClip), SoundSynth.Hit(6));
+        return events;
+    }
+}
