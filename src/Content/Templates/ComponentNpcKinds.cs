@@ -14,11 +14,11 @@ public static class ComponentNpcKinds
 
     public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template, () => NpcKindFinish.Template(Templates.RaiderMage.Name, r => Templates.RaiderMage.Build(r), true));
 
-    public static readonly Kind RaiderGrenadier = new(Templates.RaiderGrenadier.Name, true, Templates.RaiderGrenadier.Template);
+    public static readonly Kind RaiderGrenadier = new(Templates.RaiderGrenadier.Name, true, Templates.RaiderGrenadier.Template, () => NpcKindFinish.Template(Templates.RaiderGrenadier.Name, r => Templates.RaiderGrenadier.Build(r), true));
 
-    public static readonly Kind RaiderHealer = new(Templates.RaiderHealer.Name, true, Templates.RaiderHealer.Template);
+    public static readonly Kind RaiderHealer = new(Templates.RaiderHealer.Name, true, Templates.RaiderHealer.Template, () => NpcKindFinish.TemplateWithLevels(Templates.RaiderHealer.Name, r => Templates.RaiderHealer.Build(r), true));
 
-    public static readonly Kind RaiderSummoner = new(Templates.RaiderSummoner.Name, true, Templates.RaiderSummoner.Template);
+    public static readonly Kind RaiderSummoner = new(Templates.RaiderSummoner.Name, true, Templates.RaiderSummoner.Template, () => NpcKindFinish.Template(Templates.RaiderSummoner.Name, r => Templates.RaiderSummoner.Build(r), true));
 
     public static readonly Kind Militia = new(MilitiaAlly.Name, false, MilitiaAlly.Template, () => NpcKindFinish.Template(MilitiaAlly.Name, r => MilitiaAlly.Build(r), false));
 

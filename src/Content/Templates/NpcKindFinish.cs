@@ -14,13 +14,29 @@ public static class NpcKindFinish
         Engine.Scenes.Template.Build(name, root =>
         {
             build(root);
-            Apply(root, raider, swingClips);
+            Apply(root, raider, false, swingClips);
         });
 
-    public static void Apply(SceneObject root, bool raider, params string[] swingClips)
+    /// <summary>As <see cref="Template"/>, with a two-level body that sleeps when neither level is drawn.</summary>
+    public static Template TemplateWithLevels(string name, Action<SceneObject> build, bool raider, params string[] swingClips) =>
+        Engine.Scenes.Template.Build(name, root =>
+        {
+            build(root);
+            Apply(root, raider, true, swingClips);
+        });
+
+    public static void Apply(SceneObject root, bool raider, bool levels, params string[] swingClips)
     {
         NpcUpperBody.Add(root, swingClips);
-        NpcSleep.WhenUnseen(root);
+        if (levels)
+        {
+            NpcSleep.WithLevels(root);
+        }
+        else
+        {
+            NpcSleep.WhenUnseen(root);
+        }
+
         if (raider)
         {
             NpcRaiderEvents.Add(root);

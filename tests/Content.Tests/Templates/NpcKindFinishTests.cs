@@ -36,7 +36,8 @@ public class NpcKindFinishTests
             Assert.All(ik.m_AimConstraints, c => Assert.Same(ik.m_AimSource, c.SourceObjects.Single().Transform));
             var optimization = npc.GetComponent<TavrinOptimization>()!;
             Assert.Equal(YesOrNo.Yes, optimization.OptimizeAI);
-            Assert.Equal(NpcSleep.TorsoName, optimization.m_VisibilityCheck!.SceneObject.Name);
+            // the healer's two-level body watches one of its levels
+            Assert.StartsWith(NpcSleep.TorsoName, optimization.m_VisibilityCheck!.SceneObject.Name, StringComparison.Ordinal);
             var raider = npc.Name.StartsWith("Raider", StringComparison.Ordinal);
             Assert.Equal(raider, npc.GetComponent<TavrinEvents>() != null);
             Assert.Equal(raider, npc.GetComponent<TavrinDecals>() != null);
@@ -83,7 +84,7 @@ public class NpcKindFinishTests
     {
         using var h = FinishedArena();
         h.StepSeconds(1.2f);
-        var seen = Npcs().Where(n => ((MeshRenderer)n.GetComponent<TavrinOptimization>()!.AIRenderer!).IsVisible).ToArray();
+        var seen = Npcs().Where(n => n.GetComponent<TavrinOptimization>()!.AIRenderer is MeshRenderer { IsVisible: true }).ToArray();
         Assert.NotEmpty(seen);
 
         // the player's own camera gives way to one looking back south

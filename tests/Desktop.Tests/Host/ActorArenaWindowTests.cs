@@ -11,7 +11,7 @@ public class ActorArenaWindowTests
         {
             var script = Path.Combine(Road.RoadRun.ScriptsFolder, "actor-arena.txt");
             var shot = Path.Combine(folder, "arena.png");
-            var (code, output) = GameProcess.Run("--scene", "ActorArena", "--seed", "1", "--script", script, "--frames", "1800", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            var (code, output) = GameProcess.Run("--scene", "ActorArena", "--seed", "1", "--script", script, "--frames", "2100", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);

@@ -39,7 +39,7 @@ public class DocScriptTests
         h.ScriptInput(_ => player.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height));
 
         // the frames the script's heading gives
-        h.Step(1800);
+        h.Step(2100);
 
         Assert.True(player.Finished);
         var actors = Gunfront.Engine.Core.EngineObject.FindObjectsOfType<SquadFighter>().Select(f => f.GetComponent<Vostrel.Actor>()!).ToList();
