@@ -60,7 +60,7 @@ public static class NpcArena
     /// Whether the arena places the finished kinds (aiming rigs, sleep when unseen, Raider events and
     /// blood); switching it changes the scripted fight, whose docs must then be written again.
     /// </summary>
-    public const bool FinishedKinds = false;
+    public const bool FinishedKinds = true;
 
     public static void Build() => Build(FinishedKinds);
 
