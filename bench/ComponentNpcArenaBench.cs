@@ -86,11 +86,11 @@ public static class ComponentNpcArenaBench
     private static void Build(int size)
     {
         var side = 16f + (size / 8f);
-        Wall(new Vector3(0f, -0.5f, 0f), new Vector3(2f * side, 1f, 2f * side));
-        Wall(new Vector3(0f, 1.5f, side), new Vector3(2f * side, 3f, 1f));
-        Wall(new Vector3(0f, 1.5f, -side), new Vector3(2f * side, 3f, 1f));
-        Wall(new Vector3(side, 1.5f, 0f), new Vector3(1f, 3f, 2f * side));
-        Wall(new Vector3(-side, 1.5f, 0f), new Vector3(1f, 3f, 2f * side));
+        NpcYard.Wall(null, new Vector3(0f, -0.5f, 0f), new Vector3(2f * side, 1f, 2f * side));
+        NpcYard.Wall(null, new Vector3(0f, 1.5f, side), new Vector3(2f * side, 3f, 1f));
+        NpcYard.Wall(null, new Vector3(0f, 1.5f, -side), new Vector3(2f * side, 3f, 1f));
+        NpcYard.Wall(null, new Vector3(side, 1.5f, 0f), new Vector3(1f, 3f, 2f * side));
+        NpcYard.Wall(null, new Vector3(-side, 1.5f, 0f), new Vector3(1f, 3f, 2f * side));
         var keeper = new SceneObject("Keeper").AddComponent<ComponentNpcKeeper>();
         var brute = RaiderBrute.Template();
         var militia = MilitiaAlly.Template();
@@ -104,12 +104,5 @@ public static class ComponentNpcArenaBench
             var npc = EngineObject.Instantiate(hostile ? brute : militia, new Vector3(x, 0f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, hostile ? MathF.PI : 0f));
             keeper.Kept.Add(npc);
         }
-    }
-
-    private static void Wall(Vector3 center, Vector3 size)
-    {
-        var wall = new SceneObject("Wall");
-        wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -23,7 +23,6 @@ public static class ComponentNpcFightBench
     private const float FrameSeconds = 1f / 60f;
     private const int WarmFrames = 300;
     private const int Frames = 600;
-    private const int NpcLayer = 14;
     private static readonly int[] Sizes = { 16, 64, 256 };
 
     /// <summary>Adds the fighting rows to the table; <paramref name="soldierMicros"/> is the soldiers' cost per soldier at 64.</summary>
@@ -96,10 +95,10 @@ public static class ComponentNpcFightBench
         var floor = new SceneObject("Floor", root.Transform);
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(2f * half, 1f, 2f * half);
-        Wall(root, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
-        Wall(root, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
-        Wall(root, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
-        Wall(root, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        NpcYard.Wall(root, new Vector3(0f, 1f, half), new Vector3(2f * half, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(0f, 1f, -half), new Vector3(2f * half, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
+        NpcYard.Wall(root, new Vector3(-half, 1f, 0f), new Vector3(0.5f, 2f, 2f * half));
         for (var i = 0; i < perSide; i++)
         {
             var x = -18f + ((i % 16) * 2.4f);
@@ -111,36 +110,12 @@ public static class ComponentNpcFightBench
         return root;
     }
 
-    private static void Wall(SceneObject root, Vector3 center, Vector3 size)
-    {
-        var wall = new SceneObject("Wall", root.Transform);
-        wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
-    }
-
     private static void AddNpc(SceneObject root, string name, Vector3 position, int faction, int enemy, AnimationProfile profile, TavrinAbilityObject arrow)
     {
-        var npc = new SceneObject(name, root.Transform) { Layer = NpcLayer };
-        npc.Transform.Position = position;
-        npc.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, faction == 1 ? 0f : MathF.PI);
-        npc.AddComponent<TavrinSystem>();
-        var detection = npc.AddComponent<TavrinDetection>();
-        detection.CurrentFaction = faction;
-        detection.DetectionLayerMask = 1 << NpcLayer;
-        detection.FactionRelationsList.Add(new FactionClass(enemy, RelationTypes.Enemy));
-        npc.AddComponent<TavrinBehaviors>();
-        npc.AddComponent<TavrinMovement>();
-        npc.AddComponent<TavrinAnimation>().m_AnimationProfile = profile;
-        npc.AddComponent<TavrinCombat>().Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = arrow, AttackDistance = 10f });
-        var health = npc.AddComponent<TavrinHealth>();
+        var npc = NpcYard.Npc(root, name, position, faction, enemy, profile);
+        npc.GetComponent<TavrinCombat>()!.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = arrow, AttackDistance = 10f });
+        var health = npc.GetComponent<TavrinHealth>()!;
         health.StartingHealth = 1_000_000;
         health.CurrentHealth = 1_000_000;
-        npc.AddComponent<TavrinSounds>();
-        npc.AddComponent<NavAgent>();
-        var box = npc.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.8f, 1.8f, 0.8f);
-        box.Center = new Vector3(0f, 0.9f, 0f);
-        npc.AddComponent<RigidBody>().IsKinematic = true;
-        npc.AddComponent<Engine.Animation.Animator>();
     }
 }

@@ -25,7 +25,6 @@ public static class ComponentNpcHearingBench
     private const int WarmFrames = 120;
     private const int Frames = 600;
     private const int Rounds = 3;
-    private const int NpcLayer = 14;
 
     // a step that goes straight on spends its three short waits, one frame each at 60 frames a second
     private const int FramesPerStep = 3;
@@ -157,30 +156,13 @@ public static class ComponentNpcHearingBench
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         for (var i = 0; i < Count; i++)
         {
-            var npc = new SceneObject("Listener " + i) { Layer = NpcLayer };
-            npc.Transform.Position = new Vector3(-10.5f + (i % 8 * 3f), 0f, -10.5f + (i / 8 * 3f));
-            npc.AddComponent<TavrinSystem>();
-            var detection = npc.AddComponent<TavrinDetection>();
-            detection.CurrentFaction = 1;
-            detection.DetectionLayerMask = 1 << NpcLayer;
-            detection.FieldOfViewAngle = 0;
-            detection.FactionRelationsList.Add(new FactionClass(2, RelationTypes.Enemy));
-            npc.AddComponent<TavrinBehaviors>();
-            npc.AddComponent<TavrinMovement>().WanderType = WanderTypes.Stationary;
-            npc.AddComponent<TavrinAnimation>().m_AnimationProfile = profile;
-            npc.AddComponent<TavrinCombat>();
-            npc.AddComponent<TavrinHealth>();
-            npc.AddComponent<TavrinSounds>();
-            npc.AddComponent<NavAgent>();
-            var box = npc.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.8f, 1.8f, 0.8f);
-            box.Center = new Vector3(0f, 0.9f, 0f);
-            npc.AddComponent<RigidBody>().IsKinematic = true;
-            npc.AddComponent<Animator>();
+            var npc = NpcYard.Npc(null, "Listener " + i, new Vector3(-10.5f + (i % 8 * 3f), 0f, -10.5f + (i / 8 * 3f)), 1, 2, profile);
+            npc.GetComponent<TavrinDetection>()!.FieldOfViewAngle = 0;
+            npc.GetComponent<TavrinMovement>()!.WanderType = WanderTypes.Stationary;
             ears.Add(npc.AddComponent<TavrinSoundDetector>());
         }
 
-        var runner = new SceneObject("Player") { Layer = NpcLayer, Tag = "Player" };
+        var runner = new SceneObject("Player") { Layer = NpcYard.NpcLayer, Tag = "Player" };
         var body = runner.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.8f, 1.8f, 0.8f);
         body.Center = new Vector3(0f, 0.9f, 0f);

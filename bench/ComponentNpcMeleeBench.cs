@@ -25,7 +25,6 @@ public static class ComponentNpcMeleeBench
     private const int WarmFrames = 600;
     private const int Frames = 600;
     private const int Rounds = 3;
-    private const int NpcLayer = 14;
     private const string Blade = "Machete";
 
     public static void Run(BenchTable table)
@@ -118,11 +117,11 @@ public static class ComponentNpcMeleeBench
     private static SceneObject BuildYard(AnimationProfile profile, MeleeAbility melee, TavrinAction[] actions, bool hitBoxes)
     {
         var root = new SceneObject("Yard");
-        Wall(root, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        Wall(root, new Vector3(0f, 1f, 15f), new Vector3(30f, 2f, 0.5f));
-        Wall(root, new Vector3(0f, 1f, -15f), new Vector3(30f, 2f, 0.5f));
-        Wall(root, new Vector3(15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
-        Wall(root, new Vector3(-15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
+        NpcYard.Wall(root, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        NpcYard.Wall(root, new Vector3(0f, 1f, 15f), new Vector3(30f, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(0f, 1f, -15f), new Vector3(30f, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
+        NpcYard.Wall(root, new Vector3(-15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
         for (var i = 0; i < PerSide; i++)
         {
             var x = -12f + ((i % 8) * 3.4f);
@@ -134,42 +133,18 @@ public static class ComponentNpcMeleeBench
         return root;
     }
 
-    private static void Wall(SceneObject root, Vector3 center, Vector3 size)
-    {
-        var wall = new SceneObject("Wall", root.Transform);
-        wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
-    }
-
     private static void AddNpc(SceneObject root, string name, Vector3 position, int faction, int enemy, AnimationProfile profile, MeleeAbility melee,
         TavrinAction[] actions, bool hitBoxes)
     {
-        var npc = new SceneObject(name, root.Transform) { Layer = NpcLayer };
-        npc.Transform.Position = position;
-        npc.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, faction == 1 ? 0f : MathF.PI);
-        npc.AddComponent<TavrinSystem>();
-        var detection = npc.AddComponent<TavrinDetection>();
-        detection.CurrentFaction = faction;
-        detection.DetectionLayerMask = 1 << NpcLayer;
-        detection.FactionRelationsList.Add(new FactionClass(enemy, RelationTypes.Enemy));
-        npc.AddComponent<TavrinBehaviors>();
-        npc.AddComponent<TavrinMovement>();
-        npc.AddComponent<TavrinAnimation>().m_AnimationProfile = profile;
-        var combat = npc.AddComponent<TavrinCombat>();
+        var npc = NpcYard.Npc(root, name, position, faction, enemy, profile);
+        var combat = npc.GetComponent<TavrinCombat>()!;
         combat.Type1Attacks.AttackDataList.Add(new AttackClass.AttackData { AbilityObject = melee, AttackDistance = 2.5f });
         foreach (var action in actions)
         {
             combat.Type1CombatActions.Add(new ActionsClass { tavrinAction = action });
         }
 
-        npc.AddComponent<TavrinHealth>().StartingHealth = int.MaxValue / 2;
-        npc.AddComponent<TavrinSounds>();
-        npc.AddComponent<NavAgent>();
-        var box = npc.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.8f, 1.8f, 0.8f);
-        box.Center = new Vector3(0f, 0.9f, 0f);
-        npc.AddComponent<RigidBody>().IsKinematic = true;
-        npc.AddComponent<Animator>();
+        npc.GetComponent<TavrinHealth>()!.StartingHealth = int.MaxValue / 2;
         if (!hitBoxes)
         {
             return;

@@ -24,7 +24,6 @@ public static class ComponentNpcYardBench
     private const int PerSide = 32;
     private const int WarmFrames = 300;
     private const int Frames = 600;
-    private const int NpcLayer = 14;
 
     private static readonly AnimationProfile Profile = NpcAnimationProfiles.Primitive();
 
@@ -97,55 +96,23 @@ public static class ComponentNpcYardBench
     private static SceneObject BuildYard(YardMode mode)
     {
         var root = new SceneObject("Yard");
-        Wall(root, new Vector3(0f, 1f, 15f), new Vector3(30f, 2f, 0.5f));
-        Wall(root, new Vector3(0f, 1f, -15f), new Vector3(30f, 2f, 0.5f));
-        Wall(root, new Vector3(15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
-        Wall(root, new Vector3(-15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
+        NpcYard.Wall(root, new Vector3(0f, 1f, 15f), new Vector3(30f, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(0f, 1f, -15f), new Vector3(30f, 2f, 0.5f));
+        NpcYard.Wall(root, new Vector3(15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
+        NpcYard.Wall(root, new Vector3(-15f, 1f, 0f), new Vector3(0.5f, 2f, 30f));
         if (mode == YardMode.Searching)
         {
-            Wall(root, new Vector3(0f, 1.5f, 0f), new Vector3(30f, 3f, 0.5f));
+            NpcYard.Wall(root, new Vector3(0f, 1.5f, 0f), new Vector3(30f, 3f, 0.5f));
         }
 
         for (var i = 0; i < PerSide; i++)
         {
             var x = -12f + ((i % 8) * 3.4f);
             var row = i / 8;
-            AddNpc(root, "Blue " + i, new Vector3(x, 0f, -3f - (row * 2.5f)), 1, 2);
-            AddNpc(root, "Red " + i, new Vector3(x, 0f, 3f + (row * 2.5f)), 2, 1);
+            NpcYard.Npc(root, "Blue " + i, new Vector3(x, 0f, -3f - (row * 2.5f)), 1, 2, Profile);
+            NpcYard.Npc(root, "Red " + i, new Vector3(x, 0f, 3f + (row * 2.5f)), 2, 1, Profile);
         }
 
         return root;
-    }
-
-    private static void Wall(SceneObject root, Vector3 center, Vector3 size)
-    {
-        var wall = new SceneObject("Wall", root.Transform);
-        wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static void AddNpc(SceneObject root, string name, Vector3 position, int faction, int enemy)
-    {
-        var npc = new SceneObject(name, root.Transform) { Layer = NpcLayer };
-        npc.Transform.Position = position;
-        npc.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, faction == 1 ? 0f : MathF.PI);
-        npc.AddComponent<TavrinSystem>();
-        var detection = npc.AddComponent<TavrinDetection>();
-        detection.CurrentFaction = faction;
-        detection.DetectionLayerMask = 1 << NpcLayer;
-        detection.FactionRelationsList.Add(new FactionClass(enemy, RelationTypes.Enemy));
-        npc.AddComponent<TavrinBehaviors>();
-        npc.AddComponent<TavrinMovement>();
-        // without a profile the hub switches the NPC off as missing a piece
-        npc.AddComponent<TavrinAnimation>().m_AnimationProfile = Profile;
-        npc.AddComponent<TavrinCombat>();
-        npc.AddComponent<TavrinHealth>();
-        npc.AddComponent<TavrinSounds>();
-        npc.AddComponent<NavAgent>();
-        var box = npc.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.8f, 1.8f, 0.8f);
-        box.Center = new Vector3(0f, 0.9f, 0f);
-        npc.AddComponent<RigidBody>().IsKinematic = true;
-        npc.AddComponent<Animator>();
     }
 }

@@ -12,6 +12,8 @@ using Gunfront.TestSupport;
 using Gunfront.Content.Npcs;
 using TavrinAI;
 
+using Gunfront.Desktop.Tests.Road;
+
 namespace Gunfront.Desktop.Tests.Arena;
 
 /// <summary>
@@ -109,42 +111,25 @@ internal sealed class NpcArenaRun
     {
         var first = Player(before);
         var last = Player(after);
-        var phase = 0;
         var fightFrames = 0;
-        h.ScriptInput(_ =>
+        var phases = new FightPhases(first, () =>
         {
-            if (phase == 0)
+            if (fightFrames >= FightFrames)
             {
-                first.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-                if (!first.Finished)
-                {
-                    return;
-                }
-
-                phase = 1;
+                return false;
             }
 
-            if (phase == 1)
-            {
-                if (fightFrames < FightFrames)
-                {
-                    FightFrame();
-                    return;
-                }
+            FightFrame();
+            return true;
+        }, last, FlushIdle);
+        h.ScriptInput(_ => phases.BeforeFrame());
 
-                phase = 2;
-                FlushIdle();
-            }
-
-            last.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-        });
-
-        while (!last.Finished || phase < 2)
+        while (!phases.Finished)
         {
             h.Step();
             Frames++;
             Watch();
-            if (phase == 1)
+            if (phases.Fighting)
             {
                 fightFrames++;
             }

@@ -55,34 +55,10 @@ internal sealed class ModeRun
     {
         var first = RoadRun.Player(before, name);
         var last = RoadRun.Player(after, name);
-        var phase = 0;
-        h.ScriptInput(_ =>
-        {
-            if (phase == 0)
-            {
-                first.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-                if (!first.Finished)
-                {
-                    return;
-                }
+        var phases = new FightPhases(first, FightFrame, last);
+        h.ScriptInput(_ => phases.BeforeFrame());
 
-                phase = 1;
-            }
-
-            if (phase == 1)
-            {
-                if (FightFrame())
-                {
-                    return;
-                }
-
-                phase = 2;
-            }
-
-            last.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-        });
-
-        while (!last.Finished && Frames < 60 * 900)
+        while (!phases.Finished && Frames < 60 * 900)
         {
             h.Step();
             Frames++;

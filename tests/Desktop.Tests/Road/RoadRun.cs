@@ -98,39 +98,15 @@ internal sealed class RoadRun
     {
         var first = Player(before, "first-road.txt");
         var last = Player(after, "first-road.txt");
-        var phase = 0;
-        h.ScriptInput(_ =>
-        {
-            if (phase == 0)
-            {
-                first.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-                if (!first.Finished)
-                {
-                    return;
-                }
-
-                phase = 1;
-            }
-
-            if (phase == 1)
-            {
-                if (FightFrame())
-                {
-                    return;
-                }
-
-                phase = 2;
-            }
-
-            last.BeforeFrame(Time.UnscaledTimeSeconds, Screen.Height);
-        });
+        var phases = new FightPhases(first, FightFrame, last);
+        h.ScriptInput(_ => phases.BeforeFrame());
 
         var fightFrames = 0;
-        while (!last.Finished && fightFrames < MaxFightFrames && Frames < 60 * 900)
+        while (!phases.Finished && fightFrames < MaxFightFrames && Frames < 60 * 900)
         {
             h.Step();
             Frames++;
-            if (phase == 1)
+            if (phases.Fighting)
             {
                 fightFrames++;
             }
