@@ -321,8 +321,10 @@ public partial class RecordingActor
             if (_isMoving && !IsPinned)
             {
                 _heading = away / distance;
-                Transform.Position = step >= distance ? _moveGoal : position + (_heading * step);
-                _isMoving = step < distance;
+                // Within a millimetre counts as there: frame deltas add up to a set time only roughly.
+                var arrives = step >= distance - 0.001f;
+                Transform.Position = arrives ? _moveGoal : position + (_heading * step);
+                _isMoving = !arrives;
             }
         }
         else
