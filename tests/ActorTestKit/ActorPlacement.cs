@@ -16,9 +16,12 @@ public static class ActorPlacement
     /// <paramref name="yaw"/> (degrees, 0 faces +z): a 1.8 m capsule on the actor character layer
     /// with a kinematic body and a health. <paramref name="configure"/> sees it before it wakes.
     /// </summary>
-    public static RecordingActor Recording(Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null)
-    {
-        var character = new ActorCharacterBuilder()
+    public static RecordingActor Recording(Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null) =>
+        RecordingBuilder(at, side, name, yaw, actsAsBody, configure).Build().Object.GetComponent<RecordingActor>()!;
+
+    /// <summary>The builder <see cref="Recording"/> uses, for a caller that adds components (a controller) before it builds.</summary>
+    public static ActorCharacterBuilder RecordingBuilder(Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null) =>
+        new ActorCharacterBuilder()
             .Named(name)
             .At(at)
             .Turned(yaw)
@@ -29,27 +32,21 @@ public static class ActorPlacement
                 actor.Side = side;
                 actor.ActsAsBody = actsAsBody;
                 configure?.Invoke(actor);
-            })
-            .Build();
-        return character.Object.GetComponent<RecordingActor>()!;
-    }
+            });
 
     /// <summary>
     /// A real AI body (<see cref="Actor"/> on a full character body) with its feet at
     /// <paramref name="at"/>, facing <paramref name="yaw"/>, armed with a rifle, a pistol and a
-    /// knife (nothing equipped) unless <paramref name="armed"/> is off. <paramref name="configure"/>
-    /// adds to the builder before it builds.
+    /// knife (nothing equipped) unless <paramref name="armed"/> is off.
     /// </summary>
-    public static Actor Character(Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true, Action<ActorCharacterBuilder>? configure = null)
+    public static Actor Character(Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true) =>
+        (Actor)CharacterBuilder(at, side, name, yaw, armed).Build().RequiredActor;
+
+    /// <summary>The builder <see cref="Character"/> uses, for a caller that adds components (a controller) before it builds.</summary>
+    public static ActorCharacterBuilder CharacterBuilder(Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true)
     {
         var builder = new ActorCharacterBuilder().Named(name).AsActor().At(at).Turned(yaw).OnSide(side);
-        if (armed)
-        {
-            builder.Armed();
-        }
-
-        configure?.Invoke(builder);
-        return (Actor)builder.Build().RequiredActor;
+        return armed ? builder.Armed() : builder;
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ namespace Gunfront.ActorTestKit;
 /// An <see cref="Actor"/> that stands in for a whole character: it writes down every command
 /// with its arguments and frame and passes none on, so the actor's own step moves nothing, and it
 /// answers the state queries as <see cref="Answers"/> fixes them. With <see cref="ActsAsBody"/>
-/// it also behaves as a simple body (see the partial file of that name). Built on a capsule with
-/// a <see cref="CharacterHealth"/> by <see cref="ActorPlacement.Recording"/>.
+/// it also behaves as a simple body whose actions take set times. Built on a capsule with a
+/// <see cref="CharacterHealth"/> by <see cref="ActorPlacement.Recording"/>.
 /// </summary>
 public partial class RecordingActor : Actor
 {
