@@ -78,7 +78,8 @@ public class RecordingActorTests
             new[] { "InputMoveTo(5, 0, 2; 0.5)", "InputAim(0, 1, 9)", "InputMovement(1, 0, 0 × 1)", "InputEquip(Knife)", "InputCustomAction(Wave)", "InputRoll(90)" },
             first.Calls);
         Assert.Equal(new[] { frame, frame, frame + 1, frame + 1, frame + 1, frame + 1 }, first.Commands.Select(c => c.Frame));
-        Assert.Equal(new[] { "First", "First", "Second", "First" }, RecordingActor.AllCommands.Take(4).Select(c => c.Actor.Name));
+        // The shared list starts empty with each harness, whatever earlier tests recorded.
+        Assert.Equal(new[] { "First", "First", "Second", "First", "First", "First", "First" }, RecordingActor.AllCommands.Select(c => c.Actor.Name));
         Assert.Equal("InputFire()", second.Commands.Single().Call);
         Assert.Null(second.Commands.Single().Point);
 
