@@ -41,6 +41,7 @@ public sealed class RigidBody : Behaviour
     private Vector3 _angularVelocity;
 
     internal BodyLink? Link;
+    internal BodyLink? ParkedLink;
     internal PhysicsNode? Node;
     internal bool Registered;
     internal int Generation = -1;
@@ -338,6 +339,9 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Leaves the physics world; its colliders become static or join a body above.</summary>
     public override void OnDisable() => PhysicsWorld.Instance.Unregister(this);
+
+    /// <summary>A body parked while its object was off leaves the world for good.</summary>
+    public override void OnDestroy() => PhysicsWorld.Instance.Discard(this);
 
     /// <summary>A clone of a simulated body starts with the original's current velocities.</summary>
     protected internal override void OnCloned(Component source, CloneMap map)
