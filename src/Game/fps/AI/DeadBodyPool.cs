@@ -13,6 +13,11 @@ public class DeadBodyPool : Behaviour
 {
     private readonly Dictionary<Template, Stack<RemoveBody>> _free = new();
 
+    static DeadBodyPool()
+    {
+        EngineStatics.RegisterReset(() => Instance = null);
+    }
+
     /// <summary>The pool of the running match, if it has one.</summary>
     public static DeadBodyPool? Instance { get; private set; }
 
