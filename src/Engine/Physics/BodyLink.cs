@@ -33,7 +33,7 @@ internal sealed class BodyLink
     public RigidBody? RigidBody { get; }
 
     /// <summary>Creation order, for deterministic walks.</summary>
-    public int Order { get; }
+    public int Order { get; set; }
 
     public List<Collider> Colliders { get; } = new(1);
 

@@ -283,7 +283,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // switched off with its object (not destroyed): the object may well come back, as pooled ones do
     private static bool ParksOnLeaving(RigidBody rigidBody) =>
-        !rigidBody.SceneObject.ActiveInHierarchy && !rigidBody.SceneObject.IsMarkedForDestroy && !rigidBody.IsMarkedForDestroy;
+        rigidBody.KeepWhenSwitchedOff && !rigidBody.SceneObject.ActiveInHierarchy && !rigidBody.SceneObject.IsMarkedForDestroy && !rigidBody.IsMarkedForDestroy;
 
     /// <summary>
     /// Takes a body out of the simulation but keeps its Jitter body, link and every collider's
@@ -332,6 +332,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         rigidBody.ParkedLink = null;
         link.Parked = false;
+        link.Order = _order++;
         rigidBody.Link = link;
         rigidBody.Registered = true;
         var node = NodeFor(rigidBody.Transform);

@@ -38,6 +38,9 @@ public sealed class RigidBody : Behaviour
     private Vector3 _velocity;
 
     [Persistent]
+    private bool _keepWhenSwitchedOff;
+
+    [Persistent]
     private Vector3 _angularVelocity;
 
     internal BodyLink? Link;
@@ -51,6 +54,18 @@ public sealed class RigidBody : Behaviour
     internal Vector3 PendingTorque;
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;
+
+    /// <summary>
+    /// For pooled objects: switched off with its object, the body keeps its place in the physics
+    /// world and its colliders' shapes, and switched on again takes them back without registering
+    /// anything new (the same body, so contacts keep its old place in their order). Off by default:
+    /// a body switched off then leaves the world, and comes back as a new one.
+    /// </summary>
+    public bool KeepWhenSwitchedOff
+    {
+        get => _keepWhenSwitchedOff;
+        set => _keepWhenSwitchedOff = value;
+    }
 
     /// <summary>The mass in kilograms (default 1; values at or below 0 become 1e-7).</summary>
     public float Mass

@@ -15,6 +15,7 @@ public sealed class ParkedBodyTests
     {
         var box = Box("Crate", new Vector3(0f, 2f, 0f), new Vector3(1f, 1f, 1f));
         var body = Body(box, mass: 2f);
+        body.KeepWhenSwitchedOff = true;
         var child = new SceneObject("Hit Box", box.Transform);
         child.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         var hitBox = child.AddComponent<BoxCollider>();
@@ -136,6 +137,31 @@ public sealed class ParkedBodyTests
     }
 
     [Fact]
+    public void ABodyNotKept_LeavesTheWorldWhenSwitchedOff_AndComesBackAsANewOne()
+    {
+        using var h = new EngineHarness();
+        (SceneObject Root, RigidBody Body, BoxCollider HitBox) crate = (null!, null!, null!);
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            crate = Crate();
+            crate.Body.KeepWhenSwitchedOff = false;
+        });
+        h.StepPhysics(1);
+        var world = PhysicsWorld.Instance.JitterWorld;
+        var jitterBody = crate.Body.Link!.Body;
+        var bodies = world.RigidBodies.Count;
+
+        crate.Root.SetActive(false);
+        Assert.Equal(bodies - 1, world.RigidBodies.Count);
+        crate.Root.SetActive(true);
+        PhysicsWorld.Instance.SyncDirty();
+        Assert.NotSame(jitterBody, crate.Body.Link!.Body);
+        Assert.Equal(bodies, world.RigidBodies.Count);
+        Assert.True(RayHits(new Vector3(0f, 3.4f, 0f)));
+    }
+
+    [Fact]
     public void ABodyDestroyedWhileOff_LeavesTheWorld()
     {
         using var h = new EngineHarness();
@@ -169,9 +195,10 @@ public sealed class ParkedBodyTests
             top.Transform.SetParent(root.Transform, true);
             var topBody = Body(top);
             topBody.IsKinematic = true;
+            topBody.KeepWhenSwitchedOff = true;
             var bottom = Box("Lower", new Vector3(0f, 2.3f, 0f), new Vector3(0.3f, 0.6f, 0.3f));
             bottom.Transform.SetParent(top.Transform, true);
-            Body(bottom);
+            Body(bottom).KeepWhenSwitchedOff = true;
             var joint = bottom.SceneObject.AddComponent<BallJoint>();
             joint.ConnectedBody = topBody;
             joint.Anchor = new Vector3(0f, 0.35f, 0f);

@@ -66,6 +66,10 @@ public class DeadBodyPool : Behaviour
         {
             fresh.PoolTemplate = template;
             copy.GetComponentsInChildren(true, fresh.PooledParts);
+            foreach (var part in fresh.PooledParts)
+            {
+                part.KeepWhenSwitchedOff = true;
+            }
         }
 
         return copy;
