@@ -241,6 +241,7 @@ public class CharacterDamageTests
         Assert.Equal(new Vector3(4f, 0f, 5f), body.Transform.Position);
         var chest = body.Transform.FindDeep("Chest")!.SceneObject.GetComponent<RigidBody>()!;
         Assert.True(chest.Velocity.Z > 0.5f, "the new death's push");
+        Assert.True(chest.KeepWhenSwitchedOff, "the physics world keeps a pooled body's parts");
         Assert.Single(EngineObject.FindObjectsOfType<RemoveBody>());
 
         // the stay counts from the new death
