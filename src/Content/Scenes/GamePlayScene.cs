@@ -96,6 +96,9 @@ public static class GamePlayScene
         TeamMatch.Build(kind, levels.MPLevel, hub.gameManager.gamedatabase, ownArenas, setup.KillTarget);
         TeamMatchHud.Build(kind, manager, levels.MPLevel, setup.ClockSeconds);
         GamePlayWidgets.Build(manager, levels, lightVolume: ownArenas == null);
+
+        // a long match keeps its dead soldiers' bodies for the next deaths instead of making new ones
+        new SceneObject("Dead Bodies").AddComponent<DeadBodyPool>();
     }
 
     private static void BuildPlayer(GamePlayManager manager)

@@ -9,6 +9,12 @@ internal sealed class NavBaker
     private readonly List<NavSource> _sources = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
     private readonly SortedSet<(int Tz, int Tx)> _keys = new();
+    private readonly List<(int Tz, int Tx)> _queue = new();
+    private readonly List<(long Key, NavTile? Tile)> _built = new();
+    private int _next;
+
+    /// <summary>A rebake spread over frames is under way: its tiles wait until all are built.</summary>
+    public bool Staging => _queue.Count > 0;
 
     /// <summary>Tiles baked by the last bake.</summary>
     public int LastTilesBuilt { get; private set; }
@@ -41,6 +47,62 @@ internal sealed class NavBaker
         }
 
         BuildKeys(mesh, p);
+    }
+
+    /// <summary>How many tiles the regions touch.</summary>
+    public int CountTiles(IReadOnlyList<(Vector3 Min, Vector3 Max)> regions, in NavBuildParams p)
+    {
+        _keys.Clear();
+        foreach (var (min, max) in regions)
+        {
+            AddTiles(min, max, p);
+        }
+
+        return _keys.Count;
+    }
+
+    /// <summary>Starts (or starts again) a rebake of the regions' tiles from the sources as they are now, built a share at a time.</summary>
+    public void BeginStaged(IReadOnlyList<(Vector3 Min, Vector3 Max)> regions, in NavBuildParams p)
+    {
+        Collect();
+        CountTiles(regions, p);
+        _queue.Clear();
+        _queue.AddRange(_keys);
+        _built.Clear();
+        _next = 0;
+    }
+
+    /// <summary>Builds up to <paramref name="maxTiles"/> staged tiles; when the last is built all go into the mesh at once (true).</summary>
+    public bool StepStaged(NavMeshData mesh, in NavBuildParams p, int maxTiles)
+    {
+        for (var n = 0; n < maxTiles && _next < _queue.Count; n++, _next++)
+        {
+            var (tz, tx) = _queue[_next];
+            _built.Add((NavTile.Key(tx, tz), _builder.Build(tx, tz, _sources, _bounds, p)));
+        }
+
+        if (_next < _queue.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, tile) in _built)
+        {
+            mesh.SetTile(key, tile);
+        }
+
+        LastTilesBuilt = _built.Count;
+        mesh.Rebuild();
+        CancelStaged();
+        return true;
+    }
+
+    /// <summary>Drops a staged rebake (a whole bake or a reset replaces it).</summary>
+    public void CancelStaged()
+    {
+        _queue.Clear();
+        _built.Clear();
+        _next = 0;
     }
 
     private void Collect()

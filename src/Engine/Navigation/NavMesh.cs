@@ -29,6 +29,7 @@ public static class NavMesh
     private static readonly NavPathFinder Finder = new();
     private static readonly NavWalker Walker = new();
     private static readonly List<(Vector3 Min, Vector3 Max)> DirtyRegions = new();
+    private static readonly List<(Vector3 Min, Vector3 Max)> StagedRegions = new();
     private static readonly float[] Costs = new float[AreaCount];
     private static NavBakeSettings _settings = NavBakeSettings.Default;
     private static NavBuildParams _params = NavBuildParams.From(NavBakeSettings.Default);
@@ -59,6 +60,18 @@ public static class NavMesh
 
     /// <summary>Tiles baked by the last bake (all of them, or only those a change touched).</summary>
     public static int LastBakeTileCount => Baker.LastTilesBuilt;
+
+    /// <summary>A change touching at most this many tiles is rebaked whole at the next frame step or query.</summary>
+    public const int ImmediateTiles = 12;
+
+    /// <summary>
+    /// A larger change (a whole arena switched on) is built this many tiles per frame start while
+    /// queries keep the mesh as it was; its tiles go in together once the last is built.
+    /// </summary>
+    public const int TilesPerFrame = 2;
+
+    /// <summary>Whether a rebake spread over frames is under way.</summary>
+    public static bool IsRebaking => Baker.Staging;
 
     /// <summary>Polygons of the mesh (rebakes first when dirty).</summary>
     public static int PolygonCount
@@ -198,8 +211,13 @@ public static class NavMesh
         }
     }
 
-    /// <summary>Rebakes what is dirty: everything after a scene change or a full request, else the dirty tiles.</summary>
-    internal static void EnsureBaked()
+    /// <summary>Rebakes what is dirty: everything after a scene change or a full request, else the dirty tiles (a large change only begins).</summary>
+    internal static void EnsureBaked() => BringUpToDate(frameStart: false);
+
+    /// <summary>The frame's start: what <see cref="EnsureBaked"/> does, and the next share of a staged rebake.</summary>
+    internal static void BeginFrame() => BringUpToDate(frameStart: true);
+
+    private static void BringUpToDate(bool frameStart)
     {
         if (_baking)
         {
@@ -213,7 +231,7 @@ public static class NavMesh
         }
 
         StaticColliderSources.FlushJoined();
-        if (!_fullDirty && DirtyRegions.Count == 0)
+        if (!_fullDirty && DirtyRegions.Count == 0 && !(frameStart && Baker.Staging))
         {
             return;
         }
@@ -223,14 +241,34 @@ public static class NavMesh
         {
             if (_fullDirty)
             {
+                Baker.CancelStaged();
+                StagedRegions.Clear();
                 Baker.BakeAll(Data, _params);
+                BakeCount++;
             }
             else
             {
-                Baker.BakeRegions(Data, DirtyRegions, _params);
-            }
+                if (DirtyRegions.Count > 0)
+                {
+                    if (Baker.Staging || Baker.CountTiles(DirtyRegions, _params) > ImmediateTiles)
+                    {
+                        // a change during a staged rebake starts it again over both, from the sources as they now are
+                        StagedRegions.AddRange(DirtyRegions);
+                        Baker.BeginStaged(StagedRegions, _params);
+                    }
+                    else
+                    {
+                        Baker.BakeRegions(Data, DirtyRegions, _params);
+                        BakeCount++;
+                    }
+                }
 
-            BakeCount++;
+                if (frameStart && Baker.Staging && Baker.StepStaged(Data, _params, TilesPerFrame))
+                {
+                    StagedRegions.Clear();
+                    BakeCount++;
+                }
+            }
         }
         finally
         {
@@ -271,6 +309,8 @@ public static class NavMesh
         Data.Clear(_params.CellSize, _params.TileCells);
         Data.Rebuild();
         DirtyRegions.Clear();
+        StagedRegions.Clear();
+        Baker.CancelStaged();
         Array.Fill(Costs, 1f);
         _settings = NavBakeSettings.Default;
         _params = NavBuildParams.From(_settings);

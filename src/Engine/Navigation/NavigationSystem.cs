@@ -27,7 +27,7 @@ internal sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>Rebakes what was switched on or off since the last frame.</summary>
-    public void BeginFrame() => NavMesh.EnsureBaked();
+    public void BeginFrame() => NavMesh.BeginFrame();
 
     /// <summary>Moves the agents by one frame of scaled time.</summary>
     public void AfterRoutines()

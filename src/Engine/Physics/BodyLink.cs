@@ -33,7 +33,7 @@ internal sealed class BodyLink
     public RigidBody? RigidBody { get; }
 
     /// <summary>Creation order, for deterministic walks.</summary>
-    public int Order { get; }
+    public int Order { get; set; }
 
     public List<Collider> Colliders { get; } = new(1);
 
@@ -78,6 +78,20 @@ internal sealed class BodyLink
     public float DampingStep = -1f;
 
     public int Depth;
+
+    /// <summary>The rigid body's object is switched off: the body waits in the world without shapes.</summary>
+    public bool Parked;
+
+    /// <summary>Back from parking since the last sync: its colliders are bringing their kept shapes.</summary>
+    public bool Returning;
+
+    /// <summary>Something other than the kept shapes joined during the return, so the body is rebuilt.</summary>
+    public bool ReturnBroken;
+
+    public float ParkedMass;
+
+    /// <summary>The colliders the body carried when it parked, in their order.</summary>
+    public List<Collider> ParkedColliders { get; } = new();
 
     public bool IsKinematicBody => Kind == LinkKind.Body && RigidBody!.IsKinematic;
 

@@ -17,6 +17,9 @@ public abstract class Collider : Behaviour
     internal BodyLink? Link;
     internal RigidBodyShape[] Proxies = Array.Empty<RigidBodyShape>();
     internal PhysicsNode? Node;
+
+    /// <summary>The parked body whose kept shapes <see cref="Proxies"/> are, until the collider comes back to it.</summary>
+    internal BodyLink? ParkedOn;
     internal bool Registered;
 
     /// <summary>Whether the navigation mesh counts this collider as level geometry (set by its bakes).</summary>

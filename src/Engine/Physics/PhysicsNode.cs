@@ -20,9 +20,12 @@ internal sealed class PhysicsNode : ITransformWatcher
     /// <summary>The registered rigid body on this transform, if any.</summary>
     public RigidBody? Body;
 
+    /// <summary>A rigid body here parked with its object switched off.</summary>
+    public RigidBody? ParkedBody;
+
     public bool Queued;
 
-    public bool IsEmpty => Colliders.Count == 0 && ReferenceEquals(Body, null);
+    public bool IsEmpty => Colliders.Count == 0 && ReferenceEquals(Body, null) && ReferenceEquals(ParkedBody, null);
 
     public void OnPoseChanged(Transform transform)
     {

@@ -20,6 +20,11 @@ internal sealed partial class PhysicsWorld
         _syncing = true;
         try
         {
+            if (_returning.Count > 0)
+            {
+                FinishReturns();
+            }
+
             while (_dirty.Count > 0)
             {
                 (_dirty, _dirtySpare) = (_dirtySpare, _dirty);

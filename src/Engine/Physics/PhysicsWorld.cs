@@ -37,6 +37,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _adoptScratch = new();
+    private readonly List<BodyLink> _returning = new();
     private readonly ContactTracker _contacts = new();
     private List<PhysicsNode> _dirty = new();
     private List<PhysicsNode> _dirtySpare = new();
@@ -89,6 +90,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _joints.Clear();
         _dirty.Clear();
         _dirtySpare.Clear();
+        _returning.Clear();
         _contacts.Clear();
         _triggerCount = 0;
         _jointsDirty = false;
@@ -128,15 +130,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
+        // a hit box switched off with its body's object parks the body, which keeps the shapes for its return
+        var link = collider.Link;
+        if (link != null && link.Kind == LinkKind.Body && ParksOnLeaving(link.RigidBody!))
+        {
+            link.RigidBody!.SaveState();
+            link.RigidBody.ClearPending();
+            Park(link.RigidBody, link);
+            return;
+        }
+
         Detach(collider);
         LeaveWithoutLink(collider);
     }
 
-    private void LeaveWithoutLink(Collider collider)
+    private void LeaveWithoutLink(Collider collider, bool keepNode = false)
     {
         var node = collider.Node!;
         node.Colliders.Remove(collider);
-        Release(node);
+        if (!keepNode)
+        {
+            Release(node);
+        }
+
         collider.Node = null;
 
         // Swap-remove keeps unregistering cheap; walks that need an order use the links.
@@ -161,6 +177,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         Refresh(rigidBody);
         if (rigidBody.Registered)
         {
+            return;
+        }
+
+        if (rigidBody.ParkedLink is { } parked)
+        {
+            Unpark(rigidBody, parked);
             return;
         }
 
@@ -203,6 +225,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         var link = rigidBody.Link!;
         rigidBody.SaveState();
         rigidBody.ClearPending();
+        if (ParksOnLeaving(rigidBody))
+        {
+            Park(rigidBody, link);
+            return;
+        }
+
         var colliders = link.Colliders.ToArray();
         link.Colliders.Clear();
         var node = rigidBody.Node!;
@@ -227,6 +255,171 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             else
             {
                 LeaveWithoutLink(collider);
+            }
+        }
+    }
+
+    /// <summary>A parked body leaves the world for good with its destroyed component.</summary>
+    public void Discard(RigidBody rigidBody)
+    {
+        Refresh(rigidBody);
+        if (rigidBody.ParkedLink is not { } link)
+        {
+            return;
+        }
+
+        rigidBody.ParkedLink = null;
+        link.Parked = false;
+        link.ParkedColliders.Clear();
+        _world.Remove(link.Body);
+        var node = rigidBody.Node;
+        rigidBody.Node = null;
+        if (node != null && ReferenceEquals(node.ParkedBody, rigidBody))
+        {
+            node.ParkedBody = null;
+            Release(node);
+        }
+    }
+
+    // switched off with its object (not destroyed): the object may well come back, as pooled ones do
+    private static bool ParksOnLeaving(RigidBody rigidBody) =>
+        rigidBody.KeepWhenSwitchedOff && !rigidBody.SceneObject.ActiveInHierarchy && !rigidBody.SceneObject.IsMarkedForDestroy && !rigidBody.IsMarkedForDestroy;
+
+    /// <summary>
+    /// Takes a body out of the simulation but keeps its Jitter body, link and every collider's
+    /// shapes, so that switching the object on again creates nothing: its contacts go, its shapes
+    /// leave the tree, and the body waits as a static body without shapes.
+    /// </summary>
+    private void Park(RigidBody rigidBody, BodyLink link)
+    {
+        var body = link.Body;
+        _doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            _doomedArbiters.Add(arbiter);
+        }
+
+        ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        link.Parked = true;
+        link.ParkedMass = rigidBody.Mass;
+        link.ParkedColliders.Clear();
+        var colliders = link.Colliders;
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = colliders[i];
+            link.ParkedColliders.Add(collider);
+            collider.Link = null;
+            collider.ParkedOn = link;
+            colliders.RemoveAt(i);
+            LeaveWithoutLink(collider, keepNode: true);
+        }
+
+        link.ParkedColliders.Reverse();
+        var node = rigidBody.Node!;
+        node.Body = null;
+        node.ParkedBody = rigidBody;
+        rigidBody.Registered = false;
+        rigidBody.Link = null;
+        rigidBody.ParkedLink = link;
+        _movingLinks.Remove(link);
+        _jointsDirty = true;
+    }
+
+    /// <summary>A parked body comes back: its colliders bring their kept shapes as they switch on.</summary>
+    private void Unpark(RigidBody rigidBody, BodyLink link)
+    {
+        rigidBody.ParkedLink = null;
+        link.Parked = false;
+        link.Order = _order++;
+        rigidBody.Link = link;
+        rigidBody.Registered = true;
+        var node = NodeFor(rigidBody.Transform);
+        node.Body = rigidBody;
+        node.ParkedBody = null;
+        rigidBody.Node = node;
+        var body = link.Body;
+        body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        link.Returning = true;
+        _returning.Add(link);
+
+        // colliders that switched on before the body stand as static geometry: they join as at a first registration
+        _adoptScratch.Clear();
+        CollectAdoptable(rigidBody.Transform, rigidBody, _adoptScratch);
+        foreach (var collider in _adoptScratch)
+        {
+            Detach(collider);
+            link.Colliders.Add(collider);
+            collider.Link = link;
+            collider.ParkedOn = null;
+            link.ReturnBroken = true;
+        }
+
+        _adoptScratch.Clear();
+        rigidBody.ApplySettings();
+        link.DampingStep = -1f;
+        link.SweepPending = false;
+        link.PlaceFromTransform();
+        link.RememberStepEnd();
+        link.TriggerFrom = body.Position;
+        link.Depth = DepthOf(rigidBody.Transform);
+        _movingLinks.Add(link);
+        _jointsDirty = true;
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Bodies back from parking keep their old shapes only if every collider came back unchanged.</summary>
+    private void FinishReturns()
+    {
+        for (var r = 0; r < _returning.Count; r++)
+        {
+            var link = _returning[r];
+            link.Returning = false;
+            var rigidBody = link.RigidBody!;
+            if (!link.Parked && rigidBody.Registered && ReferenceEquals(rigidBody.Link, link))
+            {
+                var intact = !link.ReturnBroken && link.Colliders.Count == link.ParkedColliders.Count && link.ParkedMass == rigidBody.Mass;
+                for (var i = 0; intact && i < link.Colliders.Count; i++)
+                {
+                    var collider = link.Colliders[i];
+                    var t = collider.Transform;
+                    intact = t.LossyScale == collider.CachedScale && (ReferenceEquals(t, link.Transform) || !RelativePoseChanged(collider, link));
+                }
+
+                if (!intact)
+                {
+                    RebuildBody(link);
+                }
+
+                link.ParkedColliders.Clear();
+            }
+
+            link.ReturnBroken = false;
+        }
+
+        _returning.Clear();
+    }
+
+    /// <summary>A collider switching on under a parked body that is itself on brings the body back first.</summary>
+    private void WakeParkedAbove(Transform transform)
+    {
+        for (var t = transform; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            if (t.Watcher is not PhysicsNode node || node.Generation != _generation)
+            {
+                continue;
+            }
+
+            if (!ReferenceEquals(node.Body, null))
+            {
+                return;
+            }
+
+            if (node.ParkedBody is { } parked && parked.IsActiveAndEnabled)
+            {
+                Register(parked);
+                return;
             }
         }
     }
@@ -267,6 +460,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         Refresh(collider);
         if (!collider.Registered)
         {
+            collider.ParkedOn = null;
             return;
         }
 
@@ -377,10 +571,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             collider.Proxies = Array.Empty<RigidBodyShape>();
             collider.RegistryIndex = -1;
         }
+
+        if (collider.Generation != _generation)
+        {
+            collider.ParkedOn = null;
+        }
     }
 
     private void Refresh(RigidBody rigidBody)
     {
+        if (rigidBody.Generation != _generation)
+        {
+            rigidBody.ParkedLink = null;
+        }
+
         if (rigidBody.Generation != _generation && rigidBody.Registered)
         {
             rigidBody.Registered = false;
@@ -420,7 +624,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
             foreach (var collider in node.Colliders)
             {
-                if (collider.Registered && collider.Link!.Kind != LinkKind.Mover && collider is not MeshCollider && !ReferenceEquals(collider.Link.RigidBody, owner))
+                if (collider.Registered && collider.Link != null && collider.Link.Kind != LinkKind.Mover && collider is not MeshCollider && !ReferenceEquals(collider.Link.RigidBody, owner))
                 {
                     into.Add(collider);
                 }
@@ -441,12 +645,30 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
+        if (collider is not MeshCollider)
+        {
+            WakeParkedAbove(collider.Transform);
+        }
+
         var owner = collider is MeshCollider ? null : FindBodyFor(collider.Transform);
+        var parkedOn = collider.ParkedOn;
+        collider.ParkedOn = null;
         if (!ReferenceEquals(owner, null))
         {
             var link = owner.Link!;
             link.Colliders.Add(collider);
             collider.Link = link;
+            if (link.Returning && ReferenceEquals(parkedOn, link))
+            {
+                foreach (var shape in collider.Proxies)
+                {
+                    link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                return;
+            }
+
+            link.ReturnBroken |= link.Returning;
             RebuildBody(link);
             return;
         }

@@ -38,9 +38,13 @@ public sealed class RigidBody : Behaviour
     private Vector3 _velocity;
 
     [Persistent]
+    private bool _keepWhenSwitchedOff;
+
+    [Persistent]
     private Vector3 _angularVelocity;
 
     internal BodyLink? Link;
+    internal BodyLink? ParkedLink;
     internal PhysicsNode? Node;
     internal bool Registered;
     internal int Generation = -1;
@@ -50,6 +54,18 @@ public sealed class RigidBody : Behaviour
     internal Vector3 PendingTorque;
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;
+
+    /// <summary>
+    /// For pooled objects: switched off with its object, the body keeps its place in the physics
+    /// world and its colliders' shapes, and switched on again takes them back without registering
+    /// anything new (the same body, so contacts keep its old place in their order). Off by default:
+    /// a body switched off then leaves the world, and comes back as a new one.
+    /// </summary>
+    public bool KeepWhenSwitchedOff
+    {
+        get => _keepWhenSwitchedOff;
+        set => _keepWhenSwitchedOff = value;
+    }
 
     /// <summary>The mass in kilograms (default 1; values at or below 0 become 1e-7).</summary>
     public float Mass
@@ -338,6 +354,9 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Leaves the physics world; its colliders become static or join a body above.</summary>
     public override void OnDisable() => PhysicsWorld.Instance.Unregister(this);
+
+    /// <summary>A body parked while its object was off leaves the world for good.</summary>
+    public override void OnDestroy() => PhysicsWorld.Instance.Discard(this);
 
     /// <summary>A clone of a simulated body starts with the original's current velocities.</summary>
     protected internal override void OnCloned(Component source, CloneMap map)

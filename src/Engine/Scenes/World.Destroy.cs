@@ -4,6 +4,8 @@ namespace Gunfront.Engine.Scenes;
 
 internal static partial class World
 {
+    private static readonly Stack<List<EngineObject>> DestroyBatches = new();
+
     public static void RequestDestroy(EngineObject obj, float delaySeconds)
     {
         if (obj is Transform)
@@ -32,7 +34,9 @@ internal static partial class World
     {
         while (DestroyQueue.Count > 0)
         {
-            var batch = DestroyQueue.ToArray();
+            // a batch list per nesting level, kept: what the batch's OnDestroy destroys waits for the next round
+            var batch = DestroyBatches.Count > 0 ? DestroyBatches.Pop() : new List<EngineObject>();
+            batch.AddRange(DestroyQueue);
             DestroyQueue.Clear();
             foreach (var obj in batch)
             {
@@ -41,6 +45,9 @@ internal static partial class World
                     DestroyNow(obj);
                 }
             }
+
+            batch.Clear();
+            DestroyBatches.Push(batch);
         }
     }
 
@@ -67,9 +74,10 @@ internal static partial class World
 
     private static void DestroyObject(SceneObject obj)
     {
-        var list = new List<Behaviour>();
+        var list = RentList();
         CollectBehaviours(obj, list, activeOnly: false);
         EndBehaviours(list);
+        ReturnList(list);
         var parent = obj.Transform.Parent;
         if (parent != null)
         {

@@ -52,6 +52,54 @@ public class NavBakeTests
     }
 
     [Fact]
+    public void ALargeArenaSwitchedOn_IsRebakedAShareOfTilesPerFrame_AndItsSpawnPointsAreReached()
+    {
+        using var h = new EngineHarness();
+        SceneObject? arena = null;
+        NavAgent? walker = null;
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-20, -10, 0, 10);
+            arena = new SceneObject("Arena");
+            NavLevel.Floor(0, -48, 96, 48, arena.Transform);
+            NavLevel.Wall(30, -20, 31, 20, arena.Transform);
+            arena.SetActive(false);
+            var obj = new SceneObject("Walker");
+            obj.Transform.Position = new Vector3(-10, 0, 0);
+            walker = obj.AddComponent<NavAgent>();
+            walker.Speed = 12f;
+        });
+        var bakes = NavMesh.BakeCount;
+
+        arena!.SetActive(true);
+        h.Step();
+        var frames = 1;
+        Assert.True(NavMesh.IsRebaking);
+
+        // until the last tile is built the mesh stays as it was, queries included
+        Assert.False(OnMesh(new Vector3(50, 0, 0)));
+        Assert.True(OnMesh(new Vector3(-10, 0, 0)));
+        while (NavMesh.IsRebaking && frames < 200)
+        {
+            h.Step();
+            frames++;
+        }
+
+        Assert.False(NavMesh.IsRebaking);
+        Assert.Equal(bakes + 1, NavMesh.BakeCount);
+        Assert.True(NavMesh.LastBakeTileCount > NavMesh.ImmediateTiles);
+        Assert.True(frames * NavMesh.TilesPerFrame >= NavMesh.LastBakeTileCount, $"{NavMesh.LastBakeTileCount} tiles in {frames} frames");
+        Assert.False(OnMesh(new Vector3(30.5f, 0, 0)), "the arena's wall came with it");
+
+        foreach (var spawn in new[] { new Vector3(50, 0, 10), new Vector3(20, 0, -40) })
+        {
+            Assert.True(walker!.SetDestination(spawn));
+            h.StepSeconds(15f);
+            Assert.True(Vector2.Distance(new Vector2(walker.Transform.Position.X, walker.Transform.Position.Z), new Vector2(spawn.X, spawn.Z)) < 0.5f, $"the walker stopped at {walker.Transform.Position}, short of {spawn}");
+        }
+    }
+
+    [Fact]
     public void StaticBoxColliders_AreLevelGeometry_AndSwitchingOneOnRebakesIt()
     {
         using var h = new EngineHarness();

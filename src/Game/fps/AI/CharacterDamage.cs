@@ -228,7 +228,7 @@ public class CharacterDamage : Behaviour
             return;
         }
 
-        dead = Instantiate(deadReplacement, at, Transform.Rotation);
+        dead = DeadBodyPool.Take(deadReplacement, at, Transform.Rotation);
         RemoveBodyComponent = dead.GetComponent<RemoveBody>();
         CopyTransformsRecurse(Transform, dead.Transform);
         var capsule = PlayerCapsule(ai);

@@ -1,4 +1,5 @@
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Timing;
 
 /// <summary>Deletes a dead body some scaled seconds after it starts counting (it is enabled at the death).</summary>
@@ -11,6 +12,11 @@ public class RemoveBody : Behaviour
 
     /// <summary>A weapon pickup held by the body, set free before the body goes.</summary>
     public SceneObject? GunPickup;
+
+    /// <summary>The template a match's <see cref="DeadBodyPool"/> made this body of, and its rigid bodies.</summary>
+    internal Template? PoolTemplate;
+
+    internal readonly List<Gunfront.Engine.Physics.RigidBody> PooledParts = new();
 
     public override void Start()
     {
@@ -29,6 +35,9 @@ public class RemoveBody : Behaviour
             GunPickup.Transform.SetParent(null, true);
         }
 
-        Destroy(SceneObject);
+        if (!DeadBodyPool.Return(this))
+        {
+            Destroy(SceneObject);
+        }
     }
 }

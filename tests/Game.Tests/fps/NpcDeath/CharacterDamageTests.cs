@@ -216,6 +216,42 @@ public class CharacterDamageTests
         Assert.True(body == null);
     }
 
+    [Fact]
+    public void WithABodyPoolInTheScene_ARemovedBodyIsSwitchedOff_AndTheNextDeathTakesItBackAtItsOwnPose()
+    {
+        using var h = new EngineHarness();
+        NpcFixture second = null!;
+        var w = Start(h, replacement: true, extra: w =>
+        {
+            new SceneObject("Dead Bodies").AddComponent<DeadBodyPool>();
+            second = NpcFixture.Build(position: new Vector3(4f, 0f, 5f), replacement: w.Npc.Damage.deadReplacement);
+        });
+        w.Npc.Damage.bodyStayTime = 1f;
+        second.Damage.bodyStayTime = 1f;
+        h.Step();
+
+        w.Npc.Damage.ApplyDamage(150f, Vector3.Zero, new Vector3(0f, 1f, 0f), null, false, false, null, 0f);
+        var body = SceneObject.Find("Body(Clone)")!;
+        h.StepSeconds(1.5f);
+        Assert.False(body.IsDestroyed);
+        Assert.False(body.ActiveInHierarchy);
+
+        second.Damage.ApplyDamage(150f, Vector3.Zero, new Vector3(4f, 1f, 0f), null, false, false, null, 0f);
+        Assert.True(body.ActiveInHierarchy);
+        Assert.Equal(new Vector3(4f, 0f, 5f), body.Transform.Position);
+        var chest = body.Transform.FindDeep("Chest")!.SceneObject.GetComponent<RigidBody>()!;
+        Assert.True(chest.Velocity.Z > 0.5f, "the new death's push");
+        Assert.True(chest.KeepWhenSwitchedOff, "the physics world keeps a pooled body's parts");
+        Assert.Single(EngineObject.FindObjectsOfType<RemoveBody>());
+
+        // the stay counts from the new death
+        h.StepSeconds(0.5f);
+        Assert.True(body.ActiveInHierarchy);
+        h.StepSeconds(0.8f);
+        Assert.False(body.ActiveInHierarchy);
+        Assert.False(body.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

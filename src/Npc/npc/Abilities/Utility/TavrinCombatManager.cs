@@ -24,8 +24,24 @@ public static class TavrinCombatManager
             return;
         }
 
+        var available = SpareLists.Count > 0 ? SpareLists.Pop() : new List<AttackClass.AttackData>();
+        try
+        {
+            Pick(TavrinComponent, Attacks, Override, records, available);
+        }
+        finally
+        {
+            available.Clear();
+            SpareLists.Push(available);
+        }
+    }
+
+    // the picks reuse their lists (a pick may lead to another through the installed attack)
+    private static readonly Stack<List<AttackClass.AttackData>> SpareLists = new();
+
+    private static void Pick(TavrinSystem TavrinComponent, AttackClass Attacks, bool Override, List<AttackClass.AttackData> records, List<AttackClass.AttackData> available)
+    {
         var now = Time.TimeSeconds;
-        var available = new List<AttackClass.AttackData>();
         for (var i = 0; i < records.Count; i++)
         {
             var record = records[i];
@@ -56,7 +72,7 @@ public static class TavrinCombatManager
                 SetAttackValues(TavrinComponent, available[TavrinRandom.Range(0, available.Count)], false);
                 break;
             case AttackPickTypes.Odds:
-                var weights = new float[available.Count];
+                Span<float> weights = available.Count <= 64 ? stackalloc float[available.Count] : new float[available.Count];
                 for (var i = 0; i < available.Count; i++)
                 {
                     weights[i] = available[i].AttackOdds;
@@ -137,7 +153,10 @@ public static class TavrinCombatManager
     }
 
     /// <summary>The index picked by weight, as a float; past the last weight the last index.</summary>
-    public static float GenerateProbability(float[] Weights)
+    public static float GenerateProbability(float[] Weights) => GenerateProbability(new ReadOnlySpan<float>(Weights));
+
+    /// <summary>The index picked by weight, as a float; past the last weight the last index.</summary>
+    public static float GenerateProbability(ReadOnlySpan<float> Weights)
     {
         var sum = 0f;
         for (var i = 0; i < Weights.Length; i++)

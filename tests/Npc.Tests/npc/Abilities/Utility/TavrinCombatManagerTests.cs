@@ -101,6 +101,28 @@ public class TavrinCombatManagerTests
         Assert.False(hub.CombatComponent.CurrentAttackData!.CooldownIgnored);
     }
 
+    [Theory]
+    [InlineData(AttackPickTypes.Order)]
+    [InlineData(AttackPickTypes.Random)]
+    [InlineData(AttackPickTypes.Odds)]
+    public void GenerateAttack_OnceWarm_PicksWithoutAllocating(AttackPickTypes pick)
+    {
+        using var f = Scene();
+        f.Harness.Step(3);
+        var hub = f.Hub("Npc");
+        var attacks = new AttackClass { AttackPickType = pick };
+        attacks.AttackDataList.AddRange(new[] { Plain(0), Plain(1), Plain(2) });
+        TavrinCombatManager.GenerateAttack(hub, attacks, true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            TavrinCombatManager.GenerateAttack(hub, attacks, i % 2 == 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void GenerateAttack_WithEveryAttackCooling_TakesOneOfTheWholeListThatKeepsItsStamp_AndSkipsTheConditionPass()
     {
