@@ -146,6 +146,11 @@ internal sealed class SceneRenderer
             Raylib.DrawLine3D(RaylibSpace.ToRaylib(line.Start), RaylibSpace.ToRaylib(line.End), RaylibSpace.ToRaylib(line.Color));
         }
 
+        foreach (var sphere in DebugDraw.Spheres)
+        {
+            Raylib.DrawSphere(RaylibSpace.ToRaylib(sphere.Center), sphere.Radius, RaylibSpace.ToRaylib(sphere.Color));
+        }
+
         if (DebugDrawing)
         {
             _debug.Draw();
