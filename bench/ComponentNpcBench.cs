@@ -42,6 +42,7 @@ public static class ComponentNpcBench
         ComponentNpcHearingBench.Run(table);
         ComponentNpcArenaBench.Run(table);
         ComponentNpcSleepBench.Run(table);
+        ComponentNpcDebuggerBench.Run(table);
         ComponentNpcFightBench.Run(table, NpcBench.MicrosPerSoldierAt64());
         Projectiles(table);
         ComponentNpcBurstBench.Run(table);
@@ -59,6 +60,16 @@ public static class ComponentNpcBench
         ComponentNpcArenaBench.Run(table);
         ComponentNpcSleepBench.Run(table);
         table.Print("Component NPC arena benchmark");
+    }
+
+    public static void RunDebugger()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        ComponentNpcDebuggerBench.Run(table);
+        table.Print("Component NPC debugger benchmark");
     }
 
     public static void RunSleep()

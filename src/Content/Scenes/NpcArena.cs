@@ -26,7 +26,7 @@ public static class NpcArena
     /// <summary>The arena's NPCs: kind, place and heading (degrees); later kinds add their lines.</summary>
     public static readonly (ComponentNpcKinds.Kind Kind, Vector3 Position, float Heading)[] Placements =
     {
-        (ComponentNpcKinds.RaiderBrute, new Vector3(-8f, 0f, 2f), 180f),
+        (ComponentNpcKinds.RaiderBruteWatched, new Vector3(-8f, 0f, 2f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(8f, 0f, 6f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(-5f, 0f, 16f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(6f, 0f, 20f), 180f),

@@ -10,6 +10,13 @@ public static class ComponentNpcKinds
 
     public static readonly Kind RaiderBrute = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template, () => NpcKindFinish.Template(Templates.RaiderBrute.Name, r => Templates.RaiderBrute.Build(r), true, Templates.RaiderBrute.SwingName));
 
+    /// <summary>A brute that carries the debugger, its drawing shown with the debug drawing.</summary>
+    public static readonly Kind RaiderBruteWatched = new(Templates.RaiderBrute.Name, true, Templates.RaiderBrute.Template, () => NpcKindFinish.Template(Templates.RaiderBrute.Name, r =>
+    {
+        Templates.RaiderBrute.Build(r);
+        NpcDebugger.Add(r);
+    }, true, Templates.RaiderBrute.SwingName));
+
     public static readonly Kind RaiderArcher = new(Templates.RaiderArcher.Name, true, Templates.RaiderArcher.Template, () => NpcKindFinish.Template(Templates.RaiderArcher.Name, r => Templates.RaiderArcher.Build(r), true));
 
     public static readonly Kind RaiderMage = new(Templates.RaiderMage.Name, true, Templates.RaiderMage.Template, () => NpcKindFinish.Template(Templates.RaiderMage.Name, r => Templates.RaiderMage.Build(r), true));

@@ -56,6 +56,8 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        DebugDraw.Overlays = renderer.DebugDrawing;
+
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -86,6 +88,7 @@ internal sealed class DesktopHost
             if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
             {
                 renderer.DebugDrawing = !renderer.DebugDrawing;
+                DebugDraw.Overlays = renderer.DebugDrawing;
             }
 
             // A script replays into the engine only: the real cursor is never grabbed; nor is it

@@ -141,14 +141,20 @@ internal sealed class SceneRenderer
         }
 
         _effects.Draw(eye, transform.Right, transform.Up);
+        if (DebugDrawing)
+        {
+            _debug.Draw();
+        }
+
+        // over the wireframes, so that a component's own debug lines stay readable among them
         foreach (var line in DebugDraw.Lines)
         {
             Raylib.DrawLine3D(RaylibSpace.ToRaylib(line.Start), RaylibSpace.ToRaylib(line.End), RaylibSpace.ToRaylib(line.Color));
         }
 
-        if (DebugDrawing)
+        foreach (var sphere in DebugDraw.Spheres)
         {
-            _debug.Draw();
+            Raylib.DrawSphere(RaylibSpace.ToRaylib(sphere.Center), sphere.Radius, RaylibSpace.ToRaylib(sphere.Color));
         }
 
         Raylib.EndMode3D();

@@ -1,4 +1,5 @@
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Routines;
 using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Storage;
@@ -110,6 +111,7 @@ public static class GameLoop
         Each(static s => s.AfterLateUpdate());
         Gui.BeginPass();
         World.RunGui();
+        DebugDraw.RunOverlays();
         World.ProcessDestroyQueue();
         SceneManager.EndOfFrame();
         Preferences.FlushIfDirty();

@@ -133,4 +133,29 @@ public class NpcKindFinishTests
         h.StepSeconds(0.2f);
         Assert.Equal(OptimizedStates.Active, optimization.OptimizedState);
     }
+
+    [Fact]
+    public void OneBrute_CarriesTheDebugger_SwitchedWithTheDebugDrawing_AndARaidersDeathIsLogged()
+    {
+        using var h = FinishedArena();
+        var debugger = Assert.Single(EngineObject.FindObjectsOfType<TavrinDebugger>());
+        var brute = debugger.TavrinComponent;
+        Assert.StartsWith(RaiderBrute.Name, brute.Name, StringComparison.Ordinal);
+        Assert.Same(debugger, brute.DebuggerComponent);
+        Assert.Equal((YesOrNo.No, YesOrNo.No, YesOrNo.No), (debugger.EnableDebuggingTools, debugger.DrawFootstepPositions, debugger.DebugLogObstructions));
+
+        DebugDraw.Overlays = true;
+        h.Step(2);
+        Assert.Equal((YesOrNo.Yes, YesOrNo.Yes), (debugger.EnableDebuggingTools, debugger.DrawFootstepPositions));
+        Assert.Contains(DebugDraw.Lines, l => l.Color == debugger.NavMeshDestinationColor);
+        DebugDraw.Overlays = false;
+        h.Step(2);
+        Assert.Equal(YesOrNo.No, debugger.EnableDebuggingTools);
+
+        var ally = Npcs().First(n => n.Name.StartsWith(MilitiaAlly.Name, StringComparison.Ordinal));
+        ally.HealthComponent.Damage(100000, null, 0, false);
+        Assert.False(h.Logged(NpcRaiderEvents.DeathLine));
+        brute.HealthComponent.Damage(100000, null, 0, false);
+        Assert.Equal(1, Log.Count(NpcRaiderEvents.DeathLine));
+    }
 }

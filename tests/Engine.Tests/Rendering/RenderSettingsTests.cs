@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gunfront.Engine.Core;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Scenes;
 using Gunfront.TestSupport;
@@ -69,5 +70,46 @@ public class RenderSettingsTests
         Assert.Equal(2, drawn);
         Assert.Equal(1, afterOne);
         Assert.Empty(DebugDraw.Lines);
+    }
+
+    private sealed class Marker : Behaviour, IDebugOverlay
+    {
+        public void DrawDebugOverlay() => DebugDraw.Sphere(Transform.Position, 0.5f, Color.Red);
+    }
+
+    private sealed class Broken : Behaviour, IDebugOverlay
+    {
+        public void DrawDebugOverlay() => throw new InvalidOperationException("no sphere");
+    }
+
+    [Fact]
+    public void Overlays_DrawEachFrameOnlyWhileSwitchedOn_ForActiveComponents_AndAFaultIsLogged()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Overlays", () =>
+        {
+            new SceneObject("A").AddComponent<Marker>().Transform.Position = new Vector3(1f, 2f, 3f);
+            var off = new SceneObject("B");
+            off.AddComponent<Marker>();
+            off.SetActive(false);
+            new SceneObject("C").AddComponent<Broken>();
+        });
+        h.Step();
+        Assert.Empty(DebugDraw.Spheres);
+
+        DebugDraw.Overlays = true;
+        h.Step(3);
+        var sphere = Assert.Single(DebugDraw.Spheres);
+        Assert.Equal((new Vector3(1f, 2f, 3f), 0.5f, Color.Red), (sphere.Center, sphere.Radius, sphere.Color));
+        Assert.Equal(3, h.LogLines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Exception in Broken.DrawDebugOverlay on 'C'", StringComparison.Ordinal)));
+
+        DebugDraw.Overlays = false;
+        h.Step();
+        Assert.Empty(DebugDraw.Spheres);
+        DebugDraw.Sphere(Vector3.Zero, 1f, Color.Green, 0.5f);
+        h.StepSeconds(0.2f);
+        Assert.Single(DebugDraw.Spheres);
+        h.StepSeconds(0.5f);
+        Assert.Empty(DebugDraw.Spheres);
     }
 }

@@ -27,4 +27,19 @@ public class TavrinAPIIgnoreTests
         TavrinAPI.Detection.ClearAllIgnoredTargets();
         Assert.Empty(TavrinDetection.IgnoredTargetsList);
     }
+
+    [Fact]
+    public void TheIgnoreList_OutlivesASceneChange()
+    {
+        using var f = new NpcFixture(s => s.AddNpc("Npc", Vector3.Zero));
+        var kept = new SceneObject("Kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        TavrinAPI.Detection.SetIgnoredTarget(kept.Transform);
+        Gunfront.Engine.Scenes.SceneManager.Register("Elsewhere", () => new SceneObject("Floor"));
+        Gunfront.Engine.Scenes.SceneManager.LoadScene("Elsewhere");
+        f.Harness.Step(2);
+
+        Assert.NotNull(SceneObject.Find("Floor"));
+        Assert.Equal(new[] { kept.Transform }, TavrinDetection.IgnoredTargetsList);
+    }
 }
