@@ -1,4 +1,5 @@
 using Gunfront.Engine.Timing;
+using Gunfront.TestSupport;
 using Vostrel.AI;
 
 namespace Gunfront.ActorTestKit.AI;
@@ -10,6 +11,9 @@ namespace Gunfront.ActorTestKit.AI;
 /// </summary>
 public sealed class RecordingExtension : BaseExtension
 {
+    /// <summary>When set, every call is also added to the shared <see cref="Journal"/> as "Label.Kind", to check order across attachments.</summary>
+    public string? Label { get; set; }
+
     /// <summary>The calls in order, across every state running the extension.</summary>
     public List<ExtensionCall> Calls { get; } = new();
 
@@ -18,18 +22,27 @@ public sealed class RecordingExtension : BaseExtension
 
     public override void Begin(State state, int layer, ref ExtensionState values)
     {
-        Calls.Add(new ExtensionCall(CallKind.Begin, state, layer, Time.FrameCount, values));
+        Record(CallKind.Begin, state, layer, values);
         values.Time = 1f;
     }
 
     public override void Update(State state, int layer, ref ExtensionState values)
     {
-        Calls.Add(new ExtensionCall(CallKind.Update, state, layer, Time.FrameCount, values));
+        Record(CallKind.Update, state, layer, values);
         values.Count++;
     }
 
     public override void End(State state, int layer, ref ExtensionState values)
     {
-        Calls.Add(new ExtensionCall(CallKind.End, state, layer, Time.FrameCount, values));
+        Record(CallKind.End, state, layer, values);
+    }
+
+    private void Record(CallKind kind, State state, int layer, ExtensionState values)
+    {
+        Calls.Add(new ExtensionCall(kind, state, layer, Time.FrameCount, values));
+        if (Label != null)
+        {
+            Journal.Add(Label + "." + kind);
+        }
     }
 }

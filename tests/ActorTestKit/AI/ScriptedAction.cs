@@ -1,4 +1,5 @@
 using Gunfront.Engine.Timing;
+using Gunfront.TestSupport;
 using Vostrel.AI;
 using ValueType = Vostrel.AI.ValueType;
 
@@ -21,6 +22,9 @@ namespace Gunfront.ActorTestKit.AI;
 public sealed class ScriptedAction : BaseAction
 {
     private readonly Queue<AIResult> _results = new();
+
+    /// <summary>When set, every call is also added to the shared <see cref="Journal"/> as "Label.Kind", to check order across attachments.</summary>
+    public string? Label { get; set; }
 
     /// <summary>The calls in order, across every state running the action.</summary>
     public List<ActionCall> Calls { get; } = new();
@@ -53,13 +57,13 @@ public sealed class ScriptedAction : BaseAction
 
     public override void Enter(State state, int layer, ref ActionState values)
     {
-        Calls.Add(new ActionCall(CallKind.Enter, state, layer, Time.FrameCount, values));
+        Record(CallKind.Enter, state, layer, values);
         values.Count = EnterMark;
     }
 
     public override AIResult Update(State state, int layer, ref ActionState values)
     {
-        Calls.Add(new ActionCall(CallKind.Update, state, layer, Time.FrameCount, values));
+        Record(CallKind.Update, state, layer, values);
         values.Index++;
         OnUpdate?.Invoke(state, layer);
         return _results.Count > 0 ? _results.Dequeue() : Otherwise;
@@ -67,6 +71,15 @@ public sealed class ScriptedAction : BaseAction
 
     public override void Exit(State state, int layer, ref ActionState values)
     {
-        Calls.Add(new ActionCall(CallKind.Exit, state, layer, Time.FrameCount, values));
+        Record(CallKind.Exit, state, layer, values);
+    }
+
+    private void Record(CallKind kind, State state, int layer, ActionState values)
+    {
+        Calls.Add(new ActionCall(kind, state, layer, Time.FrameCount, values));
+        if (Label != null)
+        {
+            Journal.Add(Label + "." + kind);
+        }
     }
 }
