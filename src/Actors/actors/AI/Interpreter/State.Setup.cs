@@ -13,7 +13,8 @@ public partial class State
     public void Setup(Brain? value, Actor? actor)
     {
         _actor = actor;
-        _animator = actor != null ? actor.GetComponent<Animator>() : null;
+        // the character's model, which carries the animator, may sit below the actor's object
+        _animator = actor != null ? actor.GetComponentInChildren<Animator>(true) : null;
         if (value != null)
         {
             var count = value.Layers.Count;

@@ -25,13 +25,13 @@ public partial class State
             return GetBuiltin((BuiltinValue)(-(long)id));
         }
 
-        var brain = _brain;
-        if (id == 0 || brain == null)
+        if (id == 0)
         {
             return default;
         }
 
-        var expression = brain.GetExpression(id);
+        var brain = _brain;
+        var expression = brain != null ? brain.GetExpression(id) : null;
         if (expression != null)
         {
             if (_evaluationDepth >= MaxEvaluationDepth)
@@ -57,7 +57,7 @@ public partial class State
             return value;
         }
 
-        var variable = brain.GetVariable(id);
+        var variable = brain != null ? brain.GetVariable(id) : null;
         return variable != null ? variable.Value : default;
     }
 

@@ -130,7 +130,7 @@ public partial class State
     /// <summary>The character's body.</summary>
     public Actor? Actor => _actor;
 
-    /// <summary>The animator on the actor's object; none without one.</summary>
+    /// <summary>The animator on the actor's object or below it (as the body finds it); none without one.</summary>
     public Animator? Animator => _animator;
 
     /// <summary>The actor's scene object; none without an actor.</summary>
