@@ -18,6 +18,7 @@ public sealed class ActorCharacterBuilder
     private readonly List<Action<SceneObject>> _steps = new();
     private string _name = "Character";
     private Vector3 _position;
+    private float _yaw;
     private int _side;
     private int _layer = CharacterLayer;
     private bool _actor = true;
@@ -39,6 +40,13 @@ public sealed class ActorCharacterBuilder
     public ActorCharacterBuilder At(Vector3 position)
     {
         _position = position;
+        return this;
+    }
+
+    /// <summary>Turns the character to face the yaw <paramref name="degrees"/> (0 faces +z, 90 faces +x).</summary>
+    public ActorCharacterBuilder Turned(float degrees)
+    {
+        _yaw = degrees;
         return this;
     }
 
@@ -122,6 +130,7 @@ public sealed class ActorCharacterBuilder
         obj.SetActive(false);
         obj.Layer = _layer;
         obj.Transform.Position = _position;
+        obj.Transform.Rotation = Rotations.Euler(0f, _yaw, 0f);
         if (_body)
         {
             return BuildBody(obj);

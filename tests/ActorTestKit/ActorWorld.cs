@@ -20,12 +20,25 @@ public static class ActorWorld
         return harness;
     }
 
-    /// <summary>Starts a scene holding the developers' cover yard and runs its first frames (covers link in their first frame).</summary>
-    public static List<Cover> Yard(EngineHarness harness)
+    /// <summary>
+    /// Starts a scene holding the developers' cover yard with its zones and routes (a dark shed
+    /// with a lamp, grass, danger and flee zones, search zones, a patrol route per side) and runs
+    /// its first frames (the navigation mesh bakes on load, covers link in their first frame).
+    /// </summary>
+    public static List<Cover> Yard(EngineHarness harness) => Yard(harness, out _);
+
+    /// <summary>As <see cref="Yard(EngineHarness)"/>, giving the zones and routes too.</summary>
+    public static List<Cover> Yard(EngineHarness harness, out ActorArenaZones zones)
     {
         var covers = new List<Cover>();
-        harness.StartScene("Yard", () => covers.AddRange(ActorArenaLayout.Build()));
+        ActorArenaZones? built = null;
+        harness.StartScene("Yard", () =>
+        {
+            covers.AddRange(ActorArenaLayout.Build());
+            built = ActorArenaLayout.BuildZones();
+        });
         harness.Step(2);
+        zones = built!;
         return covers;
     }
 

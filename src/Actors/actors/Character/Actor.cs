@@ -66,7 +66,7 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
     public CharacterMotor? Motor => _motor;
 
     /// <summary>The body holds a weapon with a gun.</summary>
-    public bool IsArmed => _motor != null && _motor.EquippedWeapon.Gun != null;
+    public virtual bool IsArmed => _motor != null && _motor.EquippedWeapon.Gun != null;
 
     /// <summary>The body is throwing a grenade.</summary>
     public virtual bool IsThrowing => _motor != null && _motor.IsThrowingGrenade;
@@ -78,7 +78,7 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
     public virtual bool IsPerformingCustomAction => _motor != null && _motor.IsCustomAction;
 
     /// <summary>The legacy brain's threat when the character has one, else the last enemy this actor hit.</summary>
-    public BaseActor? Threat => _brain != null ? _brain.Threat : _possibleThreat;
+    public virtual BaseActor? Threat => _brain != null ? _brain.Threat : _possibleThreat;
 
     /// <summary>A copy of the body's wanted weapon with its component cache fresh; empty without a body.</summary>
     public virtual WeaponDescription Weapon
@@ -119,10 +119,10 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
     public virtual bool IsRolling => _motor != null && _motor.IsRolling;
 
     /// <summary>The body crouches.</summary>
-    public bool IsCrouching => _motor != null && _motor.IsCrouching;
+    public virtual bool IsCrouching => _motor != null && _motor.IsCrouching;
 
     /// <summary>The body is in a low cover (or crouches in a tall one).</summary>
-    public bool IsInLowCover => _motor != null && _motor.IsInLowCover;
+    public virtual bool IsInLowCover => _motor != null && _motor.IsInLowCover;
 
     /// <summary>The body reloads.</summary>
     public virtual bool IsReloading => _motor != null && _motor.IsReloading;
@@ -134,13 +134,13 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
     public virtual Vector3 MoveDirection => _moveDirection;
 
     /// <summary>The point of the current (or last) move.</summary>
-    public Vector3 MoveTarget => _moveTarget;
+    public virtual Vector3 MoveTarget => _moveTarget;
 
     /// <summary>The remaining length of the current move, metres.</summary>
-    public float MovePathLength => _movePathLength;
+    public virtual float MovePathLength => _movePathLength;
 
     /// <summary>A move to a point is being followed.</summary>
-    public bool IsMovingToTarget => _hasMoveTarget;
+    public virtual bool IsMovingToTarget => _hasMoveTarget;
 
     /// <summary>A step-aside manoeuvre runs.</summary>
     public bool IsAvoiding => _isAvoidingMover;
