@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrel;
 using Vostrel.AI;
 
@@ -12,5 +13,32 @@ public static class BrainPlacement
         var state = new State();
         state.Setup(brain, actor);
         return state;
+    }
+
+    /// <summary>A <see cref="RecordingActor"/> placed as <see cref="ActorPlacement.Recording"/> does, with a state set up with <paramref name="brain"/>.</summary>
+    public static BrainedActor<RecordingActor> Recording(Brain brain, Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null)
+    {
+        var actor = ActorPlacement.Recording(at, side, name, yaw, actsAsBody, configure);
+        return new BrainedActor<RecordingActor>(actor, SetUp(brain, actor));
+    }
+
+    /// <summary>The kit's real character placed as <see cref="ActorPlacement.Character"/> does, with a state set up with <paramref name="brain"/>.</summary>
+    public static BrainedActor<Actor> Character(Brain brain, Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true)
+    {
+        var actor = ActorPlacement.Character(at, side, name, yaw, armed);
+        return new BrainedActor<Actor>(actor, SetUp(brain, actor));
+    }
+
+    /// <summary>
+    /// The character a placement builder (<see cref="ActorPlacement.RecordingBuilder"/>,
+    /// <see cref="ActorPlacement.CharacterBuilder"/>, with whatever the caller added) builds, with
+    /// a state set up with <paramref name="brain"/> on its actor.
+    /// </summary>
+    public static BrainedActor<TActor> Build<TActor>(Brain brain, ActorCharacterBuilder builder)
+        where TActor : Actor
+    {
+        var character = builder.Build();
+        var actor = character.Object.GetComponent<TActor>()!;
+        return new BrainedActor<TActor>(actor, SetUp(brain, actor));
     }
 }
