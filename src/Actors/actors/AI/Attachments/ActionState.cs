@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Vostrel.AI;
 
-// TODO: add ApproachCover (Cover), SearchState (AISearchState) and Waypoints (Waypoints) once the
-// actor framework's cover, search and zone types exist; they follow IsWaiting and ApproachPosition.
-
 /// <summary>Scratch of one running action node: all zero when the node is entered, kept until it is left.</summary>
 public struct ActionState
 {
@@ -49,4 +46,13 @@ public struct ActionState
 
     /// <summary>The position an approach heads for.</summary>
     public Vector3 ApproachPosition;
+
+    /// <summary>The cover an approach heads for; may be none.</summary>
+    public Cover? ApproachCover;
+
+    /// <summary>The search a search action drives; may be none.</summary>
+    public AISearchState? SearchState;
+
+    /// <summary>The route a waypoint walk follows; may be none.</summary>
+    public Waypoints? Waypoints;
 }

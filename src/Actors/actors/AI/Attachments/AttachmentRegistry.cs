@@ -44,7 +44,7 @@ public static class AttachmentRegistry
                 return true;
             }
 
-            Log.Error($"Attachment class '{described.Name}' is already registered from another assembly.");
+            EngineLog.Error($"Attachment class '{described.Name}' is already registered from another assembly.");
             return false;
         }
 
@@ -82,7 +82,7 @@ public static class AttachmentRegistry
         var described = AttachmentClass.Describe(type, out var problem);
         if (described == null)
         {
-            Log.Error($"'{type.FullName}' cannot be an attachment class: {problem}.");
+            EngineLog.Error($"'{type.FullName}' cannot be an attachment class: {problem}.");
             return null;
         }
 

@@ -70,7 +70,7 @@ public sealed class BrainBuilder
         var accepting = node == null ? null : node.Action;
         if (node == null || accepting == null || !Accepts(accepting, extension.Class))
         {
-            Log.Error($"Action node {action} does not accept the {extension.Class} extension '{extension.Name}'.");
+            EngineLog.Error($"Action node {action} does not accept the {extension.Class} extension '{extension.Name}'.");
             return 0;
         }
 
@@ -170,7 +170,7 @@ public sealed class BrainBuilder
         var found = Brain.GetNodeTrigger(id);
         if (found == null)
         {
-            Log.Error($"Action node {action} has no {kind} trigger to lead to {target}.");
+            EngineLog.Error($"Action node {action} has no {kind} trigger to lead to {target}.");
             return 0;
         }
 

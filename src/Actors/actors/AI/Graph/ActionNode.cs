@@ -90,6 +90,92 @@ public sealed class ActionNode : TriggeredNode
     /// <summary>Whether the action's class is marked immediate; false for a super action.</summary>
     public bool IsImmediate() => Action != null && AttachmentClass != null && AttachmentClass.IsImmediate;
 
+    /// <summary>
+    /// Makes the node current in <paramref name="layer"/>: the action enters with a zeroed
+    /// scratch, the node state is stored under <paramref name="id"/>, then each extension begins.
+    /// </summary>
+    public void Enter(State state, int layer, int id)
+    {
+        var nodeState = default(NodeState);
+        var action = Action;
+        if (action != null)
+        {
+            action.Enter(state, layer, ref nodeState.Values);
+        }
+
+        var record = state.GetLayerState(layer);
+        if (record != null)
+        {
+            record.SetState(id, nodeState);
+        }
+
+        var brain = state.Brain;
+        for (var i = 0; brain != null && i < Extensions.Count; i++)
+        {
+            var extension = brain.GetExtension(Extensions[i]);
+            if (extension != null)
+            {
+                extension.Begin(state, layer, Extensions[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One update of the current node: the action's unless it holds (Nothing otherwise), then
+    /// every extension's, also while holding and in a super action.
+    /// </summary>
+    public AIResult Update(State state, int layer, int id, ref NodeState nodeState)
+    {
+        var result = new AIResult(AIResultType.Nothing);
+        var action = Action;
+        if (action != null && !nodeState.IsHolding)
+        {
+            result = action.Update(state, layer, ref nodeState.Values);
+        }
+
+        var brain = state.Brain;
+        for (var i = 0; brain != null && i < Extensions.Count; i++)
+        {
+            var extension = brain.GetExtension(Extensions[i]);
+            if (extension != null)
+            {
+                extension.Update(state, layer, Extensions[i]);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Leaves the node: the action exits with its stored scratch (zero when none is stored; what
+    /// it writes is dropped), each extension ends, and the node state is removed.
+    /// </summary>
+    public void Escape(State state, int layer, int id)
+    {
+        var record = state.GetLayerState(layer);
+        var action = Action;
+        if (action != null)
+        {
+            var nodeState = record != null ? record.GetActionState(id) : default;
+            action.Exit(state, layer, ref nodeState.Values);
+        }
+
+        var brain = state.Brain;
+        for (var i = 0; brain != null && i < Extensions.Count; i++)
+        {
+            var extension = brain.GetExtension(Extensions[i]);
+            if (extension != null)
+            {
+                extension.End(state, layer, Extensions[i]);
+            }
+        }
+
+        if (record != null)
+        {
+            record.RemoveActionState(id);
+        }
+    }
+
     /// <summary>True for the result triggers, for what Entry, Any, Exit or Fail hold, and for the own triggers.</summary>
     public override bool ContainsTrigger(int id)
     {

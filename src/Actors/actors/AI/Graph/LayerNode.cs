@@ -319,7 +319,7 @@ public class LayerNode
     {
         if (issues == null)
         {
-            Log.Warning("A node " + issue + ".");
+            EngineLog.Warning("A node " + issue + ".");
             return;
         }
 

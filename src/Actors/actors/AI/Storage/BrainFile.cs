@@ -39,7 +39,7 @@ public static class BrainFile
         }
         catch (NonFiniteNumberException e)
         {
-            Log.Error($"Brain not stored: {e.Message}.");
+            EngineLog.Error($"Brain not stored: {e.Message}.");
             return null;
         }
     }
@@ -69,7 +69,7 @@ public static class BrainFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Brain file '{path}' cannot be written: {e.Message}");
+            EngineLog.Error($"Brain file '{path}' cannot be written: {e.Message}");
             return false;
         }
     }
@@ -90,7 +90,7 @@ public static class BrainFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Brain file '{path}' cannot be read: {e.Message}");
+            EngineLog.Error($"Brain file '{path}' cannot be read: {e.Message}");
             return null;
         }
 
@@ -145,12 +145,12 @@ public static class BrainFile
 
             foreach (var issue in reader.Issues.Take(MaxLoggedIssues))
             {
-                Log.Warning($"Brain file '{fileName}': {issue}.");
+                EngineLog.Warning($"Brain file '{fileName}': {issue}.");
             }
 
             if (reader.IssueCount > MaxLoggedIssues)
             {
-                Log.Warning($"Brain file '{fileName}': {reader.IssueCount - MaxLoggedIssues} more warnings are not listed.");
+                EngineLog.Warning($"Brain file '{fileName}': {reader.IssueCount - MaxLoggedIssues} more warnings are not listed.");
             }
 
             return brain;
@@ -161,7 +161,7 @@ public static class BrainFile
 
     private static Brain? Reject(string fileName, string reason)
     {
-        Log.Error($"Brain file '{fileName}' is rejected: {reason}.");
+        EngineLog.Error($"Brain file '{fileName}' is rejected: {reason}.");
         return null;
     }
 }

@@ -190,6 +190,23 @@ public struct Value
         set => Vector.X = value;
     }
 
+    /// <summary>
+    /// The element count of an array value clamped to its storage: a negative count reads 0, one
+    /// past the stored elements reads their number. Every walk over an array value uses it.
+    /// </summary>
+    public readonly int ElementCount
+    {
+        get
+        {
+            var length = Array == null ? 0 : Array.Length;
+            var count = Count;
+            return count <= 0 ? 0 : Math.Min(count, length);
+        }
+    }
+
+    /// <summary>The counted elements of an array value (<see cref="ElementCount"/> of them), sharing its storage.</summary>
+    public readonly Span<Value> Elements => Array == null ? Span<Value>.Empty : Array.AsSpan(0, ElementCount);
+
     /// <summary>The integer view as a relative direction.</summary>
     public Direction Direction
     {

@@ -14,6 +14,9 @@ public class AttachmentRegistryTests
         ["Gunfront.Actors.Tests.AI.StandInSum"] = new[] { "Values", "Scale" },
         ["Gunfront.Actors.Tests.AI.SaveValue"] = new[] { "Variable", "Value" },
         ["Gunfront.Actors.Tests.AI.AimExtension"] = new[] { "Target" },
+        ["Gunfront.ActorTestKit.AI.ScriptedAction"] = System.Array.Empty<string>(),
+        ["Gunfront.ActorTestKit.AI.RecordingExtension"] = System.Array.Empty<string>(),
+        ["Gunfront.ActorTestKit.AI.ProbeExpression"] = new[] { "Result" },
     };
 
     [Fact]

@@ -188,5 +188,20 @@ public class ValueTests
         }
     }
 
+    [Theory]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 3)]
+    [InlineData(5, 3, 3)]
+    [InlineData(-2, 3, 0)]
+    [InlineData(4, -1, 0)]
+    public void ElementCount_ReadsTheCountWithinTheStorage(int count, int stored, int expected)
+    {
+        var elements = stored < 0 ? null : Enumerable.Range(1, stored).Select(i => new Value((float)i)).ToArray();
+        var value = new Value(elements, count, ValueType.Float);
+
+        Assert.Equal(expected, value.ElementCount);
+        Assert.Equal(Enumerable.Range(1, expected).Select(i => (float)i), value.Elements.ToArray().Select(e => e.Float));
+    }
+
     private static Value Array(params Value[] elements) => new(elements, elements.Length, ValueType.Float);
 }
