@@ -49,6 +49,17 @@ public static class ComponentNpcBench
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
 
+    /// <summary>Runs only the projectiles in flight and the arrow shot's allocation.</summary>
+    public static void RunProjectiles()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        Projectiles(table);
+        table.Print($"Component NPC projectiles (best of {Rounds} rounds)");
+    }
+
     /// <summary>Runs only the arena's kinds at their three sizes.</summary>
     public static void RunArena()
     {

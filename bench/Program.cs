@@ -42,6 +42,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "components" && args[1] == "projectiles")
+        {
+            ComponentNpcBench.RunProjectiles();
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == "components" && args[1] == "sleep")
         {
             ComponentNpcBench.RunSleep();
