@@ -89,9 +89,6 @@ internal sealed class NpcArenaRun
     /// <summary>Projectiles aimed at the player, by kind, that passed near him and missed while he moved.</summary>
     public Dictionary<string, int> ProjectilesDodged { get; } = new();
 
-    /// <summary>Hits on the player by the mage's kinds of projectile, the kinds that hit him at least once.</summary>
-    public IEnumerable<string> MageKindsThatHit => MageKinds.Where(k => ProjectileHitsOnPlayer.GetValueOrDefault(k) > 0);
-
     /// <summary>The mage's projectiles the player dodged.</summary>
     public int MageProjectilesDodged => MageKinds.Sum(k => ProjectilesDodged.GetValueOrDefault(k));
 
