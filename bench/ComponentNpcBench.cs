@@ -50,6 +50,17 @@ public static class ComponentNpcBench
         table.Print($"Component NPC benchmark (best of {Rounds} rounds)");
     }
 
+    /// <summary>Runs only the projectiles in flight and the arrow shot's allocation.</summary>
+    public static void RunProjectiles()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-components");
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(folder);
+        var table = new BenchTable();
+        Projectiles(table);
+        table.Print($"Component NPC projectiles (best of {Rounds} rounds)");
+    }
+
     /// <summary>Runs only the arena's kinds at their three sizes.</summary>
     public static void RunArena()
     {
@@ -338,6 +349,21 @@ public static class ComponentNpcBench
             bestMs = Math.Min(bestMs, (Stopwatch.GetTimestamp() - started) * 1e3 / Stopwatch.Frequency / Frames);
         }
 
+        // one more pass split by engine system: the physics world's share (syncing and sweeping the moved bodies)
+        var timers = SystemTimer.Install();
+        foreach (var timer in timers)
+        {
+            timer.Take();
+        }
+
+        for (var i = 0; i < Frames; i++)
+        {
+            GameLoop.Frame(FrameSeconds);
+        }
+
+        var physicsMs = timers.Where(t => t.Name == "PhysicsWorld").Sum(t => t.Take()) * 1e3 / Stopwatch.Frequency / Frames;
+        SystemTimer.Remove();
+
         // the same scene without the projectiles: what the flights themselves cost
         foreach (var name in new[] { "Arrow", "Orb", "Drop", "Wave" })
         {
@@ -362,6 +388,7 @@ public static class ComponentNpcBench
 
         table.Add("projectiles: frame with 200 in flight (4 kinds)", bestMs, "ms");
         table.Add("projectiles: of which the flights", Math.Max(0.0, bestMs - emptyMs), "ms", "aim under 0.5 ms");
+        table.Add("projectiles: of which the physics world (one pass)", physicsMs, "ms");
 
         // arrow shots from a warm pool, each returned by its time-out
         arrow.ProjectileSettings.ProjectileTimeoutSeconds = 0.01f;

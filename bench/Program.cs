@@ -48,6 +48,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "components" && args[1] == "projectiles")
+        {
+            ComponentNpcBench.RunProjectiles();
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == "components" && args[1] == "sleep")
         {
             ComponentNpcBench.RunSleep();
@@ -87,7 +93,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger]|actors [search]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 

@@ -10,7 +10,7 @@ namespace Gunfront.Content.Scenes;
 
 /// <summary>
 /// A walled yard where the player fights component NPCs: Raider brutes walking their rounds between
-/// the covers, an archer, a mage, a grenadier, a healer and a summoner behind them, two Militia at
+/// the covers with a mage among them, an archer, a grenadier, a healer and a summoner behind them, two Militia at
 /// his side and two practice dummies by the start; a metal sheet that clangs underfoot and loose
 /// crates. The fallen come back 10 s after their death; the player's death ends in the fail panel.
 /// </summary>
@@ -31,7 +31,9 @@ public static class NpcArena
         (ComponentNpcKinds.RaiderBrute, new Vector3(-5f, 0f, 16f), 180f),
         (ComponentNpcKinds.RaiderBrute, new Vector3(6f, 0f, 20f), 180f),
         (ComponentNpcKinds.RaiderArcher, new Vector3(-12f, 0f, 24f), 180f),
-        (ComponentNpcKinds.RaiderMage, new Vector3(12f, 0f, 24f), 180f),
+
+        // among the brutes, where the player walking up is the first it sees, nearer than the Militia behind him
+        (ComponentNpcKinds.RaiderMage, new Vector3(6f, 0f, 10f), 180f),
         (ComponentNpcKinds.RaiderGrenadier, new Vector3(3f, 0f, 25f), 180f),
         (ComponentNpcKinds.RaiderHealer, new Vector3(-3f, 0f, 22f), 180f),
         (ComponentNpcKinds.RaiderSummoner, new Vector3(0f, 0f, 27f), 180f),

@@ -27,7 +27,7 @@ public static class NpcProjectiles
     /// <summary>The layers a ground wave rides on and stops at.</summary>
     public const int GroundLayers = (1 << GameLayers.Default) | (1 << GameLayers.Cover);
 
-    public static ArrowProjectileAbility ArcherArrow() => Arrow("Raider Arrow", new Color(0.55f, 0.35f, 0.18f), 9, 32);
+    public static ArrowProjectileAbility ArcherArrow() => Arrow("Raider Arrow", new Color(0.55f, 0.35f, 0.18f), 6, 32);
 
     public static ArrowProjectileAbility MilitiaArrow() => Arrow("Militia Arrow", new Color(0.35f, 0.4f, 0.3f), 6, 28);
 
@@ -50,11 +50,11 @@ public static class NpcProjectiles
         ability.HomingSettings.HomingSeconds = 0.8f;
         ability.HomingSettings.MinimumHomingDistance = 3f;
         ability.HomingSettings.HomingSpeed = 2.5f;
-        ability.DamageSettings.BaseDamageSettings.BaseAmount = 7;
+        ability.DamageSettings.BaseDamageSettings.BaseAmount = 5;
         return ability;
     }
 
-    /// <summary>Five drops falling on a disc above the mage's target.</summary>
+    /// <summary>Five drops from a disc above the mage's target, each falling at where the target is as it appears.</summary>
     public static AerialProjectileAbility MageRain()
     {
         var ability = new AerialProjectileAbility { AbilityName = "Mage Rain" };
@@ -62,14 +62,14 @@ public static class NpcProjectiles
         Fill(ability.ColliderSettings, 0.14f);
         var rain = ability.AerialProjectileSettings;
         rain.SpawnSource = AbilityData.AerialProjectileData.SpawnSources.AboveTarget;
-        rain.AimSource = AbilityData.AerialProjectileData.AimSources.GroundPosition;
+        rain.AimSource = AbilityData.AerialProjectileData.AimSources.TargetPosition;
         rain.HeightOffset = 9f;
         rain.Radius = 2.5f;
         rain.LaunchAngle = 6f;
         rain.ProjectileSpeed = 14;
         rain.TotalProjectiles = 5;
         rain.TimeBetweenProjectiles = 0.15f;
-        ability.DamageSettings.BaseDamageSettings.BaseAmount = 6;
+        ability.DamageSettings.BaseDamageSettings.BaseAmount = 3;
         return ability;
     }
 
@@ -79,6 +79,11 @@ public static class NpcProjectiles
         var ability = new GroundProjectileAbility { AbilityName = "Mage Wave" };
         Fill(ability.ProjectileSettings, Orb("Mage Wave", new Color(1f, 0.5f, 0.2f), 0.22f), 5f);
         Fill(ability.ColliderSettings, 0.25f);
+
+        // it starts at the mage's feet with its sphere in the ground: a contact with the ground
+        // would end it before it ever ran; its probes stop it where the ground ends or a wall
+        // stands. It runs over the fallen lying in its way too.
+        ability.ColliderSettings.CollidableLayers = CollidableLayers & ~GroundLayers & ~(1 << GameLayers.ComponentNpcDeadLimbs);
         var wave = ability.GroundProjectileSettings;
         wave.AllignmentLayers = GroundLayers;
         wave.HeightOffset = 0.3f;
@@ -90,7 +95,7 @@ public static class NpcProjectiles
         ability.HomingSettings.Enabled = true;
         ability.HomingSettings.HomingSeconds = 1f;
         ability.HomingSettings.HomingSpeed = 3f;
-        ability.DamageSettings.BaseDamageSettings.BaseAmount = 8;
+        ability.DamageSettings.BaseDamageSettings.BaseAmount = 5;
         return ability;
     }
 

@@ -59,11 +59,19 @@ public static class NpcRaiderKinds
         combat.WeaponType1AttackTransforms.Add(hand);
     }
 
-    /// <summary>Gives a mage its fire nova, played on its second attack clip.</summary>
+    /// <summary>
+    /// Gives a mage its fire nova, played on its second attack clip. Its condition keeps it to
+    /// targets within <see cref="NpcRaiderAbilities.NovaDistance"/>, but it reaches as far as the
+    /// mage's farthest attack: a nova picked before the mage has a target (whose distance then
+    /// reads 0) is spent on the first one it sees, rather than walking the mage in to a distance
+    /// its stop never quite brings it inside, where it would wait without casting anything.
+    /// </summary>
     public static void AddFireNova(SceneObject mage)
     {
         var combat = mage.GetComponent<TavrinCombat>()!;
-        Attack(combat, NpcRaiderAbilities.MageFireNova(), 1, NpcRaiderAbilities.NovaDistance, 0f);
+        var records = combat.Type1Attacks.AttackDataList;
+        var reach = records.Count > 0 ? MathF.Max(NpcRaiderAbilities.NovaDistance, records.Max(r => r.AttackDistance)) : NpcRaiderAbilities.NovaDistance;
+        Attack(combat, NpcRaiderAbilities.MageFireNova(), 1, reach, 0f);
     }
 
     /// <summary>A light crate: a loose box on a body on the blast's layers, cover for the bullets.</summary>

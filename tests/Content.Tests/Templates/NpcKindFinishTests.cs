@@ -75,8 +75,11 @@ public class NpcKindFinishTests
         var decals = EngineObject.FindObjectsOfType<Decal>().Where(d => d.SceneObject.ActiveInHierarchy && d.Name.StartsWith("Blood", StringComparison.Ordinal)).ToArray();
         Assert.Single(decals);
         Assert.Equal(raider.Transform.Position.Y, decals[0].Transform.Position.Y, 3);
+        var left = decals[0].Transform.Position;
         h.StepSeconds(NpcBlood.DespawnSeconds);
-        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Decal>(), d => d.SceneObject.ActiveInHierarchy && d.Name.StartsWith("Blood", StringComparison.Ordinal));
+
+        // the player's automatic fire may bleed a brute that walks across his view meanwhile: only this hit's decal is watched
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Decal>(), d => d.SceneObject.ActiveInHierarchy && d.Name.StartsWith("Blood", StringComparison.Ordinal) && Vector3.Distance(d.Transform.Position, left) < 0.5f);
     }
 
     [Fact]

@@ -42,4 +42,15 @@ public class NpcProjectilesTests
         Assert.NotNull(root.Transform.Find(NpcProjectiles.TrailName)!.SceneObject.GetComponent<ParticleRenderer>());
         Assert.NotNull(projectile.ImpactEffect);
     }
+
+    [Fact]
+    public void MageWave_TouchesNeitherTheGroundItRidesOn_NorTheFallen_ButStillTheLiving()
+    {
+        // it starts at the mage's feet with its sphere in the ground: a contact there would end it at once
+        var wave = NpcProjectiles.MageWave();
+        var layers = wave.ColliderSettings.CollidableLayers;
+        Assert.Equal(NpcProjectiles.GroundLayers, (int)wave.GroundProjectileSettings.AllignmentLayers);
+        Assert.All(new[] { GameLayers.Default, GameLayers.Cover, GameLayers.ComponentNpcDeadLimbs }, l => Assert.False(layers.Contains(l), l.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.All(new[] { GameLayers.Player, GameLayers.ComponentNpcLimbs, GameLayers.ComponentNpc }, l => Assert.True(layers.Contains(l), l.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
 }

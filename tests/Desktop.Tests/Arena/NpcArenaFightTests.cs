@@ -26,7 +26,7 @@ public class NpcArenaFightTests
             h.Start(NpcArena.Name);
             run.PlayGeneratingTheFight(h, before, after);
             digest = NpcArenaRun.Digest();
-            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, brutes killed {run.BruteDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}, blocks and dodges {run.BlocksAndDodges}, heals {run.Heals}, summoned {run.Summoned}, machete hits {run.MacheteHitsOnPlayer}, teleports {run.Teleports}, the player fell at frame {run.PlayerDiedAtFrame}, arrows stuck {run.ArrowsStuck}, projectile hits on the player {string.Join(' ', run.ProjectileHitsOnPlayer.OrderBy(p => p.Key).Select(p => p.Key + " " + p.Value))}");
+            _out.WriteLine($"frames {run.Frames}, fight lines {run.Fight.Count}, brutes killed {run.BruteDeaths}, lowest {run.LowestPlayerHitPoints}, militia hits {run.MilitiaHitsOnRaiders}, blocks and dodges {run.BlocksAndDodges}, heals {run.Heals}, summoned {run.Summoned}, machete hits {run.MacheteHitsOnPlayer}, teleports {run.Teleports}, the player fell at frame {run.PlayerDiedAtFrame}, arrows stuck {run.ArrowsStuck}, projectile hits on the player {Counts(run.ProjectileHitsOnPlayer)}, dodged {Counts(run.ProjectilesDodged)}, steps aside {run.Fight.Count(l => l.StartsWith("keydown", StringComparison.Ordinal))}");
             foreach (var line in h.LogLines.Where(l => l.Level >= LogLevel.Warning).Take(20))
             {
                 _out.WriteLine(line.ToString());
@@ -81,5 +81,9 @@ public class NpcArenaFightTests
         Assert.True(run.MacheteHitsOnPlayer > 0, "no machete swing struck the player");
         Assert.True(run.Teleports > 0, "no brute stepped through to its target");
         Assert.True(run.ArrowsStuck > 0, "no arrow stuck where it hit");
+        Assert.All(new[] { "Arrow", "General", "Aerial", "Ground" }, kind => Assert.True(run.ProjectileHitsOnPlayer.GetValueOrDefault(kind) > 0, $"no {kind} projectile hit the player"));
+        Assert.True(run.MageProjectilesDodged > 0, "the player dodged none of the mage's projectiles");
     }
+
+    private static string Counts(Dictionary<string, int> counts) => string.Join(' ', counts.OrderBy(p => p.Key).Select(p => p.Key + " " + p.Value));
 }

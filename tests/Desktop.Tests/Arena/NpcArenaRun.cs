@@ -19,9 +19,10 @@ namespace Gunfront.Desktop.Tests.Arena;
 /// <summary>
 /// Plays docs/scripts/npc-arena.txt headless (1/60 s a frame, seed 1) and writes its fight block:
 /// each frame the view turns, through the mouse motion a script line gives, toward the head of the
-/// nearest living hostile the camera sees; the match's automatic fire does the shooting. While it
-/// plays it counts what the fight must show: brutes killed, the player's lowest hit points, and
-/// hits of Militia on Raiders.
+/// nearest living hostile the camera sees; the match's automatic fire does the shooting. The player
+/// steps aside from every other cast the mage aims at him, once its first projectile comes near.
+/// While it plays it counts what the fight must show: brutes killed, the player's lowest hit
+/// points, hits of Militia on Raiders, and the projectiles that hit the player or that he dodged.
 /// </summary>
 internal sealed class NpcArenaRun
 {
@@ -35,6 +36,17 @@ internal sealed class NpcArenaRun
     /// <summary>The player turns only to hostiles within their own sight radius, so each fight is one they can answer.</summary>
     public const float MaxTargetDistance = 16f;
 
+    /// <summary>How near the first projectile of a cast the player steps aside from comes before he moves.</summary>
+    public const float DodgeDistance = 6f;
+
+    /// <summary>A step aside lasts while the cast's projectiles fly, at least and at most these frames.</summary>
+    public const int DodgeFrames = 24, LongestDodgeFrames = 90;
+
+    /// <summary>A projectile aimed at the player that passed this near him and missed while he moved was dodged.</summary>
+    public const float NearMiss = 3f;
+
+    private static readonly string[] MageKinds = { "General", "Aerial", "Ground" };
+
     private readonly List<string> _fight = new();
     private readonly HashSet<TavrinHealth> _watched = new();
     private readonly Dictionary<TavrinHealth, bool> _alive = new();
@@ -42,6 +54,16 @@ internal sealed class NpcArenaRun
     private readonly Dictionary<TavrinSystem, bool> _hidden = new();
     private readonly Dictionary<TavrinWeaponCollision, bool> _struck = new();
     private readonly HashSet<ArrowProjectile> _stuck = new();
+    private readonly Dictionary<Behaviour, Flight> _flights = new();
+    private readonly List<Behaviour> _landed = new();
+    private readonly Dictionary<(string Kind, SceneObject? Owner), (int Cast, int Frame)> _lastCast = new();
+    private readonly Dictionary<string, int> _castsAtPlayer = new();
+    private Vector3 _lastPlayerPlace;
+    private bool _playerMoved;
+    private readonly HashSet<(string Kind, int Cast)> _dodged = new();
+    private int _dodgeFrames;
+    private (string Kind, int Cast) _dodging;
+    private Key _dodgeKey = Key.D;
     private FpsPlayerBridge? _bridge;
     private int _startingNpcs = -1;
     private int _idle;
@@ -61,8 +83,14 @@ internal sealed class NpcArenaRun
     /// <summary>Hits that a Militia landed on a Raider.</summary>
     public int MilitiaHitsOnRaiders { get; private set; }
 
-    /// <summary>Hits on the player by projectile kind ("Arrow", "General", "Aerial", "Ground"), by the projectile nearest him when he was hit.</summary>
+    /// <summary>Hits on the living player by projectile kind ("Arrow", "General", "Aerial", "Ground"): the flight that ended beside him as he was hurt.</summary>
     public Dictionary<string, int> ProjectileHitsOnPlayer { get; } = new();
+
+    /// <summary>Projectiles aimed at the player, by kind, that passed near him and missed while he moved.</summary>
+    public Dictionary<string, int> ProjectilesDodged { get; } = new();
+
+    /// <summary>The mage's projectiles the player dodged.</summary>
+    public int MageProjectilesDodged => MageKinds.Sum(k => ProjectilesDodged.GetValueOrDefault(k));
 
     /// <summary>Arrows seen stuck in someone (their object hangs under a body rather than the pool).</summary>
     public int ArrowsStuck { get; private set; }
@@ -173,7 +201,16 @@ internal sealed class NpcArenaRun
         if (_bridge == null && player != null && player.GetComponent<FpsPlayerBridge>() is { } bridge)
         {
             _bridge = bridge;
+            _lastPlayerPlace = bridge.Transform.Position;
             bridge.OnTakeDamage.AddListener(() => ProjectileHit(bridge.Transform.Position + new Vector3(0f, 1f, 0f)));
+        }
+
+        if (_bridge != null)
+        {
+            var place = _bridge.Transform.Position;
+            _playerMoved = Vector3.Distance(place, _lastPlayerPlace) > 0.02f;
+            _lastPlayerPlace = place;
+            Flights(_bridge.SceneObject, place + new Vector3(0f, 1f, 0f));
         }
 
         foreach (var arrow in EngineObject.FindObjectsOfType<ArrowProjectile>())
@@ -258,49 +295,144 @@ internal sealed class NpcArenaRun
         }
     }
 
-    // the projectile nearest the player's middle when he was hit names its kind
+    // the flight that ended beside the player as he was hurt names the kind that hit him
     private void ProjectileHit(Vector3 middle)
     {
-        string? kind = null;
-        var best = 3f;
-        void Near(Behaviour projectile, string name)
+        if (PlayerDiedAtFrame >= 0)
+        {
+            return;
+        }
+
+        Flight? hit = null;
+        var best = 2f;
+        foreach (var (projectile, flight) in _flights)
         {
             var d = Vector3.Distance(projectile.Transform.Position, middle);
-            if (d < best)
+            if (!flight.Hit && !flight.IsFlying() && d < best)
             {
                 best = d;
-                kind = name;
+                hit = flight;
             }
         }
 
+        if (hit != null)
+        {
+            hit.Hit = true;
+            ProjectileHitsOnPlayer[hit.Kind] = ProjectileHitsOnPlayer.GetValueOrDefault(hit.Kind) + 1;
+        }
+    }
+
+    // every trigger projectile's flight from launch to end: how near the player it came, whether he moved meanwhile
+    private void Flights(SceneObject player, Vector3 middle)
+    {
         foreach (var p in EngineObject.FindObjectsOfType<ArrowProjectile>())
         {
-            Near(p, "Arrow");
+            Track(p, "Arrow", p.Initialized, p.m_Collider, p.CurrentTarget, p.Owner, player, middle);
         }
 
         foreach (var p in EngineObject.FindObjectsOfType<GeneralProjectile>())
         {
-            Near(p, "General");
+            Track(p, "General", p.Initialized, p.m_Collider, p.CurrentTarget, p.Owner, player, middle);
         }
 
         foreach (var p in EngineObject.FindObjectsOfType<AerialProjectile>())
         {
-            Near(p, "Aerial");
+            Track(p, "Aerial", p.Initialized, p.m_Collider, p.CurrentTarget, p.Owner, player, middle);
         }
 
         foreach (var p in EngineObject.FindObjectsOfType<GroundProjectile>())
         {
-            Near(p, "Ground");
+            Track(p, "Ground", p.Initialized, p.m_Collider, p.CurrentTarget, p.Owner, player, middle);
         }
 
-        if (kind != null)
+        _landed.Clear();
+        foreach (var (projectile, flight) in _flights)
         {
-            ProjectileHitsOnPlayer[kind] = ProjectileHitsOnPlayer.GetValueOrDefault(kind) + 1;
+            if (flight.IsFlying())
+            {
+                flight.Distance = Vector3.Distance(projectile.Transform.Position, middle);
+                flight.Nearest = MathF.Min(flight.Nearest, flight.Distance);
+                flight.PlayerMoved |= _playerMoved;
+                continue;
+            }
+
+            _landed.Add(projectile);
+            if (flight.AtPlayer && !flight.Hit && flight.PlayerMoved && flight.Nearest < NearMiss)
+            {
+                ProjectilesDodged[flight.Kind] = ProjectilesDodged.GetValueOrDefault(flight.Kind) + 1;
+            }
         }
+
+        foreach (var projectile in _landed)
+        {
+            _flights.Remove(projectile);
+        }
+    }
+
+    private void Track(Behaviour projectile, string kind, bool initialized, Collider? collider, Transform? target, SceneObject? owner, SceneObject player, Vector3 middle)
+    {
+        if (_flights.ContainsKey(projectile) || !initialized || collider == null || !collider.Enabled)
+        {
+            return;
+        }
+
+        // one cast: the same owner's projectiles of one kind, each within a third of a second of the last;
+        // those at the player are numbered by kind, for him to dodge every other one of each
+        var key = (kind, owner);
+        var atPlayer = target != null && target.SceneObject == player;
+        if (!_lastCast.TryGetValue(key, out var last) || Frames - last.Frame >= 20)
+        {
+            last = (atPlayer ? _castsAtPlayer[kind] = _castsAtPlayer.GetValueOrDefault(kind) + 1 : 0, Frames);
+        }
+
+        _lastCast[key] = (last.Cast, Frames);
+        var distance = Vector3.Distance(projectile.Transform.Position, middle);
+        _flights[projectile] = new Flight(projectile, collider, kind, atPlayer, last.Cast) { Distance = distance, Nearest = distance };
+    }
+
+    // steps aside, left and right in turn, from every other cast of each of the mage's kinds aimed at
+    // the player, once its first projectile comes near, until the cast's last one is down
+    private void Dodge()
+    {
+        if (_dodgeFrames > 0)
+        {
+            _dodgeFrames++;
+            var flying = _flights.Values.Any(f => f.Kind == _dodging.Kind && f.Cast == _dodging.Cast && f.AtPlayer && f.IsFlying());
+            if (_dodgeFrames > LongestDodgeFrames || (_dodgeFrames > DodgeFrames && !flying))
+            {
+                _dodgeFrames = 0;
+                Emit("keyup " + KeyName(_dodgeKey));
+                InputDevices.KeyUp(_dodgeKey);
+            }
+
+            return;
+        }
+
+        foreach (var flight in _flights.Values)
+        {
+            if (flight.AtPlayer && flight.Kind != "Arrow" && flight.Cast % 2 == 0 && flight.IsFlying() && flight.Distance < DodgeDistance && _dodged.Add((flight.Kind, flight.Cast)))
+            {
+                _dodging = (flight.Kind, flight.Cast);
+                _dodgeKey = _dodgeKey == Key.D ? Key.A : Key.D;
+                _dodgeFrames = 1;
+                Emit("keydown " + KeyName(_dodgeKey));
+                InputDevices.KeyDown(_dodgeKey);
+                return;
+            }
+        }
+    }
+
+    private static string KeyName(Key key) => key == Key.A ? "a" : "d";
+
+    private void Emit(string line)
+    {
+        FlushIdle();
+        _fight.Add(line);
     }
 
     private void FightFrame()
     {
+        Dodge();
         var manager = GamePlayManager.Instance;
         var look = manager != null && manager.isWeaponBehaviorSet ? manager.SmoothLook : null;
         var camera = Camera.Main;
@@ -387,5 +519,49 @@ internal sealed class NpcArenaRun
         }
 
         return new ScriptPlayer(steps);
+    }
+
+    /// <summary>One flight of a trigger projectile, from its launch to its end.</summary>
+    private sealed class Flight
+    {
+        private readonly Behaviour _projectile;
+        private readonly Collider _collider;
+
+        public Flight(Behaviour projectile, Collider collider, string kind, bool atPlayer, int cast)
+        {
+            _projectile = projectile;
+            _collider = collider;
+            Kind = kind;
+            AtPlayer = atPlayer;
+            Cast = cast;
+        }
+
+        public string Kind { get; }
+
+        /// <summary>Whether it was launched at the player.</summary>
+        public bool AtPlayer { get; }
+
+        /// <summary>The cast it belongs to: its number among its kind's casts at the player, else 0.</summary>
+        public int Cast { get; }
+
+        public float Distance { get; set; }
+
+        public float Nearest { get; set; }
+
+        public bool Hit { get; set; }
+
+        public bool PlayerMoved { get; set; }
+
+        /// <summary>Still in flight: active, launched and not yet stopped.</summary>
+        public bool IsFlying() => _projectile.SceneObject.ActiveInHierarchy && _projectile.Enabled && _collider.Enabled && Initialized();
+
+        private bool Initialized() => _projectile switch
+        {
+            ArrowProjectile p => p.Initialized,
+            GeneralProjectile p => p.Initialized,
+            AerialProjectile p => p.Initialized,
+            GroundProjectile p => p.Initialized,
+            _ => false,
+        };
     }
 }

@@ -140,6 +140,31 @@ public class RaiderKindsTests
         Assert.All(called, c => Assert.Equal(NpcRaiderKinds.RaidersFaction, c.GetComponent<TavrinDetection>()!.CurrentFaction));
     }
 
+    [Fact]
+    public void FireNova_PickedBeforeTheFirstTarget_DoesNotWalkTheCasterIn_ItShootsFromItsOwnDistance()
+    {
+        // the nova's condition holds while there is no target (the distance reads 0), so it is the first pick
+        using var f = Fight(npc =>
+        {
+            NpcRaiderKinds.Grenadier(npc);
+            NpcRaiderKinds.AddFireNova(npc);
+        }, enemyAt: 11f);
+        var raider = f.Hub("Raider");
+        var militia = f.Hub("Militia").HealthComponent;
+
+        // the Militia stands still meanwhile
+        f.Hub("Militia").Enabled = false;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            f.Harness.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(raider.Transform.Position, f["Militia"].Transform.Position));
+        }
+
+        Assert.True(nearest > NpcRaiderAbilities.NovaDistance + 2f, $"came within {nearest}");
+        Assert.True(militia.CurrentHealth < militia.StartingHealth);
+    }
+
     [Theory]
     [InlineData(3.9f, true)]
     [InlineData(5f, false)]

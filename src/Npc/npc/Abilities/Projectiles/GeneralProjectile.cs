@@ -94,7 +94,11 @@ public class GeneralProjectile : TriggerProjectile<GeneralProjectileAbility>
 
     public void RotateTowardsTarget() => TurnTowardsTarget(CurrentAbilityData!.HomingSettings.HomingSpeed);
 
-    public override void OnDisable() => StopAllRoutines();
+    public override void OnDisable()
+    {
+        StopAllRoutines();
+        StopPendingLaunch();
+    }
 
     protected override void ResetFlightState()
     {

@@ -34,6 +34,10 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
     public float StartTime;
     public bool Initialized;
     public List<ProjectileEffectsClass> m_ProjectileObjects = new();
+    private WaitSeconds? _launchWait;
+    private bool _launchPending;
+    private int _launchFrame;
+    private float _launchAt;
 
     public Transform? AbilityTarget
     {
@@ -120,10 +124,30 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
         }
     }
 
-    public void Initialize(SceneObject Owner, Transform? currentTarget, TAbility abilityData) => StartRoutine(InitializeInternal(Owner, currentTarget, abilityData));
+    /// <summary>
+    /// The launch as <see cref="InitializeInternal"/> runs it, without a routine: its wait is kept
+    /// here and ended by <see cref="Update"/>, so that a shot allocates nothing. It ends, as the
+    /// routine would, when the object goes inactive.
+    /// </summary>
+    public void Initialize(SceneObject Owner, Transform? currentTarget, TAbility abilityData)
+    {
+        BeginLaunch(Owner, currentTarget, abilityData);
+        _launchPending = true;
+        _launchFrame = Time.FrameCount + 1;
+        _launchAt = Time.TimeSeconds + ProjectileRecord.LaunchProjectileDelay;
+    }
 
     /// <summary>The launch: per-flight state, the kind's aim, the launch delay, then flight.</summary>
     public IEnumerator InitializeInternal(SceneObject Owner, Transform? currentTarget, TAbility abilityData)
+    {
+        _launchPending = false;
+        BeginLaunch(Owner, currentTarget, abilityData);
+        yield return LaunchWait(ProjectileRecord.LaunchProjectileDelay);
+        CompleteLaunch();
+    }
+
+    // launch steps up to the wait
+    private void BeginLaunch(SceneObject Owner, Transform? currentTarget, TAbility abilityData)
     {
         this.Owner = Owner;
         CurrentTarget = currentTarget;
@@ -143,11 +167,20 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
 
         GetLBDColliders();
 
+        // a shape set to what it already is would still be rebuilt in the physics world
         var colliderSettings = ColliderRecord;
         if (m_SphereShape != null)
         {
-            m_SphereShape.Radius = colliderSettings.ColliderRadius;
-            m_SphereShape.Center = Vector3.UnitZ * colliderSettings.ZOffet;
+            if (m_SphereShape.Radius != colliderSettings.ColliderRadius)
+            {
+                m_SphereShape.Radius = colliderSettings.ColliderRadius;
+            }
+
+            var center = Vector3.UnitZ * colliderSettings.ZOffet;
+            if (m_SphereShape.Center != center)
+            {
+                m_SphereShape.Center = center;
+            }
         }
 
         SceneObject.Layer = colliderSettings.ProjectileLayer;
@@ -167,8 +200,12 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
         }
 
         PrepareLaunch();
+    }
 
-        yield return new WaitSeconds(projectile.LaunchProjectileDelay);
+    // launch steps after the wait
+    private void CompleteLaunch()
+    {
+        var projectile = ProjectileRecord;
 
         AfterLaunchDelay();
         if (!StartTimeBeforeDelay)
@@ -184,6 +221,17 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
 
         projectile.SpawnLaunchProjectileEffect(Owner, Transform.Position);
         Initialized = true;
+    }
+
+    // the wait of the last launch, reused while the delay stays the same
+    private WaitSeconds LaunchWait(float seconds)
+    {
+        if (_launchWait == null || _launchWait.Seconds != seconds)
+        {
+            _launchWait = new WaitSeconds(seconds);
+        }
+
+        return _launchWait;
     }
 
     /// <summary>The owner's limb colliders, never hit; empty for an NPC without limbs.</summary>
@@ -209,7 +257,23 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
     {
         ProjectileTimeout();
         Move();
+        if (_launchPending && Time.FrameCount >= _launchFrame && Time.TimeSeconds >= _launchAt)
+        {
+            _launchPending = false;
+            CompleteLaunch();
+        }
     }
+
+    public override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            _launchPending = false;
+        }
+    }
+
+    /// <summary>Ends a launch waiting in <see cref="Initialize"/>'s fields, as stopping the routines ends the routine's.</summary>
+    protected void StopPendingLaunch() => _launchPending = false;
 
     public void ProjectileTimeout()
     {

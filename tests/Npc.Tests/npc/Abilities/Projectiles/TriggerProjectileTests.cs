@@ -190,6 +190,47 @@ public class TriggerProjectileTests
         Assert.Same(post.Transform, bolt.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LaunchDelay_HoldsTheFlight_AndAnObjectPutAwayDuringIt_NeverFlies(bool asRoutine)
+    {
+        var (f, ability) = Scene();
+        using var _ = f;
+        ability.ProjectileSettings.LaunchProjectileDelay = 0.5f;
+        TestBolt Start(Vector3 from)
+        {
+            var obj = TestBolt.TakeProjectileObject(ability.ProjectileSettings.ProjectileEffect, from)!;
+            var bolt = obj.GetComponent<TestBolt>() ?? obj.AddComponent<TestBolt>();
+            bolt.Enabled = true;
+            if (asRoutine)
+            {
+                bolt.StartRoutine(bolt.InitializeInternal(f["Owner"], null, ability));
+            }
+            else
+            {
+                bolt.Initialize(f["Owner"], null, ability);
+            }
+
+            return bolt;
+        }
+
+        var from = new Vector3(0f, 1f, 0f);
+        var bolt = Start(from);
+        var put = Start(new Vector3(5f, 1f, 0f));
+        f.Harness.StepSeconds(0.45f);
+        Assert.False(bolt.Initialized);
+        Assert.Equal(from, bolt.Transform.Position);
+        put.SceneObject.SetActive(false);
+        put.SceneObject.SetActive(true);
+
+        f.Harness.StepSeconds(0.1f);
+        Assert.True(bolt.Initialized);
+        f.Harness.Step();
+        Assert.NotEqual(from, bolt.Transform.Position);
+        Assert.False(put.Initialized);
+    }
+
     [Fact]
     public void Impact_StaysForTheCollisionTimeout_ThenTheObjectReturnsToThePool()
     {
