@@ -133,6 +133,60 @@ public class StateFrameTests
     }
 
     [Fact]
+    public void ASteadyFrame_AllocatesNothing_ThroughHoldsTimeOutsAndSuperActions()
+    {
+        using var h = new EngineHarness();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var quiet = b.Variable("Quiet", new Value(false));
+        var super = b.SuperAction(layer, "Watch");
+        var left = b.Action(layer, new StandInWait(), super);
+        var right = b.Action(layer, new StandInWait(), super);
+        foreach (var id in new[] { left, right })
+        {
+            b.Extension(id, new AimExtension());
+            b.Extension(id, new AimExtension());
+        }
+
+        b.Start(layer, super);
+        b.Start(layer, left, super);
+        b.OnTimeOut(left, 0.5f, right);
+        b.OnTimeOut(right, 0.75f, left);
+        b.When(b.Any(layer), "Alarm", Value.Variable(Vostrel.AI.ValueType.Boolean, quiet), true, super);
+        var state = new State();
+        state.Setup(b.Build(), null);
+
+        var bytes = AllocationCounter.Measure(() => state.Update(0.25f));
+
+        Assert.Equal(0, bytes);
+        Assert.True(state.GetCurrentNode(layer) is var node && (node == left || node == right));
+    }
+
+    [Fact]
+    public void ARingOfParents_NeitherHangsTheFrameNorTheExitClimb()
+    {
+        using var h = new EngineHarness();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var super = b.SuperAction(layer, "Ring");
+        var child = new ScriptedAction();
+        var childId = b.Action(layer, child, super);
+        b.OnSuccess(super, State.ExitID);
+        var exit = b.Brain.AddNodeTrigger("Leave");
+        b.Brain.GetNodeTrigger(exit)!.Target = State.ExitID;
+        b.Node(super)!.Parent = super;
+        var state = new State();
+        state.Setup(b.Build(), null);
+        state.Go(layer, childId);
+
+        state.Update(Dt);
+
+        Assert.False(state.Trigger(layer, b.Node(super), b.Brain.GetNodeTrigger(exit)));
+        Assert.Equal(childId, state.GetCurrentNode(layer));
+        Assert.Equal(0, child.Count(CallKind.Update));
+    }
+
+    [Fact]
     public void ABrainStoredAndLoaded_StepsIdentically_FrameByFrame()
     {
         using var h = new EngineHarness();
