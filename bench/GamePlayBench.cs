@@ -150,7 +150,9 @@ public static class GamePlayBench
         Console.WriteLine("  alloc KB/frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {((t.AllocatedBytes - systemBytes[s]) / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}")));
         Console.WriteLine("  physics library ms per frame (last step of each frame): " + string.Join("  ", jitterNames.Select((n, j) => $"{n} {F(jitter[j] / measured)}")));
         var bodies = PhysicsWorld.Instance.JitterWorld.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic).ToArray();
-        Console.WriteLine($"  simulated bodies at the end: {bodies.Length}, awake {bodies.Count(b => b.IsActive)}");
+        // a part touching another dead body's part shares its island: one death or removal there wakes them all
+        var piled = bodies.Count(b => b.IsActive && b.Contacts.Any(a => (ReferenceEquals(a.Body1, b) ? a.Body2 : a.Body1) is { Tag: BodyLink other } && b.Tag is BodyLink own && !ReferenceEquals(other.Transform.Root, own.Transform.Root)));
+        Console.WriteLine($"  simulated bodies at the end: {bodies.Length}, awake {bodies.Count(b => b.IsActive)}, of which touching another body {piled}");
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 

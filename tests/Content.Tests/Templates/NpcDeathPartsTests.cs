@@ -80,6 +80,50 @@ public class NpcDeathPartsTests
         });
     }
 
+    // A pile of bodies is one island of contacts: it costs steps until the last of them rests.
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(0.4f)]
+    public void ADozenDeaths_ApartOrInAPile_LeaveEveryBodyPartAsleepWithinFiveSeconds(float spacing)
+    {
+        using var h = new EngineHarness();
+        var soldiers = new List<SceneObject>();
+        h.StartScene("Yard", () =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+            for (var i = 0; i < 12; i++)
+            {
+                soldiers.Add(EngineObject.Instantiate(NpcTemplates.Get(NpcKind.EnemySoldier), new Vector3((i % 4) * spacing, 0f, 6f + ((i / 4) * spacing)), Quaternion.Identity));
+            }
+        });
+        h.Step(30);
+        foreach (var soldier in soldiers)
+        {
+            soldier.GetComponent<CharacterDamage>()!.ApplyDamage(1e6f, Vector3.UnitZ, soldier.Transform.Position - Vector3.UnitZ, null, false, false, null, 0f);
+        }
+
+        // counted per step: no step solves more than the dozen bodies' own joints and the contacts of a pile of them
+        var most = 0;
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            h.Step();
+            most = Math.Max(most, PhysicsWork.SolvedPairs);
+        }
+
+        Assert.InRange(most, 1, 12 * 7 * 4);
+        Assert.Equal(0, PhysicsWork.AwakeBodies);
+        Assert.Equal(0, PhysicsWork.SolvedPairs);
+        var parts = EngineObject.FindObjectsOfType<RemoveBody>().SelectMany(b => b.GetComponentsInChildren<RigidBody>()).ToArray();
+        Assert.Equal(12 * 7, parts.Length);
+        Assert.All(parts, p => Assert.True(p.IsSleeping(), $"{p.SceneObject.Name} awake at {p.Transform.Position}, moving {p.Velocity.Length()} m/s"));
+
+        // asleep for good: a further second of steps wakes nothing
+        h.StepSeconds(1f);
+        Assert.All(parts, p => Assert.True(p.IsSleeping()));
+    }
+
     [Fact]
     public void AHeadShotKill_SwapsTheSoldierForItsBody_InThePoseItHad_ThatFallsAndIsRemovedLater()
     {
