@@ -17,6 +17,7 @@ internal sealed unsafe class NativeCache : IDisposable
     private static readonly int[] FontSizes = { 20, 40, 80 };
 
     private readonly Dictionary<PrimitiveShape, Mesh> _unitMeshes = new();
+    private readonly Dictionary<PrimitiveShape, IndexedGeometry> _unitShapes = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Font> _fonts = new();
     private readonly Dictionary<string, List<Font>> _textFonts = new(StringComparer.Ordinal);
@@ -53,12 +54,24 @@ internal sealed unsafe class NativeCache : IDisposable
     {
         if (!_unitMeshes.TryGetValue(shape, out var mesh))
         {
-            var (positions, normals) = PrimitiveGeometry.Build(shape);
-            mesh = MeshUpload.Create(positions, normals, null);
+            mesh = MeshUpload.Create(UnitShape(shape));
             _unitMeshes.Add(shape, mesh);
         }
 
         return mesh;
+    }
+
+    /// <summary>The welded corners and triangles of a shape's unit mesh, in Raylib's space.</summary>
+    public IndexedGeometry UnitShape(PrimitiveShape shape)
+    {
+        if (!_unitShapes.TryGetValue(shape, out var geometry))
+        {
+            var (positions, normals) = PrimitiveGeometry.Build(shape);
+            geometry = IndexedGeometry.FromTriangles(positions, normals, null);
+            _unitShapes.Add(shape, geometry);
+        }
+
+        return geometry;
     }
 
     /// <summary>Uploads a mesh this cache unloads later (or when released).</summary>

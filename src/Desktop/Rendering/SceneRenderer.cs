@@ -124,7 +124,7 @@ internal sealed class SceneRenderer
         // rejected by depth instead of shaded and overwritten.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _moving.Draw(_opaque, material);
-        DrawCalls += _moving.VertexCount > 0 ? 1 : 0;
+        DrawCalls += _moving.DrawCalls;
 
         _batch.Draw(material);
         DrawCalls += _batch.MeshCount;
