@@ -30,8 +30,8 @@ internal sealed unsafe class DynamicBatch
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Places every renderer's shape in the world and draws them in as few calls as the indices allow.</summary>
-    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh)> renderers, Material material)
+    /// <summary>Places every renderer's shape (its unit geometry given beside it) in the world and draws them in as few calls as the indices allow.</summary>
+    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, Material material)
     {
         VertexCount = 0;
         DrawCalls = 0;
@@ -41,7 +41,7 @@ internal sealed unsafe class DynamicBatch
         var indices = 0;
         for (var i = 0; i <= renderers.Count; i++)
         {
-            var shape = i < renderers.Count ? _cache.UnitShape(renderers[i].Mesh.Shape) : null;
+            var shape = i < renderers.Count ? renderers[i].Shape : null;
             if (shape != null && vertices + shape.Positions.Length <= IndexedGeometry.MaxCorners)
             {
                 vertices += shape.Positions.Length;
@@ -61,7 +61,7 @@ internal sealed unsafe class DynamicBatch
         }
     }
 
-    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh)> renderers, int from, int to, int vertices, int indices, Material material)
+    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, int from, int to, int vertices, int indices, Material material)
     {
         if (index == _chunks.Count)
         {
@@ -74,7 +74,7 @@ internal sealed unsafe class DynamicBatch
         var index0 = 0;
         for (var i = from; i < to; i++)
         {
-            Place(chunk.Mesh, renderers[i].Mesh, ref at, ref index0);
+            Place(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, ref at, ref index0);
         }
 
         var mesh = chunk.Mesh;
@@ -90,10 +90,8 @@ internal sealed unsafe class DynamicBatch
         DrawCalls++;
     }
 
-    private void Place(Mesh mesh, MeshRenderer renderer, ref int at, ref int indexAt)
+    private static void Place(Mesh mesh, MeshRenderer renderer, IndexedGeometry unit, ref int at, ref int indexAt)
     {
-        var unit = _cache.UnitShape(renderer.Shape);
-
         // the unit shapes are stored in Raylib's space: place them with the mirrored world matrix
         var world = Matrix4x4.Transpose(RaylibSpace.ToRaylib(renderer.Transform.LocalToWorldMatrix));
         Matrix4x4.Invert(world, out var inverse);

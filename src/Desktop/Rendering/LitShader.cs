@@ -35,9 +35,11 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The fragment stage.</summary>
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment stage, with or without the point lights' loop and the fog.</summary>
+    public static string Fragment(bool pointLights, bool fog) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : string.Empty) + (fog ? "#define FOG\n" : string.Empty) + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -48,7 +50,6 @@ internal static class LitShader
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
         uniform vec3 viewPos;
-        uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
@@ -56,7 +57,8 @@ internal static class LitShader
         void main()
         {
             vec3 light = fragLight;
-            vec3 n = pointCount > 0 ? normalize(fragNormal) : fragNormal;
+        #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
@@ -65,15 +67,15 @@ internal static class LitShader
                 float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, toLight / max(dist, 0.0001)), 0.0) * fall * fall;
             }
+        #endif
 
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb * light;
-            if (fogOn == 1)
-            {
-                float dist = length(viewPos - fragPosition);
-                float f = fogEnd > fogStart ? clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0) : (dist >= fogEnd ? 1.0 : 0.0);
-                color = mix(color, fogColor, f);
-            }
+        #ifdef FOG
+            float dist = length(viewPos - fragPosition);
+            float f = fogEnd > fogStart ? clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0) : (dist >= fogEnd ? 1.0 : 0.0);
+            color = mix(color, fogColor, f);
+        #endif
 
             finalColor = vec4(color, base.a);
         }

@@ -17,37 +17,29 @@ internal sealed unsafe class NativeCache : IDisposable
     private static readonly int[] FontSizes = { 20, 40, 80 };
 
     private readonly Dictionary<PrimitiveShape, Mesh> _unitMeshes = new();
-    private readonly Dictionary<PrimitiveShape, IndexedGeometry> _unitShapes = new();
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail), IndexedGeometry> _unitShapes = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Font> _fonts = new();
     private readonly Dictionary<string, List<Font>> _textFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int Variant, string Name), int> _locations = new();
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _soundAliases = new();
-    private Shader _shader;
-    private Material _material;
-    private bool _shaderLoaded;
+    private readonly Material?[] _lit = new Material?[4];
+    private int _variant = LitVariant(true, true);
 
-    /// <summary>The scene material (the lit shader; its diffuse colour tints each draw).</summary>
-    public Material Material
-    {
-        get
-        {
-            EnsureShader();
-            return _material;
-        }
-    }
+    /// <summary>The scene material (the chosen lit shader; its diffuse colour tints each draw).</summary>
+    public Material Material => Lit(_variant);
 
-    /// <summary>The lit shader.</summary>
-    public Shader Shader
-    {
-        get
-        {
-            EnsureShader();
-            return _shader;
-        }
-    }
+    /// <summary>The chosen lit shader.</summary>
+    public Shader Shader => Lit(_variant).Shader;
+
+    /// <summary>
+    /// Chooses the lit shader that <see cref="Material"/> and the uniforms refer to: one with or
+    /// without point lights and fog. A software renderer runs every branch of a shader for every
+    /// pixel, so a frame without point lights skips their loop by leaving it out.
+    /// </summary>
+    public void UseLitShader(bool pointLights, bool fog) => _variant = LitVariant(pointLights, fog);
 
     /// <summary>The unit mesh of a shape.</summary>
     public Mesh UnitMesh(PrimitiveShape shape)
@@ -61,14 +53,14 @@ internal sealed unsafe class NativeCache : IDisposable
         return mesh;
     }
 
-    /// <summary>The welded corners and triangles of a shape's unit mesh, in Raylib's space.</summary>
-    public IndexedGeometry UnitShape(PrimitiveShape shape)
+    /// <summary>The welded corners and triangles of a shape's unit mesh at a level of detail, in Raylib's space.</summary>
+    public IndexedGeometry UnitShape(PrimitiveShape shape, int detail = 0)
     {
-        if (!_unitShapes.TryGetValue(shape, out var geometry))
+        if (!_unitShapes.TryGetValue((shape, detail), out var geometry))
         {
-            var (positions, normals) = PrimitiveGeometry.Build(shape);
+            var (positions, normals) = PrimitiveGeometry.Build(shape, detail);
             geometry = IndexedGeometry.FromTriangles(positions, normals, null);
-            _unitShapes.Add(shape, geometry);
+            _unitShapes.Add((shape, detail), geometry);
         }
 
         return geometry;
@@ -140,14 +132,14 @@ internal sealed unsafe class NativeCache : IDisposable
         }
     }
 
-    /// <summary>Sets an array uniform of the lit shader by name.</summary>
-    public void SetUniformArray<T>(string name, T[] values, ShaderUniformDataType type)
+    /// <summary>Sets the first <paramref name="count"/> entries of an array uniform of the lit shader by name.</summary>
+    public void SetUniformArray<T>(string name, T[] values, int count, ShaderUniformDataType type)
         where T : unmanaged
     {
         var location = Location(name);
-        if (location >= 0 && values.Length > 0)
+        if (location >= 0 && count > 0)
         {
-            Raylib.SetShaderValueV(Shader, location, values, type, values.Length);
+            Raylib.SetShaderValueV(Shader, location, values, type, Math.Min(count, values.Length));
         }
     }
 
@@ -242,17 +234,22 @@ internal sealed unsafe class NativeCache : IDisposable
             Raylib.UnloadFont(font);
         }
 
-        if (_shaderLoaded)
+        for (var i = 0; i < _lit.Length; i++)
         {
-            // Unloading the material unloads its shader too.
-            Raylib.UnloadMaterial(_material);
+            if (_lit[i] is { } material)
+            {
+                // Unloading the material unloads its shader too.
+                Raylib.UnloadMaterial(material);
+                _lit[i] = null;
+            }
         }
+
+        _locations.Clear();
 
         _unitMeshes.Clear();
         _meshes.Clear();
         _pictures.Clear();
         _fonts.Clear();
-        _shaderLoaded = false;
     }
 
     private static Sound LoadSound(AudioClip clip)
@@ -275,26 +272,28 @@ internal sealed unsafe class NativeCache : IDisposable
 
     private int Location(string name)
     {
-        if (!_locations.TryGetValue(name, out var location))
+        if (!_locations.TryGetValue((_variant, name), out var location))
         {
             location = Raylib.GetShaderLocation(Shader, name);
-            _locations.Add(name, location);
+            _locations.Add((_variant, name), location);
         }
 
         return location;
     }
 
-    private void EnsureShader()
+    private static int LitVariant(bool pointLights, bool fog) => (pointLights ? 1 : 0) | (fog ? 2 : 0);
+
+    private Material Lit(int variant)
     {
-        if (_shaderLoaded)
+        if (_lit[variant] is { } loaded)
         {
-            return;
+            return loaded;
         }
 
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _shaderLoaded = true;
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment((variant & 1) != 0, (variant & 2) != 0));
+        _lit[variant] = material;
+        return material;
     }
 
     private void EnsureFonts()

@@ -21,10 +21,13 @@ internal sealed class SceneRenderer
     private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<MeshRenderer> _transparent = new();
-    private readonly List<(float Distance, MeshRenderer Mesh)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _opaque = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
+    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
     private QualityProfile _quality = QualityProfile.For(Application.DefaultQualityLevel);
 
     /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
@@ -93,13 +96,14 @@ internal sealed class SceneRenderer
         Clear(camera);
         var transform = camera.Transform;
         var position = RaylibSpace.ToRaylib(transform.Position);
-        var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, _quality.FarClip(camera.FarClip)));
         Raylib.BeginMode3D(view);
         SetLighting(position);
         var material = _cache.Material;
         var far = _quality.FarClip(camera.FarClip);
-        var frustum = new VisibilityView(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f), Camera.Aspect, camera.NearClip, far);
+        var frustum = new VisibilityView(transform.Position, transform.Rotation, fieldOfView, Camera.Aspect, camera.NearClip, far);
         var eye = transform.Position;
         _transparent.Clear();
         _opaque.Clear();
@@ -117,7 +121,10 @@ internal sealed class SceneRenderer
                 continue;
             }
 
-            _opaque.Add((Vector3.DistanceSquared(eye, bounds.Center), mesh));
+            var distance = Vector3.DistanceSquared(eye, bounds.Center);
+            var extents = bounds.Extents;
+            var detail = ShapeDetail.For(mesh.Shape, MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)), MathF.Sqrt(distance), fieldOfView, Screen.Height);
+            _opaque.Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail)));
         }
 
         // Near shapes first, and the characters before the level behind them, so hidden pixels are
@@ -244,38 +251,38 @@ internal sealed class SceneRenderer
     private void SetLighting(Vector3 eye)
     {
         Light? sun = null;
-        var points = new List<Light>();
+        var points = 0;
         foreach (var light in Light.All)
         {
             if (light.Kind == LightKind.Directional)
             {
-                if (sun == null)
-                {
-                    sun = light;
-                }
+                sun ??= light;
             }
-            else if (points.Count < LitShader.MaxPointLights)
+            else if (points < LitShader.MaxPointLights)
             {
-                points.Add(light);
+                _pointPositions[points] = RaylibSpace.ToRaylib(light.Transform.Position);
+                _pointColors[points] = Scaled(light.Color, light.Intensity);
+                _pointRanges[points] = light.Range;
+                points++;
             }
         }
 
+        _cache.UseLitShader(points > 0, RenderSettings.Fog);
         var ambient = RenderSettings.AmbientColor;
         _cache.SetUniform("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         var sunColor = sun == null ? Vector3.Zero : Scaled(sun.Color, sun.Intensity);
         var sunDirection = sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(sun.Transform.Forward);
         _cache.SetUniform("lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         _cache.SetUniform("lightColor", sunColor, ShaderUniformDataType.Vec3);
-        _cache.SetUniform("pointCount", points.Count, ShaderUniformDataType.Int);
-        if (points.Count > 0)
+        _cache.SetUniform("pointCount", points, ShaderUniformDataType.Int);
+        if (points > 0)
         {
-            _cache.SetUniformArray("pointPos", points.Select(p => RaylibSpace.ToRaylib(p.Transform.Position)).ToArray(), ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointColor", points.Select(p => Scaled(p.Color, p.Intensity)).ToArray(), ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointRange", points.Select(p => p.Range).ToArray(), ShaderUniformDataType.Float);
+            _cache.SetUniformArray("pointPos", _pointPositions, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray("pointColor", _pointColors, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray("pointRange", _pointRanges, points, ShaderUniformDataType.Float);
         }
 
         _cache.SetUniform("viewPos", eye, ShaderUniformDataType.Vec3);
-        _cache.SetUniform("fogOn", RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
         var fog = RenderSettings.FogColor;
         _cache.SetUniform("fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
         var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
