@@ -22,24 +22,25 @@ internal sealed unsafe class NativeCache : IDisposable
     private readonly List<Font> _fonts = new();
     private readonly Dictionary<string, List<Font>> _textFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(int Variant, string Name), int> _locations = new();
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _soundAliases = new();
-    private readonly Material?[] _lit = new Material?[4];
-    private int _variant = LitVariant(true, true);
+    private readonly Material?[] _lit = new Material?[6];
 
-    /// <summary>The scene material (the chosen lit shader; its diffuse colour tints each draw).</summary>
-    public Material Material => Lit(_variant);
+    /// <summary>The scene material in a form of the lit shader, with or without fog (its diffuse colour tints each draw).</summary>
+    public Material Lit(LitForm form, bool fog)
+    {
+        var slot = ((int)form * 2) + (fog ? 1 : 0);
+        if (_lit[slot] is { } loaded)
+        {
+            return loaded;
+        }
 
-    /// <summary>The chosen lit shader.</summary>
-    public Shader Shader => Lit(_variant).Shader;
-
-    /// <summary>
-    /// Chooses the lit shader that <see cref="Material"/> and the uniforms refer to: one with or
-    /// without point lights and fog. A software renderer runs every branch of a shader for every
-    /// pixel, so a frame without point lights skips their loop by leaving it out.
-    /// </summary>
-    public void UseLitShader(bool pointLights, bool fog) => _variant = LitVariant(pointLights, fog);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(form, fog), LitShader.Fragment(form, fog));
+        _lit[slot] = material;
+        return material;
+    }
 
     /// <summary>The unit mesh of a shape.</summary>
     public Mesh UnitMesh(PrimitiveShape shape)
@@ -121,25 +122,25 @@ internal sealed unsafe class NativeCache : IDisposable
         return sizes[^1];
     }
 
-    /// <summary>Sets a uniform of the lit shader by name.</summary>
-    public void SetUniform<T>(string name, T value, ShaderUniformDataType type)
+    /// <summary>Sets a uniform of a shader by name; nothing when the shader has none of that name.</summary>
+    public void SetUniform<T>(Shader shader, string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
-        var location = Location(name);
+        var location = Location(shader, name);
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, type);
+            Raylib.SetShaderValue(shader, location, value, type);
         }
     }
 
-    /// <summary>Sets the first <paramref name="count"/> entries of an array uniform of the lit shader by name.</summary>
-    public void SetUniformArray<T>(string name, T[] values, int count, ShaderUniformDataType type)
+    /// <summary>Sets the first <paramref name="count"/> entries of an array uniform of a shader by name.</summary>
+    public void SetUniformArray<T>(Shader shader, string name, T[] values, int count, ShaderUniformDataType type)
         where T : unmanaged
     {
-        var location = Location(name);
+        var location = Location(shader, name);
         if (location >= 0 && count > 0)
         {
-            Raylib.SetShaderValueV(Shader, location, values, type, Math.Min(count, values.Length));
+            Raylib.SetShaderValueV(shader, location, values, type, Math.Min(count, values.Length));
         }
     }
 
@@ -270,30 +271,15 @@ internal sealed unsafe class NativeCache : IDisposable
         }
     }
 
-    private int Location(string name)
+    private int Location(Shader shader, string name)
     {
-        if (!_locations.TryGetValue((_variant, name), out var location))
+        if (!_locations.TryGetValue((shader.Id, name), out var location))
         {
-            location = Raylib.GetShaderLocation(Shader, name);
-            _locations.Add((_variant, name), location);
+            location = Raylib.GetShaderLocation(shader, name);
+            _locations.Add((shader.Id, name), location);
         }
 
         return location;
-    }
-
-    private static int LitVariant(bool pointLights, bool fog) => (pointLights ? 1 : 0) | (fog ? 2 : 0);
-
-    private Material Lit(int variant)
-    {
-        if (_lit[variant] is { } loaded)
-        {
-            return loaded;
-        }
-
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment((variant & 1) != 0, (variant & 2) != 0));
-        _lit[variant] = material;
-        return material;
     }
 
     private void EnsureFonts()

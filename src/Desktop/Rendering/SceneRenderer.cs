@@ -21,13 +21,16 @@ internal sealed class SceneRenderer
     private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _large = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
+    private Light? _sun;
     private QualityProfile _quality = QualityProfile.For(Application.DefaultQualityLevel);
 
     /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
@@ -100,13 +103,27 @@ internal sealed class SceneRenderer
         var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, _quality.FarClip(camera.FarClip)));
         Raylib.BeginMode3D(view);
-        SetLighting(position);
-        var material = _cache.Material;
+        var points = GatherLights();
+        var fog = RenderSettings.Fog;
+        var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+
+        // Faces of the level and large shapes are fogged per pixel; small moving shapes per vertex
+        // where that looks the same.
+        var material = _cache.Lit(points > 0 ? LitForm.PointLights : LitForm.PixelFog, fog);
+        var small = points > 0 || !fog || !VertexFog.Suits(fogStart, fogEnd) ? material : _cache.Lit(LitForm.VertexFog, fog);
+        var split = small.Shader.Id != material.Shader.Id;
+        SetLighting(material.Shader, position, points, fogStart, fogEnd);
+        if (split)
+        {
+            SetLighting(small.Shader, position, points, fogStart, fogEnd);
+        }
+
         var far = _quality.FarClip(camera.FarClip);
         var frustum = new VisibilityView(transform.Position, transform.Rotation, fieldOfView, Camera.Aspect, camera.NearClip, far);
         var eye = transform.Position;
         _transparent.Clear();
         _opaque.Clear();
+        _large.Clear();
         foreach (var renderer in Renderer.All)
         {
             // shapes outside the view cost their vertices and a draw for nothing
@@ -123,14 +140,21 @@ internal sealed class SceneRenderer
 
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var extents = bounds.Extents;
-            var detail = ShapeDetail.For(mesh.Shape, MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)), MathF.Sqrt(distance), fieldOfView, Screen.Height);
-            _opaque.Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail)));
+            var halfSize = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+            var detail = ShapeDetail.For(mesh.Shape, halfSize, MathF.Sqrt(distance), fieldOfView, Screen.Height);
+            (split && halfSize > VertexFog.MaxHalfSize ? _large : _opaque).Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail)));
         }
 
         // Near shapes first, and the characters before the level behind them, so hidden pixels are
         // rejected by depth instead of shaded and overwritten.
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        _moving.Draw(_opaque, material);
+        _opaque.Sort(NearFirst);
+        _large.Sort(NearFirst);
+        _moving.Draw(_opaque, small);
+        foreach (var (_, mesh, _) in _large)
+        {
+            DrawMesh(mesh, material);
+        }
+
         DrawCalls += _moving.DrawCalls;
 
         _batch.Draw(material);
@@ -248,15 +272,16 @@ internal sealed class SceneRenderer
         return point.Z > 0f ? point.Y : Screen.Height / 2f;
     }
 
-    private void SetLighting(Vector3 eye)
+    // the sun, then up to the most point lights the shader takes; returns the point lights' count
+    private int GatherLights()
     {
-        Light? sun = null;
+        _sun = null;
         var points = 0;
         foreach (var light in Light.All)
         {
             if (light.Kind == LightKind.Directional)
             {
-                sun ??= light;
+                _sun ??= light;
             }
             else if (points < LitShader.MaxPointLights)
             {
@@ -267,27 +292,30 @@ internal sealed class SceneRenderer
             }
         }
 
-        _cache.UseLitShader(points > 0, RenderSettings.Fog);
+        return points;
+    }
+
+    private void SetLighting(Shader shader, Vector3 eye, int points, float fogStart, float fogEnd)
+    {
         var ambient = RenderSettings.AmbientColor;
-        _cache.SetUniform("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        var sunColor = sun == null ? Vector3.Zero : Scaled(sun.Color, sun.Intensity);
-        var sunDirection = sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(sun.Transform.Forward);
-        _cache.SetUniform("lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        _cache.SetUniform("lightColor", sunColor, ShaderUniformDataType.Vec3);
-        _cache.SetUniform("pointCount", points, ShaderUniformDataType.Int);
+        _cache.SetUniform(shader, "ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var sunColor = _sun == null ? Vector3.Zero : Scaled(_sun.Color, _sun.Intensity);
+        var sunDirection = _sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(_sun.Transform.Forward);
+        _cache.SetUniform(shader, "lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "lightColor", sunColor, ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "pointCount", points, ShaderUniformDataType.Int);
         if (points > 0)
         {
-            _cache.SetUniformArray("pointPos", _pointPositions, points, ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointColor", _pointColors, points, ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointRange", _pointRanges, points, ShaderUniformDataType.Float);
+            _cache.SetUniformArray(shader, "pointPos", _pointPositions, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray(shader, "pointColor", _pointColors, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray(shader, "pointRange", _pointRanges, points, ShaderUniformDataType.Float);
         }
 
-        _cache.SetUniform("viewPos", eye, ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "viewPos", eye, ShaderUniformDataType.Vec3);
         var fog = RenderSettings.FogColor;
-        _cache.SetUniform("fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
-        _cache.SetUniform("fogStart", fogStart, ShaderUniformDataType.Float);
-        _cache.SetUniform("fogEnd", fogEnd, ShaderUniformDataType.Float);
+        _cache.SetUniform(shader, "fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "fogStart", fogStart, ShaderUniformDataType.Float);
+        _cache.SetUniform(shader, "fogEnd", fogEnd, ShaderUniformDataType.Float);
     }
 
     private static Vector3 Scaled(Color color, float intensity) => new Vector3(color.R, color.G, color.B) * intensity;

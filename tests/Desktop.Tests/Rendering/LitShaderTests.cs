@@ -2,8 +2,8 @@ namespace Gunfront.Desktop.Tests.Rendering;
 
 public class LitShaderTests
 {
-    // The lit shader is built for the frame's lights and fog: point lights without fog, fog
-    // without point lights, neither. Each form must compile and draw.
+    // The lit shader is built for the frame's lights and fog: point lights without fog, fog per
+    // pixel only, fog per pixel and per vertex, neither. Each form must compile and draw.
     [DisplayFact]
     public void EveryFormOfTheLitShader_Compiles_AndDrawsItsScene()
     {
@@ -11,7 +11,7 @@ public class LitShaderTests
         Directory.CreateDirectory(folder);
         try
         {
-            foreach (var scene in new[] { "ShopDemo", "TestScene", "PhysicsDemo" })
+            foreach (var scene in new[] { "ShopDemo", "TestScene", "GamePlay", "PhysicsDemo" })
             {
                 var shot = Path.Combine(folder, scene + ".png");
 
