@@ -26,6 +26,7 @@ internal sealed unsafe class NativeCache : IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _soundAliases = new();
     private readonly Material?[] _lit = new Material?[6];
+    private Shader? _flat;
 
     /// <summary>The scene material in a form of the lit shader, with or without fog (its diffuse colour tints each draw).</summary>
     public Material Lit(LitForm form, bool fog)
@@ -41,6 +42,9 @@ internal sealed unsafe class NativeCache : IDisposable
         _lit[slot] = material;
         return material;
     }
+
+    /// <summary>The shader that draws vertex colours alone (the sky).</summary>
+    public Shader Flat => _flat ??= Raylib.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
 
     /// <summary>The unit mesh of a shape.</summary>
     public Mesh UnitMesh(PrimitiveShape shape)
@@ -246,6 +250,11 @@ internal sealed unsafe class NativeCache : IDisposable
         }
 
         _locations.Clear();
+        if (_flat is { } flat)
+        {
+            Raylib.UnloadShader(flat);
+            _flat = null;
+        }
 
         _unitMeshes.Clear();
         _meshes.Clear();

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
+    private readonly DepthClear _depthClear = new();
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
@@ -193,13 +194,13 @@ internal sealed class SceneRenderer
         DrawCalls++;
     }
 
-    private static void Clear(Camera camera)
+    private void Clear(Camera camera)
     {
         switch (camera.ClearMode)
         {
             case CameraClearMode.Skybox:
-                // the gradient comes after the opaque shapes, into the pixels they left empty
-                Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
+                // the gradient comes after the opaque shapes, into every pixel they left empty
+                _depthClear.Clear(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
@@ -219,7 +220,7 @@ internal sealed class SceneRenderer
     private const float SkyDepth = 0.999999f;
 
 
-    private static void DrawSky(Camera camera)
+    private void DrawSky(Camera camera)
     {
         var sky = RenderSettings.Sky;
         var forward = camera.Transform.Forward;
@@ -232,11 +233,13 @@ internal sealed class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_cache.Flat);
         Rlgl.Begin(DrawMode.Triangles);
         Band(0, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
         Band(y, Screen.Height, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
