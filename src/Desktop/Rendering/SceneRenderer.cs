@@ -20,8 +20,9 @@ internal sealed class SceneRenderer
     private readonly StaticBatch _batch;
     private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
     private static readonly Comparison<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _large = new();
     private readonly EffectPainter _effects = new();
@@ -135,7 +136,7 @@ internal sealed class SceneRenderer
 
             if (mesh.Color.A < 1f)
             {
-                _transparent.Add(mesh);
+                _transparent.Add((Vector3.DistanceSquared(eye, mesh.Transform.Position), mesh));
                 continue;
             }
 
@@ -166,8 +167,8 @@ internal sealed class SceneRenderer
         }
 
         // See-through shapes after the opaque ones, farthest first.
-        _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
-        foreach (var mesh in _transparent)
+        _transparent.Sort(FarFirst);
+        foreach (var (_, mesh) in _transparent)
         {
             DrawMesh(mesh, material);
         }
