@@ -17,48 +17,58 @@ internal sealed unsafe class NativeCache : IDisposable
     private static readonly int[] FontSizes = { 20, 40, 80 };
 
     private readonly Dictionary<PrimitiveShape, Mesh> _unitMeshes = new();
+    private readonly Dictionary<(PrimitiveShape Shape, int Detail), IndexedGeometry> _unitShapes = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<Font> _fonts = new();
     private readonly Dictionary<string, List<Font>> _textFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<Picture, (RenderTexture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _soundAliases = new();
-    private Shader _shader;
-    private Material _material;
-    private bool _shaderLoaded;
+    private readonly Material?[] _lit = new Material?[6];
+    private Shader? _flat;
 
-    /// <summary>The scene material (the lit shader; its diffuse colour tints each draw).</summary>
-    public Material Material
+    /// <summary>The scene material in a form of the lit shader, with or without fog (its diffuse colour tints each draw).</summary>
+    public Material Lit(LitForm form, bool fog)
     {
-        get
+        var slot = ((int)form * 2) + (fog ? 1 : 0);
+        if (_lit[slot] is { } loaded)
         {
-            EnsureShader();
-            return _material;
+            return loaded;
         }
+
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(form, fog), LitShader.Fragment(form, fog));
+        _lit[slot] = material;
+        return material;
     }
 
-    /// <summary>The lit shader.</summary>
-    public Shader Shader
-    {
-        get
-        {
-            EnsureShader();
-            return _shader;
-        }
-    }
+    /// <summary>The shader that draws vertex colours alone (the sky).</summary>
+    public Shader Flat => _flat ??= Raylib.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
 
     /// <summary>The unit mesh of a shape.</summary>
     public Mesh UnitMesh(PrimitiveShape shape)
     {
         if (!_unitMeshes.TryGetValue(shape, out var mesh))
         {
-            var (positions, normals) = PrimitiveGeometry.Build(shape);
-            mesh = MeshUpload.Create(positions, normals, null);
+            mesh = MeshUpload.Create(UnitShape(shape));
             _unitMeshes.Add(shape, mesh);
         }
 
         return mesh;
+    }
+
+    /// <summary>The welded corners and triangles of a shape's unit mesh at a level of detail, in Raylib's space.</summary>
+    public IndexedGeometry UnitShape(PrimitiveShape shape, int detail = 0)
+    {
+        if (!_unitShapes.TryGetValue((shape, detail), out var geometry))
+        {
+            var (positions, normals) = PrimitiveGeometry.Build(shape, detail);
+            geometry = IndexedGeometry.FromTriangles(positions, normals, null);
+            _unitShapes.Add((shape, detail), geometry);
+        }
+
+        return geometry;
     }
 
     /// <summary>Uploads a mesh this cache unloads later (or when released).</summary>
@@ -116,25 +126,25 @@ internal sealed unsafe class NativeCache : IDisposable
         return sizes[^1];
     }
 
-    /// <summary>Sets a uniform of the lit shader by name.</summary>
-    public void SetUniform<T>(string name, T value, ShaderUniformDataType type)
+    /// <summary>Sets a uniform of a shader by name; nothing when the shader has none of that name.</summary>
+    public void SetUniform<T>(Shader shader, string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
-        var location = Location(name);
+        var location = Location(shader, name);
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, type);
+            Raylib.SetShaderValue(shader, location, value, type);
         }
     }
 
-    /// <summary>Sets an array uniform of the lit shader by name.</summary>
-    public void SetUniformArray<T>(string name, T[] values, ShaderUniformDataType type)
+    /// <summary>Sets the first <paramref name="count"/> entries of an array uniform of a shader by name.</summary>
+    public void SetUniformArray<T>(Shader shader, string name, T[] values, int count, ShaderUniformDataType type)
         where T : unmanaged
     {
-        var location = Location(name);
-        if (location >= 0 && values.Length > 0)
+        var location = Location(shader, name);
+        if (location >= 0 && count > 0)
         {
-            Raylib.SetShaderValueV(Shader, location, values, type, values.Length);
+            Raylib.SetShaderValueV(shader, location, values, type, Math.Min(count, values.Length));
         }
     }
 
@@ -229,17 +239,27 @@ internal sealed unsafe class NativeCache : IDisposable
             Raylib.UnloadFont(font);
         }
 
-        if (_shaderLoaded)
+        for (var i = 0; i < _lit.Length; i++)
         {
-            // Unloading the material unloads its shader too.
-            Raylib.UnloadMaterial(_material);
+            if (_lit[i] is { } material)
+            {
+                // Unloading the material unloads its shader too.
+                Raylib.UnloadMaterial(material);
+                _lit[i] = null;
+            }
+        }
+
+        _locations.Clear();
+        if (_flat is { } flat)
+        {
+            Raylib.UnloadShader(flat);
+            _flat = null;
         }
 
         _unitMeshes.Clear();
         _meshes.Clear();
         _pictures.Clear();
         _fonts.Clear();
-        _shaderLoaded = false;
     }
 
     private static Sound LoadSound(AudioClip clip)
@@ -260,28 +280,15 @@ internal sealed unsafe class NativeCache : IDisposable
         }
     }
 
-    private int Location(string name)
+    private int Location(Shader shader, string name)
     {
-        if (!_locations.TryGetValue(name, out var location))
+        if (!_locations.TryGetValue((shader.Id, name), out var location))
         {
-            location = Raylib.GetShaderLocation(Shader, name);
-            _locations.Add(name, location);
+            location = Raylib.GetShaderLocation(shader, name);
+            _locations.Add((shader.Id, name), location);
         }
 
         return location;
-    }
-
-    private void EnsureShader()
-    {
-        if (_shaderLoaded)
-        {
-            return;
-        }
-
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _shaderLoaded = true;
     }
 
     private void EnsureFonts()

@@ -3,15 +3,25 @@ using Gunfront.Engine.Rendering;
 
 namespace Gunfront.Desktop.Rendering;
 
-/// <summary>The built-in shapes as triangle lists (positions and outward normals, three vertices a triangle) in engine space.</summary>
+/// <summary>
+/// The built-in shapes as triangle lists (positions and outward normals, three vertices a triangle)
+/// in engine space. Spheres and capsules come in <see cref="ShapeDetail.Levels"/> levels of detail,
+/// 0 the finest, for shapes that cover few pixels.
+/// </summary>
 internal static class PrimitiveGeometry
 {
     private const int Slices = 16;
-    private const int Rings = 12;
 
-    /// <summary>The triangles of a shape.</summary>
-    public static (Vector3[] Positions, Vector3[] Normals) Build(PrimitiveShape shape)
+    // slices and rings of the round shapes by level of detail
+    private static readonly (int Slices, int Rings)[] RoundDetail = { (Slices, 12), (12, 8), (8, 6) };
+
+    /// <summary>The triangles of a shape at its finest.</summary>
+    public static (Vector3[] Positions, Vector3[] Normals) Build(PrimitiveShape shape) => Build(shape, 0);
+
+    /// <summary>The triangles of a shape at a level of detail (clamped to the levels there are).</summary>
+    public static (Vector3[] Positions, Vector3[] Normals) Build(PrimitiveShape shape, int detail)
     {
+        var (slices, rings) = RoundDetail[Math.Clamp(detail, 0, RoundDetail.Length - 1)];
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         switch (shape)
@@ -20,10 +30,10 @@ internal static class PrimitiveGeometry
                 Box(positions, normals);
                 break;
             case PrimitiveShape.Sphere:
-                Round(positions, normals, 0f, 0f);
+                Round(positions, normals, 0f, 0f, slices, rings);
                 break;
             case PrimitiveShape.Capsule:
-                Round(positions, normals, 0.5f, 0.5f);
+                Round(positions, normals, 0.5f, 0.5f, slices, rings);
                 break;
             case PrimitiveShape.Cylinder:
                 Cylinder(positions, normals);
@@ -51,22 +61,22 @@ internal static class PrimitiveGeometry
     }
 
     // A sphere of radius 0.5 whose two halves sit `top` above and `bottom` below the centre (a capsule).
-    private static void Round(List<Vector3> p, List<Vector3> n, float top, float bottom)
+    private static void Round(List<Vector3> p, List<Vector3> n, float top, float bottom, int slices, int rings)
     {
-        for (var ring = 0; ring < Rings; ring++)
+        for (var ring = 0; ring < rings; ring++)
         {
-            var a0 = MathF.PI * ring / Rings;
-            var a1 = MathF.PI * (ring + 1) / Rings;
-            for (var slice = 0; slice < Slices; slice++)
+            var a0 = MathF.PI * ring / rings;
+            var a1 = MathF.PI * (ring + 1) / rings;
+            for (var slice = 0; slice < slices; slice++)
             {
-                var b0 = 2f * MathF.PI * slice / Slices;
-                var b1 = 2f * MathF.PI * (slice + 1) / Slices;
+                var b0 = 2f * MathF.PI * slice / slices;
+                var b1 = 2f * MathF.PI * (slice + 1) / slices;
                 var d00 = Dir(a0, b0);
                 var d01 = Dir(a0, b1);
                 var d10 = Dir(a1, b0);
                 var d11 = Dir(a1, b1);
-                var offset0 = ring < Rings / 2 ? top : -bottom;
-                var offset1 = ring + 1 <= Rings / 2 ? top : -bottom;
+                var offset0 = ring < rings / 2 ? top : -bottom;
+                var offset1 = ring + 1 <= rings / 2 ? top : -bottom;
                 var lift0 = new Vector3(0f, offset0, 0f);
                 var lift1 = new Vector3(0f, offset1, 0f);
                 Triangle(p, n, (d00 * 0.5f) + lift0, (d10 * 0.5f) + lift1, (d11 * 0.5f) + lift1, d00, d10, d11);
@@ -76,13 +86,13 @@ internal static class PrimitiveGeometry
 
         if (top > 0f || bottom > 0f)
         {
-            Side(p, n, -bottom, top);
+            Side(p, n, -bottom, top, slices);
         }
     }
 
     private static void Cylinder(List<Vector3> p, List<Vector3> n)
     {
-        Side(p, n, -1f, 1f);
+        Side(p, n, -1f, 1f, Slices);
         for (var slice = 0; slice < Slices; slice++)
         {
             var b0 = 2f * MathF.PI * slice / Slices;
@@ -94,12 +104,12 @@ internal static class PrimitiveGeometry
         }
     }
 
-    private static void Side(List<Vector3> p, List<Vector3> n, float low, float high)
+    private static void Side(List<Vector3> p, List<Vector3> n, float low, float high, int slices)
     {
-        for (var slice = 0; slice < Slices; slice++)
+        for (var slice = 0; slice < slices; slice++)
         {
-            var b0 = 2f * MathF.PI * slice / Slices;
-            var b1 = 2f * MathF.PI * (slice + 1) / Slices;
+            var b0 = 2f * MathF.PI * slice / slices;
+            var b1 = 2f * MathF.PI * (slice + 1) / slices;
             var n0 = new Vector3(MathF.Cos(b0), 0f, MathF.Sin(b0));
             var n1 = new Vector3(MathF.Cos(b1), 0f, MathF.Sin(b1));
             var lo0 = (n0 * 0.5f) + new Vector3(0f, low, 0f);

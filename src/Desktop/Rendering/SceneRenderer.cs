@@ -20,11 +20,19 @@ internal sealed class SceneRenderer
     private readonly StaticBatch _batch;
     private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
-    private readonly List<MeshRenderer> _transparent = new();
-    private readonly List<(float Distance, MeshRenderer Mesh)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _large = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
+    private readonly DepthClear _depthClear = new();
+    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
+    private Light? _sun;
     private QualityProfile _quality = QualityProfile.For(Application.DefaultQualityLevel);
 
     /// <summary>Creates a renderer whose native resources live in <paramref name="cache"/>.</summary>
@@ -93,16 +101,31 @@ internal sealed class SceneRenderer
         Clear(camera);
         var transform = camera.Transform;
         var position = RaylibSpace.ToRaylib(transform.Position);
-        var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var view = new Camera3D(position, position + RaylibSpace.ToRaylib(transform.Forward), RaylibSpace.ToRaylib(transform.Up), fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, _quality.FarClip(camera.FarClip)));
         Raylib.BeginMode3D(view);
-        SetLighting(position);
-        var material = _cache.Material;
+        var points = GatherLights();
+        var fog = RenderSettings.Fog;
+        var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+
+        // Faces of the level and large shapes are fogged per pixel; small moving shapes per vertex
+        // where that looks the same.
+        var material = _cache.Lit(points > 0 ? LitForm.PointLights : LitForm.PixelFog, fog);
+        var small = points > 0 || !fog || !VertexFog.Suits(fogStart, fogEnd) ? material : _cache.Lit(LitForm.VertexFog, fog);
+        var split = small.Shader.Id != material.Shader.Id;
+        SetLighting(material.Shader, position, points, fogStart, fogEnd);
+        if (split)
+        {
+            SetLighting(small.Shader, position, points, fogStart, fogEnd);
+        }
+
         var far = _quality.FarClip(camera.FarClip);
-        var frustum = new VisibilityView(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f), Camera.Aspect, camera.NearClip, far);
+        var frustum = new VisibilityView(transform.Position, transform.Rotation, fieldOfView, Camera.Aspect, camera.NearClip, far);
         var eye = transform.Position;
         _transparent.Clear();
         _opaque.Clear();
+        _large.Clear();
         foreach (var renderer in Renderer.All)
         {
             // shapes outside the view cost their vertices and a draw for nothing
@@ -113,18 +136,28 @@ internal sealed class SceneRenderer
 
             if (mesh.Color.A < 1f)
             {
-                _transparent.Add(mesh);
+                _transparent.Add((Vector3.DistanceSquared(eye, mesh.Transform.Position), mesh));
                 continue;
             }
 
-            _opaque.Add((Vector3.DistanceSquared(eye, bounds.Center), mesh));
+            var distance = Vector3.DistanceSquared(eye, bounds.Center);
+            var extents = bounds.Extents;
+            var halfSize = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+            var detail = ShapeDetail.For(mesh.Shape, halfSize, MathF.Sqrt(distance), fieldOfView, Screen.Height);
+            (split && halfSize > VertexFog.MaxHalfSize ? _large : _opaque).Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail)));
         }
 
         // Near shapes first, and the characters before the level behind them, so hidden pixels are
         // rejected by depth instead of shaded and overwritten.
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        _moving.Draw(_opaque, material);
-        DrawCalls += _moving.VertexCount > 0 ? 1 : 0;
+        _opaque.Sort(NearFirst);
+        _large.Sort(NearFirst);
+        _moving.Draw(_opaque, small);
+        foreach (var (_, mesh, _) in _large)
+        {
+            DrawMesh(mesh, material);
+        }
+
+        DrawCalls += _moving.DrawCalls;
 
         _batch.Draw(material);
         DrawCalls += _batch.MeshCount;
@@ -134,8 +167,8 @@ internal sealed class SceneRenderer
         }
 
         // See-through shapes after the opaque ones, farthest first.
-        _transparent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
-        foreach (var mesh in _transparent)
+        _transparent.Sort(FarFirst);
+        foreach (var (_, mesh) in _transparent)
         {
             DrawMesh(mesh, material);
         }
@@ -168,13 +201,13 @@ internal sealed class SceneRenderer
         DrawCalls++;
     }
 
-    private static void Clear(Camera camera)
+    private void Clear(Camera camera)
     {
         switch (camera.ClearMode)
         {
             case CameraClearMode.Skybox:
-                // the gradient comes after the opaque shapes, into the pixels they left empty
-                Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
+                // the gradient comes after the opaque shapes, into every pixel they left empty
+                _depthClear.Clear(RaylibSpace.ToRaylib(RenderSettings.Sky.Bottom));
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
@@ -194,7 +227,7 @@ internal sealed class SceneRenderer
     private const float SkyDepth = 0.999999f;
 
 
-    private static void DrawSky(Camera camera)
+    private void DrawSky(Camera camera)
     {
         var sky = RenderSettings.Sky;
         var forward = camera.Transform.Forward;
@@ -207,11 +240,13 @@ internal sealed class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_cache.Flat);
         Rlgl.Begin(DrawMode.Triangles);
         Band(0, y, RaylibSpace.ToRaylib(sky.Top), RaylibSpace.ToRaylib(sky.Horizon));
         Band(y, Screen.Height, RaylibSpace.ToRaylib(sky.Horizon), RaylibSpace.ToRaylib(sky.Bottom));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
@@ -247,46 +282,50 @@ internal sealed class SceneRenderer
         return point.Z > 0f ? point.Y : Screen.Height / 2f;
     }
 
-    private void SetLighting(Vector3 eye)
+    // the sun, then up to the most point lights the shader takes; returns the point lights' count
+    private int GatherLights()
     {
-        Light? sun = null;
-        var points = new List<Light>();
+        _sun = null;
+        var points = 0;
         foreach (var light in Light.All)
         {
             if (light.Kind == LightKind.Directional)
             {
-                if (sun == null)
-                {
-                    sun = light;
-                }
+                _sun ??= light;
             }
-            else if (points.Count < LitShader.MaxPointLights)
+            else if (points < LitShader.MaxPointLights)
             {
-                points.Add(light);
+                _pointPositions[points] = RaylibSpace.ToRaylib(light.Transform.Position);
+                _pointColors[points] = Scaled(light.Color, light.Intensity);
+                _pointRanges[points] = light.Range;
+                points++;
             }
         }
 
+        return points;
+    }
+
+    private void SetLighting(Shader shader, Vector3 eye, int points, float fogStart, float fogEnd)
+    {
         var ambient = RenderSettings.AmbientColor;
-        _cache.SetUniform("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        var sunColor = sun == null ? Vector3.Zero : Scaled(sun.Color, sun.Intensity);
-        var sunDirection = sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(sun.Transform.Forward);
-        _cache.SetUniform("lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        _cache.SetUniform("lightColor", sunColor, ShaderUniformDataType.Vec3);
-        _cache.SetUniform("pointCount", points.Count, ShaderUniformDataType.Int);
-        if (points.Count > 0)
+        _cache.SetUniform(shader, "ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var sunColor = _sun == null ? Vector3.Zero : Scaled(_sun.Color, _sun.Intensity);
+        var sunDirection = _sun == null ? -Vector3.UnitY : RaylibSpace.ToRaylib(_sun.Transform.Forward);
+        _cache.SetUniform(shader, "lightDir", Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "lightColor", sunColor, ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "pointCount", points, ShaderUniformDataType.Int);
+        if (points > 0)
         {
-            _cache.SetUniformArray("pointPos", points.Select(p => RaylibSpace.ToRaylib(p.Transform.Position)).ToArray(), ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointColor", points.Select(p => Scaled(p.Color, p.Intensity)).ToArray(), ShaderUniformDataType.Vec3);
-            _cache.SetUniformArray("pointRange", points.Select(p => p.Range).ToArray(), ShaderUniformDataType.Float);
+            _cache.SetUniformArray(shader, "pointPos", _pointPositions, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray(shader, "pointColor", _pointColors, points, ShaderUniformDataType.Vec3);
+            _cache.SetUniformArray(shader, "pointRange", _pointRanges, points, ShaderUniformDataType.Float);
         }
 
-        _cache.SetUniform("viewPos", eye, ShaderUniformDataType.Vec3);
-        _cache.SetUniform("fogOn", RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        _cache.SetUniform(shader, "viewPos", eye, ShaderUniformDataType.Vec3);
         var fog = RenderSettings.FogColor;
-        _cache.SetUniform("fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        var (fogStart, fogEnd) = _quality.Fog(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
-        _cache.SetUniform("fogStart", fogStart, ShaderUniformDataType.Float);
-        _cache.SetUniform("fogEnd", fogEnd, ShaderUniformDataType.Float);
+        _cache.SetUniform(shader, "fogColor", new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        _cache.SetUniform(shader, "fogStart", fogStart, ShaderUniformDataType.Float);
+        _cache.SetUniform(shader, "fogEnd", fogEnd, ShaderUniformDataType.Float);
     }
 
     private static Vector3 Scaled(Color color, float intensity) => new Vector3(color.R, color.G, color.B) * intensity;

@@ -69,10 +69,15 @@ internal sealed class StaticBatch
         }
 
         _meshes.Clear();
+
+        // Smaller pieces first: they stand in front of the large ones (the ground, long walls) far
+        // more often than behind, so the large faces' hidden pixels are rejected by depth instead
+        // of shaded and then covered.
+        var ordered = _snapshot.OrderBy(static item => Reach(item.LocalToWorld));
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Raylib_cs.Color>();
-        foreach (var item in _snapshot)
+        foreach (var item in ordered)
         {
             var (shapePositions, shapeNormals) = Geometry(item.Shape);
             if (positions.Count + shapePositions.Length > MaxVerticesPerMesh)
@@ -105,6 +110,11 @@ internal sealed class StaticBatch
         normals.Clear();
         colors.Clear();
     }
+
+    // how far the unit shape reaches once placed: its longest scaled axis
+    private static float Reach(Matrix4x4 localToWorld) => MathF.Max(
+        new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
+        MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(), new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
 
     private (Vector3[] Positions, Vector3[] Normals) Geometry(PrimitiveShape shape)
     {
