@@ -110,4 +110,39 @@ public class CatalogueMetadataTests
         Assert.Equal(7, new RemoveFrom(7).Variable.ID);
         Assert.Equal(7, new SetValue(7).Variable.ID);
     }
+
+    [Fact]
+    public void ABrainOfCatalogueClasses_StoresAndLoads_WithTriggersNamedAndTypedFromTheirClasses()
+    {
+        using var h = new Gunfront.TestSupport.EngineHarness();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var list = b.Variable("List", default);
+        var hold = b.Action(layer, new Hold());
+        b.Extension(hold, new BurstFireExtension { Wait = new Value(0.4f) });
+        b.Extension(hold, new MaintainDistanceExtension { ChargeSpeed = new Value(CharacterSpeed.Run) });
+        var copy = b.Action(layer, new InstantiateAt());
+        var add = b.Action(layer, new AddTo(list) { Value = new Value(2f) });
+        var brain = b.Build();
+
+        var loaded = BrainFile.Read(BrainFile.WriteText(brain)!, "catalogue.json")!;
+
+        var holdNode = loaded.GetAction(hold)!;
+        Assert.IsType<Hold>(holdNode.Action);
+        Assert.Equal((0, 0), (holdNode.SuccessTrigger, holdNode.FailureTrigger));
+        var extensions = holdNode.Extensions.Select(id => loaded.GetExtension(id)!.Extension).ToList();
+        Assert.Equal(0.4f, Assert.IsType<BurstFireExtension>(extensions[0]).Wait.Float);
+        Assert.Equal(CharacterSpeed.Run, Assert.IsType<MaintainDistanceExtension>(extensions[1]).ChargeSpeed.Speed);
+
+        var copyNode = loaded.GetAction(copy)!;
+        var done = loaded.GetNodeTrigger(copyNode.SuccessTrigger)!;
+        Assert.Equal("Done", done.Name);
+        var parameter = loaded.GetVariable(done.Values.Single())!;
+        Assert.Equal(("Object", Vostrel.AI.ValueType.SceneObject), (parameter.Name, parameter.Value.Type));
+        Assert.Equal("Null", loaded.GetNodeTrigger(copyNode.FailureTrigger)!.Name);
+
+        var addNode = loaded.GetAction(add)!;
+        Assert.Equal((list, 2f), (((AddTo)addNode.Action!).Variable.ID, ((AddTo)addNode.Action!).Value.Float));
+        Assert.DoesNotContain(h.LogLines, l => l.Level >= Gunfront.Engine.Core.LogLevel.Warning);
+    }
 }
