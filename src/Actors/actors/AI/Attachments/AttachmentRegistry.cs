@@ -13,7 +13,7 @@ public static class AttachmentRegistry
     {
         // flow, layer, object, variable, animation, audio, log and custom actions
         typeof(If), typeof(ChanceIf), typeof(Wait), typeof(NextFrame), typeof(Hold),
-        typeof(RestartLayer), typeof(FreezeAboveLayers), typeof(UnfreezeAboveLayers),
+        typeof(RestartLayer), typeof(RestartNode), typeof(FreezeAboveLayers), typeof(UnfreezeAboveLayers),
         typeof(Activate), typeof(Deactivate), typeof(Instantiate), typeof(InstantiateAt),
         typeof(SetValue), typeof(AddTo), typeof(RemoveFrom), typeof(SetAnimatorTrigger),
         typeof(SetAnimatorValue), typeof(PlayAudioAt), typeof(Log), typeof(CustomAction),

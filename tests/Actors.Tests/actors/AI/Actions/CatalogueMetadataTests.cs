@@ -14,6 +14,7 @@ public class CatalogueMetadataTests
         { typeof(NextFrame), "-", true, "", "Done", "", "" },
         { typeof(Hold), "-", false, "M AF C", "", "", "" },
         { typeof(RestartLayer), "Layer", true, "", "", "", "" },
+        { typeof(RestartNode), "Layer", true, "", "", "", "" },
         { typeof(FreezeAboveLayers), "Layer", true, "", "Done", "", "" },
         { typeof(UnfreezeAboveLayers), "Layer", true, "", "Done", "", "" },
         { typeof(Activate), "Object", true, "", "Done", "Null", "" },
