@@ -222,6 +222,48 @@ public class BrainFrameActionTests
         Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void AWaitOfNoNumber_EndsAtTheNextCountdown()
+    {
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var wait = b.Action(layer, new Wait { Duration = new Value(float.NaN) });
+        var after = b.Action(layer, new ScriptedAction());
+        b.Start(layer, wait);
+        b.OnSuccess(wait, after);
+        var state = FlowActionTests.SetUp(b.Build());
+
+        state.Update(Dt);
+        state.Update(Dt);
+
+        Assert.Equal(after, state.GetCurrentNode(layer));
+    }
+
+    [Fact]
+    public void ACopyIsTheDoneParameter_AndABrainCopyingInALoopStopsAtAPasssSteps()
+    {
+        using var h = ActorWorld.Start(new EngineHarness());
+        var crate = new SceneObject("Crate");
+        crate.AddComponent<AwakeMark>();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var copy = b.Action(layer, new Instantiate { Object = new Value(crate) });
+        b.Start(layer, copy);
+        b.OnSuccess(copy, copy);
+        var brain = b.Build();
+        var parameter = brain.GetNodeTrigger(brain.GetAction(copy)!.SuccessTrigger)!.Values.Single();
+        var state = FlowActionTests.SetUp(brain);
+
+        state.Update(Dt);
+
+        var made = EngineObject.FindObjectsOfType<AwakeMark>().Length - 1;
+        Assert.InRange(made, 2, State.MaxStepsPerPass);
+        var last = state.GetValue(parameter).SceneObject;
+        Assert.NotNull(last);
+        Assert.NotSame(crate, last);
+        Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Error);
+    }
+
     private static List<bool> Shots(EngineHarness h, RecordingActor actor, State state, int frames)
     {
         var shots = new List<bool>();
