@@ -11,7 +11,7 @@ public class ExpressionStorageTests
 {
     // One node of every catalogue expression, with inputs off their defaults: constants,
     // variable, builtin and node references, lists and arrays.
-    private static Brain EveryExpression()
+    internal static Brain EveryExpression()
     {
         var b = new BrainBuilder();
         var layer = b.Layer("Main");
