@@ -60,6 +60,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == "brains")
+        {
+            BrainBench.Run();
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "deaths")
         {
             DeathBench.Run("the first in the process");
@@ -87,7 +93,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger]|actors [search]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 
