@@ -23,6 +23,15 @@ public static class AttachmentRegistry
         typeof(FireExtension), typeof(HitExtension), typeof(MaintainDistanceExtension), typeof(MoveExtension),
         typeof(MoveFromExtension), typeof(MoveToExtension), typeof(MoveTowardsExtension), typeof(TurnExtension),
         typeof(TurnFromExtension), typeof(TurnTowardsExtension),
+
+        // Arithmetic, comparison, chance, choice, stored-value and collection expressions.
+        typeof(Add), typeof(Subtract), typeof(Multiply), typeof(Divide), typeof(Inc), typeof(Dec),
+        typeof(Clamp), typeof(Min), typeof(Max), typeof(WrapOver),
+        typeof(Equal), typeof(NotEqual), typeof(Greater), typeof(GreaterEqual), typeof(Less), typeof(LessEqual),
+        typeof(And), typeof(Or), typeof(Xor), typeof(Not),
+        typeof(Chance), typeof(ChanceConditional), typeof(Random), typeof(Conditional), typeof(SaveValue),
+        typeof(Count), typeof(IsEmpty), typeof(IsNotEmpty), typeof(Average), typeof(AveragePosition),
+        typeof(GetPositions), typeof(Contains), typeof(IndexOf), typeof(Index),
     };
 
     private static readonly Dictionary<string, AttachmentClass> ByName = new(StringComparer.Ordinal);
