@@ -19,6 +19,7 @@ public static class BrainBench
         ThreeLayers(256);
         BrainBurstBench.Run();
         BrainExpressionBench.Run();
+        BrainMoveBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two

@@ -18,6 +18,11 @@ public static class AttachmentRegistry
         typeof(SetValue), typeof(AddTo), typeof(RemoveFrom), typeof(SetAnimatorTrigger),
         typeof(SetAnimatorValue), typeof(PlayAudioAt), typeof(Log), typeof(CustomAction),
 
+        // movement actions
+        typeof(Move), typeof(MoveTowards), typeof(MoveDistanceFrom), typeof(MoveFrom), typeof(MoveTo),
+        typeof(MaintainDistance), typeof(Approach), typeof(MoveToRandomAgainst), typeof(MoveToRandomFrom),
+        typeof(FollowWaypoints),
+
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),
         typeof(FireExtension), typeof(HitExtension), typeof(MaintainDistanceExtension), typeof(MoveExtension),

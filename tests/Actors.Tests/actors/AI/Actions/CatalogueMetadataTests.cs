@@ -29,6 +29,16 @@ public class CatalogueMetadataTests
         { typeof(PlayAudioAt), "Audio", true, "", "Done", "", "" },
         { typeof(Log), "-", true, "", "Done", "", "" },
         { typeof(CustomAction), "-", false, "", "Done", "", "" },
+        { typeof(Move), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveTowards), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveDistanceFrom), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveFrom), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveTo), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MaintainDistance), "Move", false, "AF C", "", "", "" },
+        { typeof(Approach), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveToRandomAgainst), "Move", false, "AF C", "Done", "", "" },
+        { typeof(MoveToRandomFrom), "Move", false, "AF C", "Done", "Failure", "" },
+        { typeof(FollowWaypoints), "Complex", false, "AF C", "", "None", "" },
     };
 
     [Theory]
