@@ -21,6 +21,7 @@ public class ControllerCharacterTests
     public void ASoldierShotByAnUnseenEnemyTargetsTheAttacker()
     {
         using var h = ActorWorld.Start(new EngineHarness());
+        ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var brain = Idle(b => b.SetVisibleTargetIfNone = false);
         var soldier = BrainPlacement.Character(brain, Vector3.Zero, 1);
         var enemy = BrainPlacement.Character(brain, new Vector3(0f, 0f, -12f), 2);
@@ -37,6 +38,7 @@ public class ControllerCharacterTests
     public void ADeathSeenAcrossTheYardReachesEveryFriendAsFriendDead()
     {
         using var h = ActorWorld.Start(new EngineHarness());
+        ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
         var b = new BrainBuilder();
         var layer = b.Layer("Main");
         var wait = b.Action(layer, new ScriptedAction());
@@ -58,5 +60,23 @@ public class ControllerCharacterTests
 
         Assert.False(dying.Actor.IsAlive);
         Assert.All(friends, f => Assert.Equal(seen, f.State.GetCurrentNode(0)));
+    }
+
+    [Fact]
+    public void EnemyFootstepsBehindAWallSetTheTarget()
+    {
+        using var h = ActorWorld.Start(new EngineHarness());
+        var brain = Idle();
+        ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        ActorWorld.Solid("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(6f, 3f, 0.3f));
+        var soldier = BrainPlacement.Character(brain, Vector3.Zero, 1);
+        var enemy = BrainPlacement.Character(brain, new Vector3(0f, 0f, 10f), 2, yaw: 180f);
+        h.StepSeconds(1f);
+        Assert.Null(soldier.State.Target);
+
+        Alerts.Broadcast(enemy.Actor.Transform.Position, 20f, AlertType.Locomotion, enemy.Actor.SceneObject, enemy.Actor, true);
+
+        Assert.Same(enemy.Actor.SceneObject, soldier.State.Target);
+        Assert.False(soldier.State.IsTargetVisible);
     }
 }
