@@ -69,6 +69,7 @@ public static class Program
         if (args.Length == 1 && args[0] == "brains")
         {
             BrainBench.Run();
+            BrainControllerBench.Run();
             return 0;
         }
 

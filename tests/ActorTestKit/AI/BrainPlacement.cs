@@ -4,7 +4,11 @@ using Vostrel.AI;
 
 namespace Gunfront.ActorTestKit.AI;
 
-/// <summary>Gives placed actors a brain: a new interpreter state set up against the brain and the actor.</summary>
+/// <summary>
+/// Gives placed actors a brain: by default an <see cref="AIController"/> that owns the state and
+/// steps it every frame; with <c>driven</c> off a bare state set up against the brain and the
+/// actor, for tests that step it or its nodes by hand.
+/// </summary>
 public static class BrainPlacement
 {
     /// <summary>A new state set up with <paramref name="brain"/> on <paramref name="actor"/>.</summary>
@@ -15,30 +19,35 @@ public static class BrainPlacement
         return state;
     }
 
-    /// <summary>A <see cref="RecordingActor"/> placed as <see cref="ActorPlacement.Recording"/> does, with a state set up with <paramref name="brain"/>.</summary>
-    public static BrainedActor<RecordingActor> Recording(Brain brain, Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null)
-    {
-        var actor = ActorPlacement.Recording(at, side, name, yaw, actsAsBody, configure);
-        return new BrainedActor<RecordingActor>(actor, SetUp(brain, actor));
-    }
+    /// <summary>A <see cref="RecordingActor"/> placed as <see cref="ActorPlacement.Recording"/> does, with a brain.</summary>
+    public static BrainedActor<RecordingActor> Recording(Brain brain, Vector3 at, int side, string name = "Recording", float yaw = 0f, bool actsAsBody = false, Action<RecordingActor>? configure = null, bool driven = true) =>
+        Build<RecordingActor>(brain, ActorPlacement.RecordingBuilder(at, side, name, yaw, actsAsBody, configure), driven);
 
-    /// <summary>The kit's real character placed as <see cref="ActorPlacement.Character"/> does, with a state set up with <paramref name="brain"/>.</summary>
-    public static BrainedActor<Actor> Character(Brain brain, Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true)
-    {
-        var actor = ActorPlacement.Character(at, side, name, yaw, armed);
-        return new BrainedActor<Actor>(actor, SetUp(brain, actor));
-    }
+    /// <summary>The kit's real character placed as <see cref="ActorPlacement.Character"/> does, with a brain.</summary>
+    public static BrainedActor<Actor> Character(Brain brain, Vector3 at, int side, string name = "Character", float yaw = 0f, bool armed = true, bool driven = true) =>
+        Build<Actor>(brain, ActorPlacement.CharacterBuilder(at, side, name, yaw, armed), driven);
 
     /// <summary>
     /// The character a placement builder (<see cref="ActorPlacement.RecordingBuilder"/>,
     /// <see cref="ActorPlacement.CharacterBuilder"/>, with whatever the caller added) builds, with
-    /// a state set up with <paramref name="brain"/> on its actor.
+    /// a brain on its actor.
     /// </summary>
-    public static BrainedActor<TActor> Build<TActor>(Brain brain, ActorCharacterBuilder builder)
+    public static BrainedActor<TActor> Build<TActor>(Brain brain, ActorCharacterBuilder builder, bool driven = true)
         where TActor : Actor
     {
+        if (driven)
+        {
+            builder.With<AIController>(c => c.Brain = brain);
+        }
+
         var character = builder.Build();
         var actor = character.Object.GetComponent<TActor>()!;
-        return new BrainedActor<TActor>(actor, SetUp(brain, actor));
+        if (!driven)
+        {
+            return new BrainedActor<TActor>(actor, SetUp(brain, actor));
+        }
+
+        var controller = character.Object.GetComponent<AIController>()!;
+        return new BrainedActor<TActor>(actor, controller.State) { Controller = controller };
     }
 }

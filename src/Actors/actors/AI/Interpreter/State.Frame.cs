@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Gunfront.Engine.Core;
 using Gunfront.Engine.Timing;
 
 namespace Vostrel.AI;
@@ -50,48 +51,52 @@ public partial class State
             _timeAlive += dt;
         }
 
-        ScanFriends(dt);
-        CountTargetSearch(dt);
-        CheckVisibility(dt);
-        if (brain.SetVeryCloseTargets)
+        _closeUpdateDelay -= dt;
+        if (_closeUpdateDelay <= 0)
         {
-            CheckVeryCloseTargets();
+            Scan(brain);
+            _closeUpdateDelay = Rng.Range(0.4f, 0.8f);
         }
 
-        KeepTargetBooks(dt);
+        if (_targetSearchDelay >= 0)
+        {
+            _targetSearchDelay -= dt;
+        }
+
+        if (_visibilityDelay >= 0)
+        {
+            _visibilityDelay -= dt;
+        }
+
+        if (_visibilityDelay <= 0)
+        {
+            UpdateTargetVisibility(IsTargetVisible);
+            _visibilityDelay = Rng.Range(0.1f, 0.2f);
+        }
+
+        if (brain.SetVeryCloseTargets)
+        {
+            CheckVeryClose(brain);
+        }
+
+        KeepBooks(brain, dt);
         UpdateLayers(brain, dt);
         TargetSenderLastFrame = TargetSenderThisFrame;
         TargetSenderThisFrame = null;
     }
 
-    // Frame step 3, the recheck of held deaths and spawns: comes with perception.
     private void CountDeathCheck(float dt)
     {
-    }
+        if (_deathCheckWait >= 0)
+        {
+            _deathCheckWait -= dt;
+        }
 
-    // Frame step 5, the friend and close-enemy scan: comes with perception.
-    private void ScanFriends(float dt)
-    {
-    }
-
-    // Frame step 6, the wait of the search for a visible enemy: comes with perception.
-    private void CountTargetSearch(float dt)
-    {
-    }
-
-    // Frame step 7, the target's visibility test: comes with perception.
-    private void CheckVisibility(float dt)
-    {
-    }
-
-    // Frame step 8, the very-close-enemy check: comes with perception.
-    private void CheckVeryCloseTargets()
-    {
-    }
-
-    // Frame step 9, following, timing and telling the target: comes with perception.
-    private void KeepTargetBooks(float dt)
-    {
+        if ((_deathCheck.Count > 0 || _spawnCheck.Count > 0) && _deathCheckWait <= 0)
+        {
+            CheckDeathsAndSpawns();
+            _deathCheckWait = 0.5f;
+        }
     }
 
     private void UpdateLayers(Brain brain, float dt)
@@ -108,6 +113,7 @@ public partial class State
                 record.CurrentNode = 0;
             }
 
+            ClearQueueWarning(i);
             CountHolds(record, dt);
             EvaluateGlobalSaves(i);
             record.BeginUpdate();

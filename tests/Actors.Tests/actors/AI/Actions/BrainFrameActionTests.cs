@@ -162,7 +162,7 @@ public class BrainFrameActionTests
         b.Extension(hold, new CrouchExtension());
         b.Start(layer, hold, super);
         b.Start(layer, super);
-        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1);
+        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1, driven: false);
 
         var crouched = new List<bool>();
         for (var i = 0; i < 10; i++)
@@ -187,7 +187,7 @@ public class BrainFrameActionTests
         var hold = b.Action(layer, new Hold());
         b.Extension(hold, new BurstFireExtension { Wait = new Value(0.5f), Duration = new Value(0.5f) });
         b.Start(layer, hold);
-        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1, actsAsBody: true);
+        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1, actsAsBody: true, driven: false);
         actor.Hold(WeaponKit.CarriedGun(actor.SceneObject));
 
         var shots = Shots(h, actor, state, 8);
@@ -211,7 +211,7 @@ public class BrainFrameActionTests
         b.Extension(hold, new MoveToExtension { Position = new Value(new Vector3(0f, 0f, 5f), ValueType.Vector3) });
         b.Start(layer, off);
         b.OnSuccess(off, hold);
-        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1, actsAsBody: true);
+        var (actor, state) = BrainPlacement.Recording(b.Build(), Vector3.Zero, side: 1, actsAsBody: true, driven: false);
         state.Values[self] = new Value(actor.SceneObject);
         actor.SceneObject.AddComponent<BrainDriver>().State = state;
 

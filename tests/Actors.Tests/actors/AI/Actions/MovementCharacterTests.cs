@@ -34,7 +34,7 @@ public class MovementCharacterTests
         b.Start(layer, patrol);
         var builder = ActorPlacement.CharacterBuilder(new Vector3(-4f, 0f, 4f), side: 1, armed: false)
             .With<Waypoints>(w => w.Points = route);
-        var (actor, state) = BrainPlacement.Build<Actor>(b.Build(), builder);
+        var (actor, state) = BrainPlacement.Build<Actor>(b.Build(), builder, driven: false);
 
         var visits = new List<int>();
         var stillAtPause = 0f;
@@ -77,7 +77,7 @@ public class MovementCharacterTests
         var after = b.Action(layer, new Hold());
         b.Start(layer, move);
         b.OnSuccess(move, after);
-        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-4.5f, 0f, 4f), side: 1, armed: false);
+        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-4.5f, 0f, 4f), side: 1, armed: false, driven: false);
 
         var frames = ActorPlacement.Run(h, 60 * 20, each: _ => state.Update(), until: () => state.GetCurrentNode(layer) == after);
 
@@ -101,7 +101,7 @@ public class MovementCharacterTests
         b.Start(layer, approach);
         b.OnSuccess(approach, after);
         var start = cover.LeftCorner(0f, 0f) + (cover.Left * 5f) - (cover.Forward * 5f);
-        var (actor, state) = BrainPlacement.Character(b.Build(), start, side: 1, armed: false);
+        var (actor, state) = BrainPlacement.Character(b.Build(), start, side: 1, armed: false, driven: false);
 
         var side = cover.LeftCorner(0f, 0f) + (cover.Left * 3f);
         var nearSide = float.MaxValue;

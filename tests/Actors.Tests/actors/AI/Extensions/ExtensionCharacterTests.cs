@@ -23,7 +23,7 @@ public class ExtensionCharacterTests
         var hold = b.Action(layer, new Hold());
         b.Extension(hold, new MoveToExtension { Position = new Value(goal, ValueType.Vector3), Speed = new Value(CharacterSpeed.Run) });
         b.Start(layer, hold);
-        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-12f, 0f, -11f), side: 1, armed: false);
+        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-12f, 0f, -11f), side: 1, armed: false, driven: false);
 
         var frames = ActorPlacement.Run(h, 60 * 20, each: _ => state.Update(), until: () => Vector3.Distance(actor.Transform.Position, goal) < 0.6f);
 
@@ -43,7 +43,7 @@ public class ExtensionCharacterTests
         var hold = b.Action(layer, new Hold());
         b.Extension(hold, new BurstFireExtension { Target = new Value(dummy.SceneObject), Wait = new Value(0.5f), Duration = new Value(2f) });
         b.Start(layer, hold);
-        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-6f, 0f, -10f), side: 1);
+        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-6f, 0f, -10f), side: 1, driven: false);
         // the rifle is the wanted weapon but still holstered: the extension equips it
         actor.Motor!.Weapon = actor.SceneObject.GetComponent<CharacterInventory>()!.Weapons[0];
 

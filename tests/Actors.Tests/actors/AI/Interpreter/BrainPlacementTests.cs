@@ -48,7 +48,7 @@ public class BrainPlacementTests
     {
         using var h = ActorWorld.Start(new EngineHarness());
         var graph = new OneAction();
-        var (actor, state) = BrainPlacement.Recording(graph.Brain, new Vector3(1f, 0f, 2f), side: 1, yaw: 90f);
+        var (actor, state) = BrainPlacement.Recording(graph.Brain, new Vector3(1f, 0f, 2f), side: 1, yaw: 90f, driven: false);
         h.Step();
 
         Assert.Same(actor, state.Actor);
@@ -79,7 +79,7 @@ public class BrainPlacementTests
     {
         using var h = ActorWorld.Start(new EngineHarness());
         var graph = new OneAction();
-        var (actor, state) = BrainPlacement.Build<RecordingActor>(graph.Brain, ActorPlacement.RecordingBuilder(Vector3.Zero, side: 1));
+        var (actor, state) = BrainPlacement.Build<RecordingActor>(graph.Brain, ActorPlacement.RecordingBuilder(Vector3.Zero, side: 1), driven: false);
         var point = new Value(new Vector3(0f, 0f, 6f), ValueType.Vector3);
         graph.Action.OnUpdate = (s, layer) =>
         {
@@ -104,7 +104,7 @@ public class BrainPlacementTests
         using var h = new EngineHarness();
         ActorWorld.Start(h, () => ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f)));
         var graph = new OneAction();
-        var (actor, state) = BrainPlacement.Character(graph.Brain, new Vector3(-4f, 0f, -4f), side: 1);
+        var (actor, state) = BrainPlacement.Character(graph.Brain, new Vector3(-4f, 0f, -4f), side: 1, driven: false);
         var goal = new Vector3(3f, 0f, 4f);
         graph.Action.OnUpdate = (s, layer) => s.Actor!.InputMoveTo(goal, 1f);
         h.Step();

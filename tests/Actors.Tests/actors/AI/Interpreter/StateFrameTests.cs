@@ -37,7 +37,7 @@ public class StateFrameTests
         using var h = ActorWorld.Start(new EngineHarness());
         var g = new SearchGraph();
         g.B.Brain.ContinueOnResurrection = false;
-        var (_, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1);
+        var (_, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1, driven: false);
         state.Target = state.Object;
         state.Go(0, g.AsideId);
         state.Feed(AIEvent.Search, false);
@@ -54,7 +54,7 @@ public class StateFrameTests
     {
         using var h = ActorWorld.Start(new EngineHarness());
         var g = new SearchGraph();
-        var (actor, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1);
+        var (actor, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1, driven: false);
         state.Update(Dt);
         state.Update(Dt);
         Assert.Equal(1f, state.GetBuiltin(BuiltinValue.AliveTime).Float);
@@ -79,7 +79,7 @@ public class StateFrameTests
         using var h = ActorWorld.Start(new EngineHarness());
         var g = new SearchGraph();
         g.B.Brain.StopOnDeath = false;
-        var (actor, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1);
+        var (actor, state) = BrainPlacement.Recording(g.B.Build(), Vector3.Zero, side: 1, driven: false);
         state.Update(Dt);
 
         actor.Kill();
