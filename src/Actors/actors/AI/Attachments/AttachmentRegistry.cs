@@ -9,7 +9,17 @@ namespace Vostrel.AI;
 public static class AttachmentRegistry
 {
     // The catalogue of shipped attachment classes; each catalogue adds its classes here.
-    private static readonly Type[] Catalogue = Array.Empty<Type>();
+    private static readonly Type[] Catalogue =
+    {
+        // Arithmetic, comparison, chance, choice, stored-value and collection expressions.
+        typeof(Add), typeof(Subtract), typeof(Multiply), typeof(Divide), typeof(Inc), typeof(Dec),
+        typeof(Clamp), typeof(Min), typeof(Max), typeof(WrapOver),
+        typeof(Equal), typeof(NotEqual), typeof(Greater), typeof(GreaterEqual), typeof(Less), typeof(LessEqual),
+        typeof(And), typeof(Or), typeof(Xor), typeof(Not),
+        typeof(Chance), typeof(ChanceConditional), typeof(Random), typeof(Conditional), typeof(SaveValue),
+        typeof(Count), typeof(IsEmpty), typeof(IsNotEmpty), typeof(Average), typeof(AveragePosition),
+        typeof(GetPositions), typeof(Contains), typeof(IndexOf), typeof(Index),
+    };
 
     private static readonly Dictionary<string, AttachmentClass> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, AttachmentClass> ByType = new();

@@ -265,7 +265,10 @@ public struct Value
     /// Strict equality of the comparison expressions: references compare by id only; constants
     /// and builtins need equal types, then compare by type (floats exactly).
     /// </summary>
-    public readonly bool IsEqual(Value other)
+    public readonly bool IsEqual(Value other) => IsEqual(other, 0);
+
+    /// <summary><see cref="IsEqual(Value)"/> inside <paramref name="depth"/> enclosing arrays.</summary>
+    internal readonly bool IsEqual(Value other, int depth)
     {
         if (ID > 0)
         {
@@ -290,7 +293,7 @@ public struct Value
             case ValueType.Vector3:
                 return Vector3.DistanceSquared(Vector, other.Vector) < ValueRules.SameVectorSquared;
             case ValueType.Array:
-                return ValueRules.ArraysMatch(this, other, strict: true);
+                return ValueRules.ArraysMatch(this, other, strict: true, depth);
             default:
                 return ValueRules.SamePayload(this, other);
         }
@@ -300,7 +303,10 @@ public struct Value
     /// Tolerant equality used to find array elements: ids are ignored, types must match, floats
     /// and vectors compare within 0.001 per component; Unknown values are never equal.
     /// </summary>
-    public readonly bool Equals(Value other)
+    public readonly bool Equals(Value other) => Equals(other, 0);
+
+    /// <summary><see cref="Equals(Value)"/> inside <paramref name="depth"/> enclosing arrays.</summary>
+    internal readonly bool Equals(Value other, int depth)
     {
         if (Type != other.Type)
         {
@@ -316,7 +322,7 @@ public struct Value
             case ValueType.Vector3:
                 return eq(Vector.X, other.Vector.X) && eq(Vector.Y, other.Vector.Y) && eq(Vector.Z, other.Vector.Z);
             case ValueType.Array:
-                return ValueRules.ArraysMatch(this, other, strict: false);
+                return ValueRules.ArraysMatch(this, other, strict: false, depth);
             case ValueType.Unknown:
                 return false;
             default:

@@ -60,10 +60,20 @@ internal static class ValueRules
         }
     }
 
+    // How many arrays deep a comparison goes; an array can come to hold itself, and deeper
+    // arrays compare unequal instead of overflowing the stack.
+    internal const int MaxArrayNesting = 64;
+
     // Counts beyond the stored elements compare as default values, so a damaged count can
-    // neither index past an array nor loop over more slots than both arrays hold.
-    internal static bool ArraysMatch(Value a, Value b, bool strict)
+    // neither index past an array nor loop over more slots than both arrays hold. Depth is the
+    // number of arrays enclosing these two.
+    internal static bool ArraysMatch(Value a, Value b, bool strict, int depth)
     {
+        if (depth >= MaxArrayNesting)
+        {
+            return false;
+        }
+
         var count = a.Count;
         if (count != b.Count)
         {
@@ -82,7 +92,7 @@ internal static class ValueRules
         {
             var ea = i < lengthA ? a.Array![i] : default;
             var eb = i < lengthB ? b.Array![i] : default;
-            if (strict ? !ea.IsEqual(eb) : !ea.Equals(eb))
+            if (strict ? !ea.IsEqual(eb, depth + 1) : !ea.Equals(eb, depth + 1))
             {
                 return false;
             }

@@ -12,11 +12,44 @@ public class AttachmentRegistryTests
         ["Gunfront.Actors.Tests.AI.StandInMove"] = new[] { "Target", "Speed", "Event", "Variable", "Trigger", "Waypoints", "NotStored" },
         ["Gunfront.Actors.Tests.AI.StandInWait"] = new[] { "Seconds" },
         ["Gunfront.Actors.Tests.AI.StandInSum"] = new[] { "Values", "Scale" },
-        ["Gunfront.Actors.Tests.AI.SaveValue"] = new[] { "Variable", "Value" },
         ["Gunfront.Actors.Tests.AI.AimExtension"] = new[] { "Target" },
         ["Gunfront.ActorTestKit.AI.ScriptedAction"] = System.Array.Empty<string>(),
         ["Gunfront.ActorTestKit.AI.RecordingExtension"] = System.Array.Empty<string>(),
         ["Gunfront.ActorTestKit.AI.ProbeExpression"] = new[] { "Result" },
+        ["Vostrel.AI.Add"] = new[] { "Values" },
+        ["Vostrel.AI.Subtract"] = new[] { "Values" },
+        ["Vostrel.AI.Multiply"] = new[] { "Values" },
+        ["Vostrel.AI.Divide"] = new[] { "Values" },
+        ["Vostrel.AI.Inc"] = new[] { "Value" },
+        ["Vostrel.AI.Dec"] = new[] { "Value" },
+        ["Vostrel.AI.Clamp"] = new[] { "Value", "Min", "Max" },
+        ["Vostrel.AI.Min"] = new[] { "Values" },
+        ["Vostrel.AI.Max"] = new[] { "Values" },
+        ["Vostrel.AI.WrapOver"] = new[] { "Value", "Count" },
+        ["Vostrel.AI.Equal"] = new[] { "Values" },
+        ["Vostrel.AI.NotEqual"] = new[] { "Values" },
+        ["Vostrel.AI.Greater"] = new[] { "Values" },
+        ["Vostrel.AI.GreaterEqual"] = new[] { "Values" },
+        ["Vostrel.AI.Less"] = new[] { "Values" },
+        ["Vostrel.AI.LessEqual"] = new[] { "Values" },
+        ["Vostrel.AI.And"] = new[] { "Values" },
+        ["Vostrel.AI.Or"] = new[] { "Values" },
+        ["Vostrel.AI.Xor"] = new[] { "Values" },
+        ["Vostrel.AI.Not"] = new[] { "Value" },
+        ["Vostrel.AI.Chance"] = new[] { "Fraction" },
+        ["Vostrel.AI.ChanceConditional"] = new[] { "Chance", "IfGreater", "IfLesser" },
+        ["Vostrel.AI.Random"] = new[] { "Min", "Max" },
+        ["Vostrel.AI.Conditional"] = new[] { "Condition", "IfTrue", "IfFalse" },
+        ["Vostrel.AI.SaveValue"] = new[] { "Variable", "Value" },
+        ["Vostrel.AI.Count"] = new[] { "Values" },
+        ["Vostrel.AI.IsEmpty"] = new[] { "Values" },
+        ["Vostrel.AI.IsNotEmpty"] = new[] { "Values" },
+        ["Vostrel.AI.Average"] = new[] { "Values" },
+        ["Vostrel.AI.AveragePosition"] = new[] { "Objects" },
+        ["Vostrel.AI.GetPositions"] = new[] { "Objects" },
+        ["Vostrel.AI.Contains"] = new[] { "Value", "Array" },
+        ["Vostrel.AI.IndexOf"] = new[] { "Value", "Array" },
+        ["Vostrel.AI.Index"] = new[] { "Value", "Array" },
     };
 
     [Fact]
@@ -102,7 +135,8 @@ public class AttachmentRegistryTests
     [Fact]
     public void AnExpressionWithoutItsOwnCaption_ShowsItsClassNameAndParentheses()
     {
-        Assert.Equal("SaveValue()", new SaveValue().GetText(new Brain()));
+        Assert.Equal("Count()", new Count().GetText(new Brain()));
+        Assert.Equal("GreaterEqual()", new GreaterEqual { Values = new[] { new Value(3f), new Value(2f) } }.GetText(new Brain()));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public static class StandIns
 {
     public static void Register()
     {
-        foreach (var type in new[] { typeof(StandInMove), typeof(StandInWait), typeof(StandInSum), typeof(SaveValue), typeof(AimExtension) })
+        foreach (var type in new[] { typeof(StandInMove), typeof(StandInWait), typeof(StandInSum), typeof(AimExtension) })
         {
             Assert.True(AttachmentRegistry.Register(type));
         }

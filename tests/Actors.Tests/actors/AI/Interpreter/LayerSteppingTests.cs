@@ -1,5 +1,4 @@
 using System.Numerics;
-using CountingSave = Gunfront.Actors.Tests.AI.Counting.SaveValue;
 using Gunfront.ActorTestKit.AI;
 using Gunfront.TestSupport;
 using Vostrel.AI;
@@ -450,10 +449,13 @@ public class LayerSteppingTests
         b.Start(layer, id);
         var success = b.OnSuccess(id, next);
         var amount = b.Brain.GetNodeTrigger(success)!.Values[0];
-        var onTrigger = new CountingSave { Value = Value.Variable(ValueType.Float, amount) };
-        var global = new CountingSave { Value = new Value(1f) };
-        b.Expression(layer, onTrigger);
-        b.Expression(layer, global);
+        // Each save reads its value through a probe, which counts how often the save ran.
+        var onTrigger = new ProbeExpression { Result = Value.Variable(ValueType.Float, amount) };
+        var global = new ProbeExpression { Result = new Value(1f) };
+        var saved = b.Variable("Saved", new Value(0f));
+        var counted = b.Variable("Counted", new Value(0f));
+        b.Expression(layer, new SaveValue { Variable = new VariableReference(saved), Value = Value.Variable(ValueType.Float, b.Expression(layer, onTrigger)) });
+        b.Expression(layer, new SaveValue { Variable = new VariableReference(counted), Value = Value.Variable(ValueType.Float, b.Expression(layer, global)) });
         var state = SetUp(b);
 
         // the layer's start, the Go into the first node and the Go out of it
@@ -462,5 +464,32 @@ public class LayerSteppingTests
 
         state.Update(Dt);
         Assert.Equal((1, 4), (onTrigger.Evaluations, global.Evaluations));
+    }
+
+    [Fact]
+    public void ATriggersSave_IsSeenByEveryLaterRead()
+    {
+        using var h = new EngineHarness();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var id = b.Action(layer, new ScriptedAction().Then(AIResult.Success(new[] { new Value(3f) })));
+        var next = b.Action(layer, new ScriptedAction());
+        b.Start(layer, id);
+        var success = b.OnSuccess(id, next);
+        var amount = b.Brain.GetNodeTrigger(success)!.Values[0];
+        var kept = b.Variable("Kept", new Value(1f));
+        var save = b.Expression(layer, new SaveValue { Variable = new VariableReference(kept), Value = Value.Variable(ValueType.Float, amount) });
+        var doubled = b.Expression(layer, new Multiply { Values = new[] { Value.Variable(ValueType.Float, kept), new Value(2f) } });
+        var state = SetUp(b);
+        Assert.Equal(new[] { save }, b.Brain.GetNodeTrigger(success)!.Saves);
+
+        state.Update(Dt);
+        Frames(state, 3);
+
+        var read = Value.Variable(ValueType.Float, kept);
+        Assert.Equal(next, state.GetCurrentNode(layer));
+        Assert.Equal(3f, state.GetValue(kept).Float);
+        Assert.Equal(3f, state.Dereference(ref read).Float);
+        Assert.Equal(6f, state.Evaluate(doubled).Float);
     }
 }

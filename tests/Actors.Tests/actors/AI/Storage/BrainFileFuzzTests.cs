@@ -21,7 +21,7 @@ public class BrainFileFuzzTests
     private static readonly string[] TypeNames =
     {
         "", "Gunfront.Actors.Tests.AI.StandInMove, X", "Gunfront.Actors.Tests.AI.StandInSum", "Gunfront.Actors.Tests.AI.AimExtension",
-        "Gunfront.Actors.Tests.AI.SaveValue", "System.Diagnostics.Process, System", "Vostrel.AI.Brain", ",", "Gunfront.Actors.Tests.AI.StandInWait",
+        "Vostrel.AI.SaveValue", "System.Diagnostics.Process, System", "Vostrel.AI.Brain", ",", "Gunfront.Actors.Tests.AI.StandInWait",
     };
 
     [Fact]

@@ -93,7 +93,7 @@ public class BrainFileHostileTests
         const int cases = 150;
         using var harness = new EngineHarness();
         var original = Sample();
-        var random = new Random(20261226);
+        var random = new System.Random(20261226);
         var lines = new List<LogLine>();
         Log.LineWritten += lines.Add;
         long totalBytes = 0, totalWalks = 0, totalLines = 0, totalAllocated = 0;

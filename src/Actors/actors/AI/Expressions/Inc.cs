@@ -1,0 +1,16 @@
+namespace Vostrel.AI;
+
+/// <summary>The float view of its input plus 1.</summary>
+[Folder("Arithmetic")]
+public sealed class Inc : BaseExpression
+{
+    /// <summary>The number.</summary>
+    [ValueType(ValueType.Float, false)]
+    public Value Value;
+
+    public override Value Evaluate(int id, State state) => new(state.Dereference(ref Value).Float + 1f);
+
+    public override string GetText(Brain brain) => ExpressionCaptions.Call(brain, "Inc", Value);
+
+    public override ValueType GetReturnType(Brain brain) => ValueType.Float;
+}
