@@ -60,11 +60,8 @@ public class CharacterExpressionTests
         Assert.False(WorldExpression.Evaluate(new CanThrowAt { Target = P(new Vector3(0f, 0f, 0f)) }, unarmed).Bool);
         Assert.False(WorldExpression.Evaluate(new CanThrowAt { Target = P(new Vector3(0f, 0f, 0f)) }, null).Bool);
 
-        // A step of no time samples no point of the path.
-        var motor = thrower.Motor!;
-        var settings = motor.Grenade;
-        settings.Step = 0f;
-        motor.Grenade = settings;
+        // A grenade with no time to fly has a path of the hand alone, far from the target.
+        thrower.Motor!.PotentialGrenade!.Timer = 0f;
         Assert.False(WorldExpression.Evaluate(new CanThrowAt { Target = P(new Vector3(0f, 0f, 0f)) }, thrower).Bool);
     }
 
