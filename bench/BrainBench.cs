@@ -20,6 +20,7 @@ public static class BrainBench
         BrainBurstBench.Run();
         BrainExpressionBench.Run();
         BrainMoveBench.Run();
+        BrainWorldExpressionBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two

@@ -37,6 +37,15 @@ public static class AttachmentRegistry
         typeof(Chance), typeof(ChanceConditional), typeof(Random), typeof(Conditional), typeof(SaveValue),
         typeof(Count), typeof(IsEmpty), typeof(IsNotEmpty), typeof(Average), typeof(AveragePosition),
         typeof(GetPositions), typeof(Contains), typeof(IndexOf), typeof(Index),
+
+        // World-query, position, direction, sight, object-test and animator expressions.
+        typeof(AnyActorsAt), typeof(AnyCoverAt), typeof(AnyGrenadesAt), typeof(AnyInvisibleCoverAt),
+        typeof(FindActors), typeof(FindGrenades), typeof(IsCoverFree), typeof(IsCoverValidAgainst), typeof(CanEquip), typeof(CanThrowAt),
+        typeof(GetPosition), typeof(GetTopPosition), typeof(GetStandingTopPosition), typeof(GroundPositionAt),
+        typeof(Distance), typeof(DistanceTo), typeof(IsWithinRange), typeof(DirectionTo), typeof(DirectionFrom), typeof(RelativeDirection),
+        typeof(IsObjectVisible), typeof(IsObjectObstructed), typeof(IsPositionVisible), typeof(IsPositionObstructed),
+        typeof(IsRaycastObstructed), typeof(IsRaycastNotObstructed), typeof(Raycast),
+        typeof(IsNull), typeof(IsNotNull), typeof(IsActor), typeof(GetAnimatorBool), typeof(GetAnimatorFloat),
     };
 
     private static readonly Dictionary<string, AttachmentClass> ByName = new(StringComparer.Ordinal);
