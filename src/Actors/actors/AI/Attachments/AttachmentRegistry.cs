@@ -18,6 +18,11 @@ public static class AttachmentRegistry
         typeof(SetValue), typeof(AddTo), typeof(RemoveFrom), typeof(SetAnimatorTrigger),
         typeof(SetAnimatorValue), typeof(PlayAudioAt), typeof(Log), typeof(CustomAction),
 
+        // weapon, fire, melee, turning, aiming, crouching and roll actions
+        typeof(ArmAnyGun), typeof(ArmGun), typeof(ArmMelee), typeof(Disarm), typeof(Fire), typeof(BurstFire),
+        typeof(Reload), typeof(ThrowGrenade), typeof(Hit), typeof(Block), typeof(Turn), typeof(TurnFrom),
+        typeof(TurnTowards), typeof(Aim), typeof(Crouch), typeof(Roll), typeof(RollFrom), typeof(RollTowards),
+
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),
         typeof(FireExtension), typeof(HitExtension), typeof(MaintainDistanceExtension), typeof(MoveExtension),
