@@ -29,6 +29,24 @@ public class CatalogueMetadataTests
         { typeof(PlayAudioAt), "Audio", true, "", "Done", "", "" },
         { typeof(Log), "-", true, "", "Done", "", "" },
         { typeof(CustomAction), "-", false, "", "Done", "", "" },
+        { typeof(ArmAnyGun), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(ArmGun), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(ArmMelee), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(Disarm), "Weapon", false, "M A C", "Done", "", "" },
+        { typeof(Fire), "Attack", false, "M C", "", "Can't", "" },
+        { typeof(BurstFire), "Attack", false, "M C", "Done", "Can't", "" },
+        { typeof(Reload), "Attack", false, "M C", "Done", "Can't", "" },
+        { typeof(ThrowGrenade), "Attack", false, "M C", "Attack", "", "" },
+        { typeof(Vostrel.AI.Hit), "Melee", false, "M A C", "", "Can't", "" },
+        { typeof(Block), "Melee", false, "M A C", "", "Can't", "" },
+        { typeof(Turn), "Aim", false, "M C", "Done", "", "" },
+        { typeof(TurnFrom), "Aim", false, "M C", "Done", "", "" },
+        { typeof(TurnTowards), "Aim", false, "M C", "Done", "", "" },
+        { typeof(Vostrel.AI.Aim), "Aim", false, "M C", "", "", "" },
+        { typeof(Vostrel.AI.Crouch), "-", false, "M AF", "", "", "" },
+        { typeof(Roll), "Roll", false, "", "Done", "", "" },
+        { typeof(RollFrom), "Roll", false, "", "Done", "", "" },
+        { typeof(RollTowards), "Roll", false, "", "Done", "", "" },
     };
 
     [Theory]
@@ -50,6 +68,10 @@ public class CatalogueMetadataTests
         if (action.AllowAimExtension && action.AllowFireExtension)
         {
             accepted.Add("AF");
+        }
+        else if (action.AllowAimExtension)
+        {
+            accepted.Add("A");
         }
 
         if (action.AllowCrouchExtension)
