@@ -140,4 +140,36 @@ public class CharacterWeaponActionTests
         Assert.Equal(done, state.GetCurrentNode(layer));
         Assert.True(Vector3.Dot(actor.Transform.Forward, Vector3.UnitX) > 0.95f, $"forward {actor.Transform.Forward}");
     }
+
+    [Fact]
+    public void RollFrom_ALiveGrenade_CarriesTheBodyAwayFromIt()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Yard(h);
+        var start = new Vector3(-6f, 0f, -8f);
+        var grenade = new SceneObject("Live Grenade");
+        grenade.Transform.Position = start + new Vector3(1.2f, 0.1f, 1.2f);
+        grenade.AddComponent<Grenade>();
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var roll = b.Action(layer, new RollFrom { Position = new Value(grenade) });
+        var done = b.Action(layer, new Hold());
+        b.Start(layer, roll);
+        b.OnSuccess(roll, done);
+        var (actor, state) = BrainPlacement.Character(b.Build(), start, side: 1, armed: false);
+        var rolled = false;
+
+        ActorPlacement.Run(h, 60 * 3, each: _ =>
+        {
+            state.Update();
+            rolled |= actor.IsRolling;
+        }, until: () => state.GetCurrentNode(layer) == done);
+
+        Assert.Equal(done, state.GetCurrentNode(layer));
+        Assert.True(rolled);
+        var moved = actor.Transform.Position - start;
+        var away = start - grenade.Transform.Position;
+        away.Y = 0f;
+        Assert.True(Vector3.Dot(moved, Vector3.Normalize(away)) > 1f, $"moved {moved}");
+    }
 }
