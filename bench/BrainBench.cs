@@ -21,6 +21,7 @@ public static class BrainBench
         BrainExpressionBench.Run();
         BrainMoveBench.Run();
         BrainWorldExpressionBench.Run();
+        BrainBurstFireBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two

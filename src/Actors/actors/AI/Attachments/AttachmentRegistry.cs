@@ -22,6 +22,10 @@ public static class AttachmentRegistry
         typeof(Move), typeof(MoveTowards), typeof(MoveDistanceFrom), typeof(MoveFrom), typeof(MoveTo),
         typeof(MaintainDistance), typeof(Approach), typeof(MoveToRandomAgainst), typeof(MoveToRandomFrom),
         typeof(FollowWaypoints),
+        // weapon, fire, melee, turning, aiming, crouching and roll actions
+        typeof(ArmAnyGun), typeof(ArmGun), typeof(ArmMelee), typeof(Disarm), typeof(Fire), typeof(BurstFire),
+        typeof(Reload), typeof(ThrowGrenade), typeof(Hit), typeof(Block), typeof(Turn), typeof(TurnFrom),
+        typeof(TurnTowards), typeof(Aim), typeof(Crouch), typeof(Roll), typeof(RollFrom), typeof(RollTowards),
 
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),

@@ -39,6 +39,24 @@ public class CatalogueMetadataTests
         { typeof(MoveToRandomAgainst), "Move", false, "AF C", "Done", "", "" },
         { typeof(MoveToRandomFrom), "Move", false, "AF C", "Done", "Failure", "" },
         { typeof(FollowWaypoints), "Complex", false, "AF C", "", "None", "" },
+        { typeof(ArmAnyGun), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(ArmGun), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(ArmMelee), "Weapon", false, "M A C", "Success", "Failure", "" },
+        { typeof(Disarm), "Weapon", false, "M A C", "Done", "", "" },
+        { typeof(Fire), "Attack", false, "M C", "", "Can't", "" },
+        { typeof(BurstFire), "Attack", false, "M C", "Done", "Can't", "" },
+        { typeof(Reload), "Attack", false, "M C", "Done", "Can't", "" },
+        { typeof(ThrowGrenade), "Attack", false, "M C", "Attack", "", "" },
+        { typeof(Vostrel.AI.Hit), "Melee", false, "M A C", "", "Can't", "" },
+        { typeof(Block), "Melee", false, "M A C", "", "Can't", "" },
+        { typeof(Turn), "Aim", false, "M C", "Done", "", "" },
+        { typeof(TurnFrom), "Aim", false, "M C", "Done", "", "" },
+        { typeof(TurnTowards), "Aim", false, "M C", "Done", "", "" },
+        { typeof(Vostrel.AI.Aim), "Aim", false, "M C", "", "", "" },
+        { typeof(Vostrel.AI.Crouch), "-", false, "M AF", "", "", "" },
+        { typeof(Roll), "Roll", false, "", "Done", "", "" },
+        { typeof(RollFrom), "Roll", false, "", "Done", "", "" },
+        { typeof(RollTowards), "Roll", false, "", "Done", "", "" },
     };
 
     [Theory]
@@ -60,6 +78,10 @@ public class CatalogueMetadataTests
         if (action.AllowAimExtension && action.AllowFireExtension)
         {
             accepted.Add("AF");
+        }
+        else if (action.AllowAimExtension)
+        {
+            accepted.Add("A");
         }
 
         if (action.AllowCrouchExtension)

@@ -63,7 +63,7 @@ public class AIControllerTests
         var state = self.State;
         state.Layers![0].CurrentEvents.Clear();
 
-        self.Controller!.OnHit(new Hit(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 5f, null, self.Actor.SceneObject, HitType.Pistol, 0f));
+        self.Controller!.OnHit(new Vostrel.Hit(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 5f, null, self.Actor.SceneObject, HitType.Pistol, 0f));
         var hit = Queued(state)[0];
         Assert.Equal(AIEvent.GetHit, hit.Type);
         Assert.Equal(new Vector3(0f, 1f, 0f), hit.Value0.Vector3);

@@ -28,7 +28,7 @@ public class ControllerCharacterTests
         h.Step(3);
         Assert.Null(soldier.State.Target);
 
-        soldier.Actor.SceneObject.SendMessage("OnHit", new Hit(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, 10f, enemy.Actor.SceneObject, soldier.Actor.SceneObject, HitType.Rifle, 0f));
+        soldier.Actor.SceneObject.SendMessage("OnHit", new Vostrel.Hit(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, 10f, enemy.Actor.SceneObject, soldier.Actor.SceneObject, HitType.Rifle, 0f));
 
         Assert.Same(enemy.Actor.SceneObject, soldier.State.Target);
         Assert.False(soldier.State.IsTargetVisible);

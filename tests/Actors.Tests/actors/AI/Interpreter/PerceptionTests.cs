@@ -274,7 +274,7 @@ public class PerceptionTests
 
         var alert = new GeneratedAlert(corpse.Actor.Transform.Position, 20f, AlertType.Death, corpse.Actor.SceneObject, corpse.Actor, true);
         self.Controller!.Hear(ref alert);
-        var hit = new Hit(Vector3.Zero, Vector3.UnitY, 10f, corpse.Actor.SceneObject, self.Actor.SceneObject, HitType.Pistol, 0f);
+        var hit = new Vostrel.Hit(Vector3.Zero, Vector3.UnitY, 10f, corpse.Actor.SceneObject, self.Actor.SceneObject, HitType.Pistol, 0f);
         self.Controller.OnHit(hit);
 
         Assert.Equal(AIEvent.Dead, Queued(state)[0]);

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Gunfront.Content;
+using Gunfront.Content.Templates;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Physics;
+using Gunfront.Engine.Scenes;
+using Vostrel;
+using Vostrel.AI;
+
+namespace Gunfront.Bench;
+
+/// <summary>
+/// The burst fire action on real bodies: 64 armed characters of the content's template in the
+/// yard, each firing bursts at a dummy, against the same characters in a node that only holds.
+/// </summary>
+public static class BrainBurstFireBench
+{
+    private const int Count = 64;
+    private const float Dt = 1f / 90f;
+    private const int Frames = 270;
+
+    /// <summary>Runs the case and prints its figures.</summary>
+    public static void Run()
+    {
+        GameLoop.Reset();
+        GameLayers.Register();
+        var actors = new List<Actor>();
+        var dummies = new List<SceneObject>();
+        SceneManager.Register("BrainBurstFireBench", () => Build(actors, dummies));
+        GameLoop.Start();
+        GameLoop.Frame(Dt);
+
+        // the rifles come out of their holsters before anything is timed
+        for (var f = 0; f < 180 && actors.Any(a => !a.IsEquipped); f++)
+        {
+            foreach (var actor in actors)
+            {
+                actor.InputEquip();
+            }
+
+            GameLoop.Frame(Dt);
+        }
+
+        var shots = 0;
+        foreach (var actor in actors)
+        {
+            actor.Weapon.Gun!.Fired += () => shots++;
+        }
+
+        var burst = Brain(dummies, fire: true);
+        var hold = Brain(dummies, fire: false);
+        var (burstFrame, burstStates, burstBytes) = Measure(actors, burst);
+        var burstShots = shots;
+        var (holdFrame, holdStates, holdBytes) = Measure(actors, hold);
+        var share = (burstStates - holdStates) * 1e6 / (Frames * (double)Count);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Count} armed characters firing bursts at dummies: {burstFrame:F2} ms per frame with bodies and guns, {holdFrame:F2} ms holding; " +
+            $"brain updates {burstStates * 1000.0 / Frames:F1} against {holdStates * 1000.0 / Frames:F1} µs per frame, the burst action's share {share:F0} ns per character-frame; " +
+            $"{burstBytes:F0} and {holdBytes:F0} bytes per frame in the brain updates; {burstShots} shots while bursting, {shots - burstShots} while holding"));
+        GameLoop.Reset();
+    }
+
+    private static Brain[] Brain(List<SceneObject> dummies, bool fire)
+    {
+        var brains = new Brain[dummies.Count];
+        for (var i = 0; i < dummies.Count; i++)
+        {
+            var b = new BrainBuilder();
+            var layer = b.Layer("Main");
+            var node = fire
+                ? b.Action(layer, new BurstFire { Target = new Value(dummies[i]), Count = new Value(1000000f) })
+                : b.Action(layer, new Hold());
+            b.Start(layer, node);
+            brains[i] = b.Build();
+        }
+
+        return brains;
+    }
+
+    // Total ms per frame, ms of brain updates in all frames, bytes of brain updates per frame.
+    private static (double Frame, double States, double Bytes) Measure(List<Actor> actors, Brain[] brains)
+    {
+        var states = new State[actors.Count];
+        for (var i = 0; i < actors.Count; i++)
+        {
+            states[i] = new State();
+            states[i].Setup(brains[i % brains.Length], actors[i]);
+        }
+
+        Run(states, Frames, out _);
+        var bestFrame = double.MaxValue;
+        var bestStates = double.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            Run(states, Frames, out var inStates);
+            bestFrame = Math.Min(bestFrame, watch.Elapsed.TotalMilliseconds / Frames);
+            bestStates = Math.Min(bestStates, inStates);
+        }
+
+        long bytes = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < states.Length; i++)
+            {
+                states[i].Update(Dt);
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            GameLoop.Frame(Dt);
+        }
+
+        return (bestFrame, bestStates, bytes / (double)Frames);
+    }
+
+    private static void Run(State[] states, int frames, out double statesMs)
+    {
+        var inStates = new Stopwatch();
+        for (var f = 0; f < frames; f++)
+        {
+            inStates.Start();
+            for (var i = 0; i < states.Length; i++)
+            {
+                states[i].Update(Dt);
+            }
+
+            inStates.Stop();
+            GameLoop.Frame(Dt);
+        }
+
+        statesMs = inStates.Elapsed.TotalMilliseconds;
+    }
+
+    private static void Build(List<Actor> actors, List<SceneObject> dummies)
+    {
+        ActorArenaLayout.Build();
+        var template = ActorCharacterTemplate.Template(1, ActorWeaponTemplates.Build());
+        for (var i = 0; i < Count; i++)
+        {
+            // eight rows of eight in the yard's south half, each row facing its own dummies to the north
+            var at = new Vector3(-14f + ((i % 8) * 4f), 0f, -12f + ((i / 8) * 0.9f));
+            var dummy = new SceneObject("Dummy " + i);
+            dummy.Transform.Position = new Vector3(at.X, 1.2f, 12.5f);
+            dummy.Transform.LocalScale = new Vector3(1f, 2.4f, 1f);
+            dummy.AddComponent<BoxCollider>();
+            dummies.Add(dummy);
+
+            var clone = EngineObject.Instantiate(template, at, Rotations.Euler(0f, 0f, 0f));
+            var actor = clone.GetComponent<Actor>()!;
+            var motor = clone.GetComponent<CharacterMotor>()!;
+            var inventory = clone.GetComponent<CharacterInventory>()!;
+            motor.Weapon = inventory.Weapons[0];
+            actors.Add(actor);
+        }
+    }
+}
