@@ -9,7 +9,21 @@ namespace Vostrel.AI;
 public static class AttachmentRegistry
 {
     // The catalogue of shipped attachment classes; each catalogue adds its classes here.
-    private static readonly Type[] Catalogue = Array.Empty<Type>();
+    private static readonly Type[] Catalogue =
+    {
+        // flow, layer, object, variable, animation, audio, log and custom actions
+        typeof(If), typeof(ChanceIf), typeof(Wait), typeof(NextFrame), typeof(Hold),
+        typeof(RestartLayer), typeof(RestartNode), typeof(FreezeAboveLayers), typeof(UnfreezeAboveLayers),
+        typeof(Activate), typeof(Deactivate), typeof(Instantiate), typeof(InstantiateAt),
+        typeof(SetValue), typeof(AddTo), typeof(RemoveFrom), typeof(SetAnimatorTrigger),
+        typeof(SetAnimatorValue), typeof(PlayAudioAt), typeof(Log), typeof(CustomAction),
+
+        // extensions
+        typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),
+        typeof(FireExtension), typeof(HitExtension), typeof(MaintainDistanceExtension), typeof(MoveExtension),
+        typeof(MoveFromExtension), typeof(MoveToExtension), typeof(MoveTowardsExtension), typeof(TurnExtension),
+        typeof(TurnFromExtension), typeof(TurnTowardsExtension),
+    };
 
     private static readonly Dictionary<string, AttachmentClass> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, AttachmentClass> ByType = new();

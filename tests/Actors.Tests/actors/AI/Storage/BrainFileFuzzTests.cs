@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Gunfront.Engine.Core;
 using Gunfront.TestSupport;
 using Vostrel.AI;
+using Log = Gunfront.Engine.Core.Log;
 
 namespace Gunfront.Actors.Tests.AI;
 

@@ -1,0 +1,25 @@
+namespace Vostrel.AI;
+
+/// <summary>Blocks with the melee weapon, equipping it first.</summary>
+[Extension(ExtensionClass.Fire)]
+public class BlockExtension : BaseExtension
+{
+    /// <inheritdoc />
+    public override void Update(State state, int layer, ref ExtensionState values)
+    {
+        var actor = state.Actor;
+        if (actor == null || !actor.Weapon.HasMelee)
+        {
+            return;
+        }
+
+        if (!actor.IsEquipped)
+        {
+            actor.InputEquip();
+        }
+        else
+        {
+            actor.InputBlock();
+        }
+    }
+}
