@@ -18,6 +18,10 @@ public static class AttachmentRegistry
         typeof(SetValue), typeof(AddTo), typeof(RemoveFrom), typeof(SetAnimatorTrigger),
         typeof(SetAnimatorValue), typeof(PlayAudioAt), typeof(Log), typeof(CustomAction),
 
+        // cover and search actions
+        typeof(FindClosestCover), typeof(FindCoverAgainst), typeof(FindCoverFrom), typeof(TakeCover),
+        typeof(LeaveCover), typeof(Search),
+
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),
         typeof(FireExtension), typeof(HitExtension), typeof(MaintainDistanceExtension), typeof(MoveExtension),

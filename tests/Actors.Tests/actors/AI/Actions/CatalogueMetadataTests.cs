@@ -29,6 +29,12 @@ public class CatalogueMetadataTests
         { typeof(PlayAudioAt), "Audio", true, "", "Done", "", "" },
         { typeof(Log), "-", true, "", "Done", "", "" },
         { typeof(CustomAction), "-", false, "", "Done", "", "" },
+        { typeof(FindClosestCover), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(FindCoverAgainst), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(FindCoverFrom), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(TakeCover), "Cover", false, "AF C", "Done", "Failed", "" },
+        { typeof(LeaveCover), "Cover", true, "", "Done", "", "" },
+        { typeof(Search), "Complex", false, "C", "Done", "", "" },
     };
 
     [Theory]
