@@ -118,4 +118,120 @@ public class CoverActionTests
         Assert.Equal(against, new FindCoverAgainst { EnemyPosition = enemy }.Update(state, 0, ref values).Type == AIResultType.Success);
         Assert.Equal(from, new FindCoverFrom { EnemyPosition = enemy }.Update(state, 0, ref values).Type == AIResultType.Success);
     }
+
+    private static (RecordingActor Actor, State State) Body(EngineHarness h, Vector3 at, Action<RecordingActor>? configure = null)
+    {
+        var (actor, state) = BrainPlacement.Recording(FlowActionTests.Empty(), at, side: 1, actsAsBody: true, configure: configure);
+        h.Step();
+        return (actor, state);
+    }
+
+    // Updates the action before each frame until it stops holding; the result and the seconds it took.
+    private static (AIResult Result, float Seconds) Drive(EngineHarness h, BaseAction action, State state, int frames, Action<int>? each = null)
+    {
+        var values = default(ActionState);
+        var result = AIResult.Hold(0);
+        var seconds = 0f;
+        ActorPlacement.Run(h, frames, i =>
+        {
+            each?.Invoke(i);
+            result = action.Update(state, 0, ref values);
+            seconds = i * h.FrameSeconds;
+        }, () => result.Type != AIResultType.Hold);
+        return (result, seconds);
+    }
+
+    [Fact]
+    public void TakeCover_WalksToTheCover_AndFinishesOnceTheBodyIsIn_LookingAfterMoving()
+    {
+        using var h = new EngineHarness();
+        Vostrel.Cover cover = null!;
+        Ground(h, () => cover = Low("Crate", Vector3.Zero, 0f));
+        var (actor, state) = Body(h, new Vector3(1f, 0f, -6f), a => a.SetTime(BodyAction.TakeCover, 0.3f));
+        var take = new TakeCover
+        {
+            Cover = new Value(cover.SceneObject),
+            Speed = new Value(CharacterSpeed.Run),
+            Facing = new Value(new Vector3(0f, 0f, 20f), ValueType.Vector3),
+        };
+
+        var (result, _) = Drive(h, take, state, 300);
+
+        Assert.Equal(AIResultType.Finish, result.Type);
+        Assert.Same(cover, actor.Cover);
+        Assert.Contains(actor.Commands, c => c.Name == nameof(Actor.InputTakeCover));
+        var first = actor.Commands.First(c => c.Name == nameof(Actor.InputMoveTo));
+        Assert.Equal("InputMoveTo(0.9, 0, -0.3; 1)", first.Call);
+        var frame = actor.Commands.Where(c => c.Frame == first.Frame).Select(c => c.Name).ToList();
+        Assert.True(frame.IndexOf(nameof(Actor.InputLook)) > frame.IndexOf(nameof(Actor.InputMoveTo)), string.Join(" ", frame));
+    }
+
+    [Fact]
+    public void TakeCover_Refused_FailsAfterASecondAtTheCover_AndSteppingAwayRestartsTheSecond()
+    {
+        using var h = new EngineHarness();
+        Vostrel.Cover cover = null!;
+        Ground(h, () => cover = Low("Crate", Vector3.Zero, 0f));
+        var at = new Vector3(0f, 0f, -0.5f);
+        var (actor, state) = Body(h, at, a =>
+        {
+            a.Refuse(BodyAction.TakeCover);
+            a.IsPinned = true;
+        });
+        var take = new TakeCover { Cover = new Value(cover.SceneObject) };
+
+        var (result, seconds) = Drive(h, take, state, 300);
+        Assert.Equal(AIResultType.Failure, result.Type);
+        Assert.InRange(seconds, 0.95f, 1.1f);
+        Assert.Null(actor.Cover);
+
+        // Half a second in, one frame 2 m away: the second starts again on coming back.
+        (result, seconds) = Drive(h, take, state, 300, i => actor.Transform.Position = i == 30 ? at - new Vector3(0f, 0f, 2f) : at);
+        Assert.Equal(AIResultType.Failure, result.Type);
+        Assert.InRange(seconds, 1.45f, 1.6f);
+    }
+
+    [Fact]
+    public void TakeCover_AlreadyHeld_FinishesAtOnceWithoutMoving_AndAMissingOrPlainObjectFails()
+    {
+        using var h = new EngineHarness();
+        Vostrel.Cover cover = null!;
+        SceneObject plain = null!;
+        Ground(h, () =>
+        {
+            cover = Low("Crate", Vector3.Zero, 0f);
+            plain = ActorWorld.Solid("Box", new Vector3(5f, 0.5f, 5f), Vector3.One);
+        });
+        var (actor, state) = Body(h, new Vector3(0f, 0f, -0.5f), a => a.SetTime(BodyAction.TakeCover, 0f));
+        actor.InputTakeCover();
+        h.Step(2);
+        Assert.Same(cover, actor.Cover);
+        actor.ClearCommands();
+        var values = default(ActionState);
+
+        Assert.Equal(AIResultType.Finish, new TakeCover { Cover = new Value(cover.SceneObject) }.Update(state, 0, ref values).Type);
+        Assert.DoesNotContain(actor.Commands, c => c.Name == nameof(Actor.InputMoveTo));
+
+        foreach (var wrong in new[] { new Value((SceneObject?)null), new Value(plain), default })
+        {
+            values = default;
+            Assert.Equal(AIResultType.Failure, new TakeCover { Cover = wrong }.Update(state, 0, ref values).Type);
+        }
+    }
+
+    [Fact]
+    public void LeaveCover_LeavesTheCoverAtOnce()
+    {
+        using var h = new EngineHarness();
+        Vostrel.Cover cover = null!;
+        Ground(h, () => cover = Low("Crate", Vector3.Zero, 0f));
+        var (actor, state) = Body(h, new Vector3(0f, 0f, -0.5f), a => a.SetTime(BodyAction.TakeCover, 0f));
+        actor.InputTakeCover();
+        h.Step(2);
+        Assert.Same(cover, actor.Cover);
+        var values = default(ActionState);
+
+        Assert.Equal(AIResultType.Finish, new LeaveCover().Update(state, 0, ref values).Type);
+        Assert.Null(actor.Cover);
+    }
 }
