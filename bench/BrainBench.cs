@@ -18,6 +18,7 @@ public static class BrainBench
         Console.WriteLine("Brain benchmark (best of 5 rounds)");
         ThreeLayers(256);
         BrainBurstBench.Run();
+        BrainCoverBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two
