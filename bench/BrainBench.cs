@@ -22,6 +22,7 @@ public static class BrainBench
         BrainMoveBench.Run();
         BrainWorldExpressionBench.Run();
         BrainBurstFireBench.Run();
+        BrainCoverBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two

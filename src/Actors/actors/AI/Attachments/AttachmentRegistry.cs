@@ -26,6 +26,9 @@ public static class AttachmentRegistry
         typeof(ArmAnyGun), typeof(ArmGun), typeof(ArmMelee), typeof(Disarm), typeof(Fire), typeof(BurstFire),
         typeof(Reload), typeof(ThrowGrenade), typeof(Hit), typeof(Block), typeof(Turn), typeof(TurnFrom),
         typeof(TurnTowards), typeof(Aim), typeof(Crouch), typeof(Roll), typeof(RollFrom), typeof(RollTowards),
+        // cover and search actions
+        typeof(FindClosestCover), typeof(FindCoverAgainst), typeof(FindCoverFrom), typeof(TakeCover),
+        typeof(LeaveCover), typeof(Search),
 
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),

@@ -11,7 +11,7 @@ public sealed class Contains : BaseExpression
     [ValueType(ValueType.Array, false)]
     public Value Array;
 
-    public override Value Evaluate(int id, State state) => new(Search.IndexOf(state, ref Value, ref Array) >= 0);
+    public override Value Evaluate(int id, State state) => new(ElementSearch.IndexOf(state, ref Value, ref Array) >= 0);
 
     public override string GetText(Brain brain) => ExpressionCaptions.Call(brain, "Contains", Value);
 

@@ -11,7 +11,7 @@ public sealed class IndexOf : BaseExpression
     [ValueType(ValueType.Array, false)]
     public Value Array;
 
-    public override Value Evaluate(int id, State state) => new((float)Search.IndexOf(state, ref Value, ref Array));
+    public override Value Evaluate(int id, State state) => new((float)ElementSearch.IndexOf(state, ref Value, ref Array));
 
     public override string GetText(Brain brain) => ExpressionCaptions.Call(brain, "IndexOf", Value);
 

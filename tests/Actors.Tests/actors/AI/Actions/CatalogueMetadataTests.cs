@@ -57,6 +57,12 @@ public class CatalogueMetadataTests
         { typeof(Roll), "Roll", false, "", "Done", "", "" },
         { typeof(RollFrom), "Roll", false, "", "Done", "", "" },
         { typeof(RollTowards), "Roll", false, "", "Done", "", "" },
+        { typeof(FindClosestCover), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(FindCoverAgainst), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(FindCoverFrom), "Find", true, "", "Found", "Failed", "Object SceneObject, Position Vector3" },
+        { typeof(TakeCover), "Cover", false, "AF C", "Done", "Failed", "" },
+        { typeof(LeaveCover), "Cover", true, "", "Done", "", "" },
+        { typeof(Search), "Complex", false, "C", "Done", "", "" },
     };
 
     [Theory]

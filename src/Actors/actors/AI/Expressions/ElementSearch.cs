@@ -1,7 +1,7 @@
 namespace Vostrel.AI;
 
 /// <summary>The element search that <see cref="Contains"/> and <see cref="IndexOf"/> share.</summary>
-internal static class Search
+internal static class ElementSearch
 {
     /// <summary>
     /// The index of the first counted element of <paramref name="array"/> that, as stored and as
