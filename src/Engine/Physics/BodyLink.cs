@@ -90,6 +90,9 @@ internal sealed class BodyLink
 
     public float ParkedMass;
 
+    /// <summary>Counts shape rebuilds: a trigger set aside comes back to its kept shapes only if none ran meanwhile.</summary>
+    public int ShapeBuilds;
+
     /// <summary>The colliders the body carried when it parked, in their order.</summary>
     public List<Collider> ParkedColliders { get; } = new();
 
