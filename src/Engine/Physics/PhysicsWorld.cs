@@ -168,8 +168,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             _doomedArbiters.Add(arbiter);
         }
 
+        // one by one: clearing the shapes allocates in Jitter, removing them does not
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var shape in collider.Proxies)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
         link.Colliders.Clear();
         collider.Link = null;
         collider.ParkedOn = link;
@@ -341,7 +346,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (body.Shapes.Count > 0)
+        {
+            // clearing allocates even with nothing to clear
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
         body.MotionType = MotionType.Static;
         link.Parked = true;
         link.ParkedMass = rigidBody.Mass;
