@@ -134,6 +134,21 @@ internal sealed class BodyLink
         return null;
     }
 
+    /// <summary>Whether the body carries nothing the solver sees: only triggers (or nothing) and no joints.</summary>
+    public bool OnlyTriggers()
+    {
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].IsTrigger)
+            {
+                return false;
+            }
+        }
+
+        return Body.Constraints.Count == 0;
+    }
+
     /// <summary>The body pose for a transform pose.</summary>
     public void BodyPoseOf(Vector3 position, Quaternion rotation, out Vector3 bodyPosition, out Quaternion bodyRotation)
     {

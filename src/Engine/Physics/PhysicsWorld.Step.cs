@@ -19,14 +19,26 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
+        var t0 = DbgClock();
         SyncDirty();
+        var t1 = DbgClock();
         _contacts.DropForbiddenContacts(this);
         PrepareBodies(deltaSeconds);
+        var t2 = DbgClock();
         _world.Step(deltaSeconds, multiThread: false);
+        var t3 = DbgClock();
         FinishBodies();
         WriteBack();
+        var t4 = DbgClock();
         _contacts.Step(this);
+        var t5 = DbgClock();
+        Dbg[0] += t1 - t0; Dbg[1] += t2 - t1; Dbg[2] += t3 - t2; Dbg[3] += t4 - t3; Dbg[4] += t5 - t4; Dbg[5]++;
     }
+
+    public static readonly long[] Dbg = new long[6];
+#pragma warning disable RS0030
+    private static long DbgClock() => System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
 
     private void PrepareBodies(float dt)
     {
@@ -64,8 +76,16 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            // Run the body from where the last step left it to where the transform put it.
             link.SweepPending = false;
+
+            // Triggers make no solver contacts: only the trigger pass, which sweeps on its own, sees their motion.
+            if (link.OnlyTriggers())
+            {
+                link.PreStepVelocity = ((Vector3)body.Position - (Vector3)link.StepEndPosition) / dt;
+                continue;
+            }
+
+            // Run the body from where the last step left it to where the transform put it.
             link.Sweeping = true;
             link.SweepTargetPosition = body.Position;
             link.SweepTargetRotation = body.Orientation;
