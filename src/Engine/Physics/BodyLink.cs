@@ -90,6 +90,9 @@ internal sealed class BodyLink
 
     public float ParkedMass;
 
+    /// <summary>A kinematic body of triggers only, kept asleep: the solver and its broad phase have nothing to do with it.</summary>
+    public bool TriggerSleep;
+
     /// <summary>Counts shape rebuilds: a trigger set aside comes back to its kept shapes only if none ran meanwhile.</summary>
     public int ShapeBuilds;
 
@@ -210,7 +213,11 @@ internal sealed class BodyLink
         data.Position = position;
         data.Orientation = orientation;
         Body.ClearContactCache();
-        Body.SetActivationState(true);
+        if (!TriggerSleep)
+        {
+            Body.SetActivationState(true);
+        }
+
         var tree = Body.World.DynamicTree;
         foreach (var shape in Body.Shapes)
         {

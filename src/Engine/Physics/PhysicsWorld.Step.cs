@@ -19,26 +19,14 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        var t0 = DbgClock();
         SyncDirty();
-        var t1 = DbgClock();
         _contacts.DropForbiddenContacts(this);
         PrepareBodies(deltaSeconds);
-        var t2 = DbgClock();
         _world.Step(deltaSeconds, multiThread: false);
-        var t3 = DbgClock();
         FinishBodies();
         WriteBack();
-        var t4 = DbgClock();
         _contacts.Step(this);
-        var t5 = DbgClock();
-        Dbg[0] += t1 - t0; Dbg[1] += t2 - t1; Dbg[2] += t3 - t2; Dbg[3] += t4 - t3; Dbg[4] += t5 - t4; Dbg[5]++;
     }
-
-    public static readonly long[] Dbg = new long[6];
-#pragma warning disable RS0030
-    private static long DbgClock() => System.Diagnostics.Stopwatch.GetTimestamp();
-#pragma warning restore RS0030
 
     private void PrepareBodies(float dt)
     {
@@ -71,6 +59,21 @@ internal sealed partial class PhysicsWorld
 
             rigidBody.ClearPending();
             link.PreStepVelocity = Vector3.Zero;
+            var onlyTriggers = link.OnlyTriggers();
+            if (onlyTriggers)
+            {
+                link.TriggerSleep = true;
+                if (body.IsActive)
+                {
+                    body.SetActivationState(false);
+                }
+            }
+            else if (link.TriggerSleep)
+            {
+                link.TriggerSleep = false;
+                body.SetActivationState(true);
+            }
+
             if (!link.SweepPending)
             {
                 continue;
@@ -79,7 +82,7 @@ internal sealed partial class PhysicsWorld
             link.SweepPending = false;
 
             // Triggers make no solver contacts: only the trigger pass, which sweeps on its own, sees their motion.
-            if (link.OnlyTriggers())
+            if (onlyTriggers)
             {
                 link.PreStepVelocity = ((Vector3)body.Position - (Vector3)link.StepEndPosition) / dt;
                 continue;
