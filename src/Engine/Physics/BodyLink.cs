@@ -90,9 +90,6 @@ internal sealed class BodyLink
 
     public float ParkedMass;
 
-    /// <summary>A kinematic body of triggers only, kept asleep: the solver and its broad phase have nothing to do with it.</summary>
-    public bool TriggerSleep;
-
     /// <summary>Counts shape rebuilds: a trigger set aside comes back to its kept shapes only if none ran meanwhile.</summary>
     public int ShapeBuilds;
 
@@ -213,11 +210,7 @@ internal sealed class BodyLink
         data.Position = position;
         data.Orientation = orientation;
         Body.ClearContactCache();
-        if (!TriggerSleep)
-        {
-            Body.SetActivationState(true);
-        }
-
+        Body.SetActivationState(true);
         var tree = Body.World.DynamicTree;
         foreach (var shape in Body.Shapes)
         {

@@ -59,21 +59,6 @@ internal sealed partial class PhysicsWorld
 
             rigidBody.ClearPending();
             link.PreStepVelocity = Vector3.Zero;
-            var onlyTriggers = link.OnlyTriggers();
-            if (onlyTriggers)
-            {
-                link.TriggerSleep = true;
-                if (body.IsActive)
-                {
-                    body.SetActivationState(false);
-                }
-            }
-            else if (link.TriggerSleep)
-            {
-                link.TriggerSleep = false;
-                body.SetActivationState(true);
-            }
-
             if (!link.SweepPending)
             {
                 continue;
@@ -82,7 +67,7 @@ internal sealed partial class PhysicsWorld
             link.SweepPending = false;
 
             // Triggers make no solver contacts: only the trigger pass, which sweeps on its own, sees their motion.
-            if (onlyTriggers)
+            if (link.OnlyTriggers())
             {
                 link.PreStepVelocity = ((Vector3)body.Position - (Vector3)link.StepEndPosition) / dt;
                 continue;

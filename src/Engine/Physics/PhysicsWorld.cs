@@ -547,7 +547,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         var link = rigidBody.Link!;
         var body = link.Body;
         link.SweepPending = false;
-        link.TriggerSleep = false;
         body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;

@@ -334,8 +334,8 @@ public sealed class RigidBody : Behaviour
     /// <summary>Turns the body to a world rotation over the next step.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    /// <summary>Whether the body is asleep (at rest, not simulated until something wakes it); a kinematic body of triggers only, kept out of the solver, is not.</summary>
-    public bool IsSleeping() => Registered && !Link!.Body.IsActive && !Link.TriggerSleep;
+    /// <summary>Whether the body is asleep (at rest, not simulated until something wakes it).</summary>
+    public bool IsSleeping() => Registered && !Link!.Body.IsActive;
 
     /// <summary>Puts the body to sleep from the next step.</summary>
     public void Sleep()
