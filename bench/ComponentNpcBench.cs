@@ -362,8 +362,6 @@ public static class ComponentNpcBench
         }
 
         var physicsMs = timers.Where(t => t.Name == "PhysicsWorld").Sum(t => t.Take()) * 1e3 / Stopwatch.Frequency / Frames;
-        var dbg = (long[])typeof(Gunfront.Engine.Physics.RigidBody).Assembly.GetType("Gunfront.Engine.Physics.PhysicsWorld")!.GetField("Dbg")!.GetValue(null)!;
-        Console.WriteLine("DBG per step us: " + string.Join(" ", dbg.Take(5).Select(x => (x * 1e6 / Stopwatch.Frequency / dbg[5]).ToString("F1"))));
         SystemTimer.Remove();
 
         // the same scene without the projectiles: what the flights themselves cost
