@@ -90,6 +90,9 @@ internal sealed class BodyLink
 
     public float ParkedMass;
 
+    /// <summary>Counts shape rebuilds: a trigger set aside comes back to its kept shapes only if none ran meanwhile.</summary>
+    public int ShapeBuilds;
+
     /// <summary>The colliders the body carried when it parked, in their order.</summary>
     public List<Collider> ParkedColliders { get; } = new();
 
@@ -129,6 +132,21 @@ internal sealed class BodyLink
         }
 
         return null;
+    }
+
+    /// <summary>Whether the body carries nothing the solver sees: only triggers (or nothing) and no joints.</summary>
+    public bool OnlyTriggers()
+    {
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].IsTrigger)
+            {
+                return false;
+            }
+        }
+
+        return Body.Constraints.Count == 0;
     }
 
     /// <summary>The body pose for a transform pose.</summary>

@@ -20,6 +20,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>The parked body whose kept shapes <see cref="Proxies"/> are, until the collider comes back to it.</summary>
     internal BodyLink? ParkedOn;
+
+    /// <summary>The body's shape build count when this trigger was switched off alone on a kept body (its shapes kept); -1 for none.</summary>
+    internal int SetAsideBuild = -1;
     internal bool Registered;
 
     /// <summary>Whether the navigation mesh counts this collider as level geometry (set by its bakes).</summary>

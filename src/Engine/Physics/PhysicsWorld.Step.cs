@@ -64,8 +64,16 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            // Run the body from where the last step left it to where the transform put it.
             link.SweepPending = false;
+
+            // Triggers make no solver contacts: only the trigger pass, which sweeps on its own, sees their motion.
+            if (link.OnlyTriggers())
+            {
+                link.PreStepVelocity = ((Vector3)body.Position - (Vector3)link.StepEndPosition) / dt;
+                continue;
+            }
+
+            // Run the body from where the last step left it to where the transform put it.
             link.Sweeping = true;
             link.SweepTargetPosition = body.Position;
             link.SweepTargetRotation = body.Orientation;

@@ -140,8 +140,54 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
+        if (link != null && SetsAside(collider, link))
+        {
+            SetAside(collider, link);
+            return;
+        }
+
         Detach(collider);
         LeaveWithoutLink(collider);
+    }
+
+    // a pooled projectile's trigger switched off at its hit and on again at its next launch
+    private static bool SetsAside(Collider collider, BodyLink link) =>
+        link.Kind == LinkKind.Body && collider.IsTrigger && link.Colliders.Count == 1 && link.RigidBody!.KeepWhenSwitchedOff
+        && link.RigidBody.IsKinematic && !collider.IsMarkedForDestroy && !collider.SceneObject.IsMarkedForDestroy;
+
+    /// <summary>
+    /// The lone trigger of a kept kinematic body leaves the world but keeps its shapes, and the
+    /// body keeps its frame, so that switching the trigger on again builds nothing.
+    /// </summary>
+    private void SetAside(Collider collider, BodyLink link)
+    {
+        var body = link.Body;
+        _doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            _doomedArbiters.Add(arbiter);
+        }
+
+        // one by one: clearing the shapes allocates in Jitter, removing them does not
+        ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
+        foreach (var shape in collider.Proxies)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        link.Colliders.Clear();
+        collider.Link = null;
+        collider.ParkedOn = link;
+        collider.SetAsideBuild = link.ShapeBuilds;
+        LeaveWithoutLink(collider);
+    }
+
+    /// <summary>Whether a set-aside trigger coming back finds its body as it left it: nothing rebuilt, same scale and place.</summary>
+    private static bool SetAsideFits(Collider collider, BodyLink link, int build)
+    {
+        var t = collider.Transform;
+        return build == link.ShapeBuilds && link.Colliders.Count == 1 && t.LossyScale == collider.CachedScale
+            && (ReferenceEquals(t, link.Transform) || !RelativePoseChanged(collider, link));
     }
 
     private void LeaveWithoutLink(Collider collider, bool keepNode = false)
@@ -300,7 +346,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (body.Shapes.Count > 0)
+        {
+            // clearing allocates even with nothing to clear
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
         body.MotionType = MotionType.Static;
         link.Parked = true;
         link.ParkedMass = rigidBody.Mass;
@@ -652,13 +703,37 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
         var owner = collider is MeshCollider ? null : FindBodyFor(collider.Transform);
         var parkedOn = collider.ParkedOn;
+        var setAside = collider.SetAsideBuild;
         collider.ParkedOn = null;
+        collider.SetAsideBuild = -1;
         if (!ReferenceEquals(owner, null))
         {
             var link = owner.Link!;
             link.Colliders.Add(collider);
             collider.Link = link;
-            if (link.Returning && ReferenceEquals(parkedOn, link))
+            if (setAside >= 0 && ReferenceEquals(parkedOn, link) && SetAsideFits(collider, link, setAside))
+            {
+                foreach (var shape in collider.Proxies)
+                {
+                    link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                // what a rebuild would leave: placed at the transform, no sweep from before
+                var t = collider.Transform;
+                collider.PlaceStamp = ReferenceEquals(t, link.Transform) ? 0 : PlaceStampOf(t, link.Transform);
+                link.PlaceFromTransform();
+                link.SweepPending = false;
+                link.RememberStepEnd();
+                link.TriggerFrom = link.Body.Position;
+                if (link.Returning)
+                {
+                    link.ParkedColliders.Add(collider);
+                }
+
+                return;
+            }
+
+            if (setAside < 0 && link.Returning && ReferenceEquals(parkedOn, link))
             {
                 foreach (var shape in collider.Proxies)
                 {
@@ -754,6 +829,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// </summary>
     private void RebuildBody(BodyLink link)
     {
+        link.ShapeBuilds++;
         var body = link.Body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var rbPosition = link.Transform.Position;

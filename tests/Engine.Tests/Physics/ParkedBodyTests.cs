@@ -216,4 +216,97 @@ public sealed class ParkedBodyTests
         Assert.InRange(Vector3.Distance(upper.Position, lower.Position), 0.6f, 0.8f);
         Assert.True(lower.Position.Y < upper.Position.Y);
     }
+
+    // a pooled projectile: a kept kinematic body with a lone trigger sphere ahead of its origin
+    private static SphereCollider Arrow(Vector3 at)
+    {
+        var sphere = Sphere("Arrow", at, 0.2f, trigger: true);
+        sphere.Center = new Vector3(0f, 0f, 0.35f);
+        Body(sphere, kinematic: true).KeepWhenSwitchedOff = true;
+        sphere.SceneObject.AddComponent<ContactRecorder>().Label = "Arrow";
+        return sphere;
+    }
+
+    // the projectile's round: its trigger off at the hit, the object back to the pool, out again, the trigger on at launch
+    private static void Round(SphereCollider arrow, Vector3 launchAt)
+    {
+        arrow.Enabled = false;
+        arrow.SceneObject.SetActive(false);
+        arrow.Transform.Position = launchAt;
+        arrow.SceneObject.SetActive(true);
+        arrow.Enabled = true;
+        PhysicsWorld.Instance.SyncDirty();
+    }
+
+    [Fact]
+    public void ALoneTriggerOnAKeptBody_SwitchedOffAndOnWithItsObject_KeepsItsShapeAndHitsAsANewOneWould()
+    {
+        using var h = new EngineHarness();
+        SphereCollider arrow = null!;
+        h.StartScene("Physics", () =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Box($"Wall {i}", new Vector3(i * 10f, 0f, 0f), new Vector3(2f, 2f, 0.2f));
+            }
+
+            arrow = Arrow(new Vector3(0f, 0f, -3f));
+        });
+        h.StepPhysics(1);
+        Round(arrow, new Vector3(0f, 0f, -3f));
+        h.StepPhysics(1);
+        var shape = arrow.Proxies[0];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round(arrow, new Vector3(10f, 0f, -3f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(shape, arrow.Proxies[0]);
+        Journal.Clear();
+        arrow.Transform.Position = new Vector3(10f, 0f, -0.35f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Arrow.TriggerEnter(Wall 1)" }, Journal.All);
+
+        // switched on again after being carried through a wall while off, it starts where it stands, as a rebuilt one does
+        arrow.Enabled = false;
+        h.StepPhysics(1);
+        arrow.Transform.Position = new Vector3(20f, 0f, -3f);
+        h.StepPhysics(1);
+        arrow.Transform.Position = new Vector3(20f, 0f, 3f);
+        arrow.Enabled = true;
+        Journal.Clear();
+        h.StepPhysics(2);
+        Assert.Empty(Journal.All);
+        Assert.Same(shape, arrow.Proxies[0]);
+    }
+
+    public static TheoryData<string> TriggerChangesWhileOff => new() { "radius", "scale", "centre" };
+
+    [Theory]
+    [MemberData(nameof(TriggerChangesWhileOff))]
+    public void ALoneTriggerChangedWhileOff_ComesBackAsItNowIs(string change)
+    {
+        using var h = new EngineHarness();
+        SphereCollider arrow = null!;
+        h.StartScene("Physics", () => arrow = Arrow(Vector3.Zero));
+        h.StepPhysics(1);
+        arrow.Enabled = false;
+        switch (change)
+        {
+            case "radius":
+                arrow.Radius = 1.5f;
+                break;
+            case "scale":
+                arrow.Transform.LocalScale = new Vector3(7.5f);
+                break;
+            case "centre":
+                arrow.Center = new Vector3(0f, 0f, 1.6f);
+                break;
+        }
+
+        arrow.Enabled = true;
+
+        // a point 1.5 m ahead of the origin is inside the sphere only as it now is
+        Assert.True(EnginePhysics.CheckSphere(new Vector3(0f, 0f, 1.5f), 0.01f));
+        Assert.False(EnginePhysics.CheckSphere(new Vector3(0f, 0f, -1.8f), 0.01f));
+    }
 }

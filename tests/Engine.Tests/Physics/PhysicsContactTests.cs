@@ -96,15 +96,18 @@ public sealed class PhysicsContactTests
         Assert.Equal(new[] { $"Zone.TriggerExit({other})" }, Entries());
     }
 
-    [Fact]
-    public void Trigger_KinematicBodyMovedThroughAThinTriggerInOneWrite_EntersThenExits()
+    // the pane a trigger, or the bullet one (a body of triggers only, which the solver never sweeps)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Trigger_KinematicBodyMovedThroughAThinTriggerInOneWrite_EntersThenExits(bool paneIsTrigger)
     {
         using var h = new EngineHarness();
         SphereCollider bullet = null!;
         h.StartScene("Physics", () =>
         {
-            Record(Box("Pane", Vector3.Zero, new Vector3(2f, 2f, 0.05f), trigger: true), "Pane");
-            bullet = Sphere("Bullet", new Vector3(0f, 0f, -5f), 0.05f);
+            Record(Box("Pane", Vector3.Zero, new Vector3(2f, 2f, 0.05f), trigger: paneIsTrigger), "Pane");
+            bullet = Sphere("Bullet", new Vector3(0f, 0f, -5f), 0.05f, trigger: !paneIsTrigger);
             Body(bullet, kinematic: true);
         });
         h.StepPhysics(1);

@@ -113,6 +113,9 @@ public abstract class TriggerProjectile<TAbility> : Behaviour, IAvoidable
             m_PhysicsBody.UseGravity = true;
             m_PhysicsBody.IsKinematic = true;
             m_PhysicsBody.CollisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+
+            // pooled: back from the pool the body takes its old place instead of registering anew
+            m_PhysicsBody.KeepWhenSwitchedOff = true;
         }
 
         m_ProjectileObjects.Clear();
