@@ -21,6 +21,7 @@ public static class BrainBurstFireBench
     private const int Count = 64;
     private const float Dt = 1f / 90f;
     private const int Frames = 270;
+    private const int Rounds = 5;
 
     /// <summary>Runs the case and prints its figures.</summary>
     public static void Run()
@@ -50,29 +51,50 @@ public static class BrainBurstFireBench
             actor.Weapon.Gun!.Fired += () => shots++;
         }
 
-        var burst = Brain(dummies, fire: true);
-        var hold = Brain(dummies, fire: false);
-        var (burstFrame, burstStates, burstBytes) = Measure(actors, burst);
+        var burst = Brain(dummies, Node.Burst);
+        var hold = Brain(dummies, Node.Hold);
+        var everyFrame = Brain(dummies, Node.EveryFrame);
+        var (burstFrame, burstStates, burstBytes) = Measure(actors, burst, null);
         var burstShots = shots;
-        var (holdFrame, holdStates, holdBytes) = Measure(actors, hold);
+        var (holdFrame, holdStates, holdBytes) = Measure(actors, hold, null);
+        var holdShots = shots - burstShots;
+
+        // the same commands the burst gives, timed apart: they belong to the actor, not the action
+        var (_, everyStates, commandBytes) = Measure(actors, everyFrame, dummies);
+        var commands = _commandsMs * 1e6 / (Rounds * Frames * (double)Count);
         var share = (burstStates - holdStates) * 1e6 / (Frames * (double)Count);
+        var dispatch = (everyStates - holdStates) * 1e6 / (Frames * (double)Count);
+        var own = share - dispatch - commands;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Count} armed characters firing bursts at dummies: {burstFrame:F2} ms per frame with bodies and guns, {holdFrame:F2} ms holding; " +
-            $"brain updates {burstStates * 1000.0 / Frames:F1} against {holdStates * 1000.0 / Frames:F1} µs per frame, the burst action's share {share:F0} ns per character-frame; " +
-            $"{burstBytes:F0} and {holdBytes:F0} bytes per frame in the brain updates; {burstShots} shots while bursting, {shots - burstShots} while holding"));
+            $"brain updates {burstStates * 1000.0 / Frames:F1} against {holdStates * 1000.0 / Frames:F1} µs per frame, the burst node's share {share:F0} ns per character-frame; " +
+            $"{burstBytes:F0} and {holdBytes:F0} bytes per frame in the brain updates; {burstShots} shots while bursting, {holdShots} while holding"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  of the share: {dispatch:F0} ns the interpreter's update of a node that holds no time, {commands:F0} ns the actor's aim and fire commands, " +
+            $"{own:F0} ns the burst action's own work per character-frame; {commandBytes:F0} bytes per frame with the commands"));
         GameLoop.Reset();
     }
 
-    private static Brain[] Brain(List<SceneObject> dummies, bool fire)
+    private enum Node
+    {
+        Burst,
+        Hold,
+        EveryFrame,
+    }
+
+    private static Brain[] Brain(List<SceneObject> dummies, Node kind)
     {
         var brains = new Brain[dummies.Count];
         for (var i = 0; i < dummies.Count; i++)
         {
             var b = new BrainBuilder();
             var layer = b.Layer("Main");
-            var node = fire
-                ? b.Action(layer, new BurstFire { Target = new Value(dummies[i]), Count = new Value(1000000f) })
-                : b.Action(layer, new Hold());
+            var node = kind switch
+            {
+                Node.Burst => b.Action(layer, new BurstFire { Target = new Value(dummies[i]), Count = new Value(1000000f) }),
+                Node.Hold => b.Action(layer, new Hold()),
+                _ => b.Action(layer, new BrainBenchEveryFrame()),
+            };
             b.Start(layer, node);
             brains[i] = b.Build();
         }
@@ -80,8 +102,9 @@ public static class BrainBurstFireBench
         return brains;
     }
 
-    // Total ms per frame, ms of brain updates in all frames, bytes of brain updates per frame.
-    private static (double Frame, double States, double Bytes) Measure(List<Actor> actors, Brain[] brains)
+    // Total ms per frame, ms of brain updates in all frames, bytes of brain updates per frame;
+    // with aims, each state's update is followed by the burst's aim and fire commands at its dummy.
+    private static (double Frame, double States, double Bytes) Measure(List<Actor> actors, Brain[] brains, List<SceneObject>? aims)
     {
         var states = new State[actors.Count];
         for (var i = 0; i < actors.Count; i++)
@@ -90,25 +113,24 @@ public static class BrainBurstFireBench
             states[i].Setup(brains[i % brains.Length], actors[i]);
         }
 
-        Run(states, Frames, out _);
+        Run(states, actors, aims, Frames, out _);
+        CommandWatch.Reset();
         var bestFrame = double.MaxValue;
         var bestStates = double.MaxValue;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < Rounds; round++)
         {
             var watch = Stopwatch.StartNew();
-            Run(states, Frames, out var inStates);
+            Run(states, actors, aims, Frames, out var inStates);
             bestFrame = Math.Min(bestFrame, watch.Elapsed.TotalMilliseconds / Frames);
             bestStates = Math.Min(bestStates, inStates);
         }
 
+        _commandsMs = CommandWatch.Elapsed.TotalMilliseconds;
         long bytes = 0;
         for (var f = 0; f < Frames; f++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < states.Length; i++)
-            {
-                states[i].Update(Dt);
-            }
+            UpdateAll(states, actors, aims);
 
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             GameLoop.Frame(Dt);
@@ -117,16 +139,38 @@ public static class BrainBurstFireBench
         return (bestFrame, bestStates, bytes / (double)Frames);
     }
 
-    private static void Run(State[] states, int frames, out double statesMs)
+    private static readonly Stopwatch CommandWatch = new();
+    private static double _commandsMs;
+
+    private static void UpdateAll(State[] states, List<Actor> actors, List<SceneObject>? aims)
+    {
+        for (var i = 0; i < states.Length; i++)
+        {
+            states[i].Update(Dt);
+        }
+
+        if (aims == null)
+        {
+            return;
+        }
+
+        CommandWatch.Start();
+        for (var i = 0; i < states.Length; i++)
+        {
+            actors[i].InputAim(aims[i % aims.Count].Transform.Position);
+            actors[i].InputFireAvoidFriendly();
+        }
+
+        CommandWatch.Stop();
+    }
+
+    private static void Run(State[] states, List<Actor> actors, List<SceneObject>? aims, int frames, out double statesMs)
     {
         var inStates = new Stopwatch();
         for (var f = 0; f < frames; f++)
         {
             inStates.Start();
-            for (var i = 0; i < states.Length; i++)
-            {
-                states[i].Update(Dt);
-            }
+            UpdateAll(states, actors, aims);
 
             inStates.Stop();
             GameLoop.Frame(Dt);
