@@ -22,6 +22,7 @@ public static class BrainBurstFireBench
     private const float Dt = 1f / 90f;
     private const int Frames = 270;
     private const int Rounds = 5;
+    private const int Passes = 3;
 
     /// <summary>Runs the case and prints its figures.</summary>
     public static void Run()
@@ -61,7 +62,23 @@ public static class BrainBurstFireBench
 
         // the same commands the burst gives, timed apart: they belong to the actor, not the action
         var (_, everyStates, commandBytes) = Measure(actors, everyFrame, dummies);
-        var commands = _commandsMs * 1e6 / (Rounds * Frames * (double)Count);
+        var commandsMs = _commandsMs;
+
+        // the three cases again in turns, best of each, so a busy moment on the machine skews none alone
+        for (var pass = 1; pass < Passes; pass++)
+        {
+            var b = Measure(actors, burst, null);
+            var h = Measure(actors, hold, null);
+            var e = Measure(actors, everyFrame, dummies);
+            burstFrame = Math.Min(burstFrame, b.Frame);
+            burstStates = Math.Min(burstStates, b.States);
+            holdFrame = Math.Min(holdFrame, h.Frame);
+            holdStates = Math.Min(holdStates, h.States);
+            everyStates = Math.Min(everyStates, e.States);
+            commandsMs = Math.Min(commandsMs, _commandsMs);
+        }
+
+        var commands = commandsMs * 1e6 / (Rounds * Frames * (double)Count);
         var share = (burstStates - holdStates) * 1e6 / (Frames * (double)Count);
         var dispatch = (everyStates - holdStates) * 1e6 / (Frames * (double)Count);
         var own = share - dispatch - commands;
