@@ -104,4 +104,41 @@ public class PerceptionActionTests
         Assert.Null(state.Target);
         Assert.Equal(AIResultType.Failure, new SpreadTargetToFriends().Update(state, 0, ref values).Type);
     }
+    private static Grenade Live(Vector3 at, float radius, float fuse)
+    {
+        var obj = new Gunfront.Engine.Core.SceneObject("Grenade");
+        obj.SetActive(false);
+        obj.Transform.Position = at;
+        var grenade = obj.AddComponent<Grenade>();
+        grenade.ExplosionRadius = radius;
+        grenade.Timer = fuse;
+        obj.SetActive(true);
+        grenade.Activate(null, 0f);
+        return grenade;
+    }
+
+    [Fact]
+    public void DetectGrenades_IgnoresLongFuses_AndWithOnlyThreateningThoseWhoseBlastFallsShort()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Start(h);
+        var (watcher, state) = BrainPlacement.Recording(OneLayer(), Vector3.Zero, side: 1, name: "Watcher", driven: false);
+        watcher.Answers.HeadDirection = Vector3.UnitZ;
+        var near = Live(new Vector3(0f, 0f, 2f), 3f, 1f);
+        var far = Live(new Vector3(0f, 0f, 6f), 3f, 1f);
+        Live(new Vector3(0f, 0f, 1f), 3f, 10f);
+        h.Step();
+        state.FieldOfView = 90f;
+        state.ViewDistance = 40f;
+        var values = default(ActionState);
+
+        var threatening = new DetectGrenades().Update(state, 0, ref values);
+        Assert.Equal(new[] { near.SceneObject }, threatening.Values![0].Elements.ToArray().Select(v => v.SceneObject));
+
+        var any = new DetectGrenades { OnlyThreatening = new Value(false) }.Update(state, 0, ref values);
+        Assert.Equal(2, any.Values![0].ElementCount);
+        Assert.Same(near.SceneObject, any.Values[1].SceneObject);
+        Assert.Equal(4f, any.Values[2].Vector.Z, 3);
+        _ = far;
+    }
 }
