@@ -139,4 +139,32 @@ public class EventActionTests
             Queued(state).Take(2).Select(e => (e.Type, e.Value0.Vector)));
         Assert.Equal((AIEvent.TargetTooClose, 2f), (Queued(state)[2].Type, Queued(state)[2].Value0.Float));
     }
+    [Fact]
+    public void SetOffInArea_ReachesFriendsByName_AndSpreadTargetToFriends_TellsThem()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Start(h);
+        var (own, ownTrigger) = Brain("CallForHelp");
+        var (_, senderState) = BrainPlacement.Recording(own, Vector3.Zero, side: 1, name: "Sender");
+        var (_, aState) = BrainPlacement.Recording(Brain("CallForHelp", filler: 1).Brain, new Vector3(3f, 0f, 0f), side: 1, name: "A");
+        var (_, bState) = BrainPlacement.Recording(Brain("CallForHelp", filler: 3).Brain, new Vector3(0f, 0f, 4f), side: 1, name: "B");
+        var enemy = ActorPlacement.Recording(new Vector3(0f, 0f, 8f), side: 2, name: "Enemy");
+        h.Step();
+        foreach (var s in new[] { senderState, aState, bState })
+        {
+            Queued(s).Clear();
+        }
+
+        var values = default(ActionState);
+        Assert.Equal(AIResultType.Finish, new SetOffInArea(own, ownTrigger).Update(senderState, 0, ref values).Type);
+        foreach (var s in new[] { aState, bState })
+        {
+            var got = Assert.Single(Queued(s));
+            Assert.Equal((AIEvent.Trigger, 0, "CallForHelp"), (got.Type, got.ID, got.Name));
+        }
+
+        Assert.Empty(Queued(senderState));
+        senderState.SetTarget(enemy.SceneObject);
+        Assert.Equal(AIResultType.Success, new SpreadTargetToFriends().Update(senderState, 0, ref values).Type);
+    }
 }
