@@ -23,6 +23,7 @@ public static class BrainBench
         BrainWorldExpressionBench.Run();
         BrainBurstFireBench.Run();
         BrainCoverBench.Run();
+        BrainDetectBench.Run();
     }
 
     // Three layers, each two actions that hand over to each other, each action with two

@@ -29,6 +29,12 @@ public static class AttachmentRegistry
         // cover and search actions
         typeof(FindClosestCover), typeof(FindCoverAgainst), typeof(FindCoverFrom), typeof(TakeCover),
         typeof(LeaveCover), typeof(Search),
+        // perception, target and event actions
+        typeof(DetectActors), typeof(DetectSingleActor), typeof(DetectGrenades), typeof(QueryActors), typeof(QueryCovers),
+        typeof(SetTarget), typeof(SetTargetAt), typeof(SetTargetPosition), typeof(UnsetTarget), typeof(SpreadTargetToFriends),
+        typeof(SetFieldOfView), typeof(SetViewDistance),
+        typeof(GenerateEvent), typeof(SendEventTo), typeof(SendEventInArea), typeof(SetOff), typeof(SetOffFor),
+        typeof(SetOffInArea), typeof(SetOffInvestigate), typeof(SetOffSearch),
 
         // extensions
         typeof(AimExtension), typeof(BlockExtension), typeof(BurstFireExtension), typeof(CrouchExtension),
