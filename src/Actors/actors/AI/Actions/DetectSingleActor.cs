@@ -27,35 +27,6 @@ public class DetectSingleActor : BaseAction
     public Value ObstacleIgnoreDistance = new(1f);
 
     /// <inheritdoc />
-    public override AIResult Update(State state, int layer, ref ActionState values)
-    {
-        var actor = state.Actor;
-        if (actor == null)
-        {
-            return AIResult.Failure();
-        }
-
-        var radius = actor.GetViewDistance(state.ViewDistance, ActionUtil.Bool(state, ref IsAlerted));
-        var origin = actor.Transform.Position;
-        var count = ActionUtil.Bool(state, ref IncludeDead)
-            ? AIUtil.FindActorsIncludingDead(origin, radius, actor)
-            : AIUtil.FindActors(origin, radius, actor);
-        var team = state.Dereference(ref Team).Team;
-        var ignore = ActionUtil.Float(state, ref ObstacleIgnoreDistance);
-        var findings = new Findings(state, layer);
-        for (var i = 0; i < count; i++)
-        {
-            var candidate = AIUtil.Actors[i];
-            if (candidate == actor || !AIUtil.CompareTeams(actor, candidate, team)
-                || !AIUtil.IsInSight(actor, candidate.TopPosition, radius, state.FieldOfView, ignore))
-            {
-                continue;
-            }
-
-            var position = candidate.Transform.Position;
-            findings.Accept(candidate.SceneObject, position, ActionUtil.Distance(origin, position), false);
-        }
-
-        return findings.Single();
-    }
+    public override AIResult Update(State state, int layer, ref ActionState values) =>
+        ActorDetection.Detect(state, layer, ref Team, ref IsAlerted, ref IncludeDead, ref ObstacleIgnoreDistance, all: false);
 }

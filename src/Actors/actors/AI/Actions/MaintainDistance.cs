@@ -59,24 +59,9 @@ public class MaintainDistance : BaseAction
             return AIResult.Hold(0f);
         }
 
-        var own = actor.Transform.Position;
         var point = state.GetPosition(ref Position);
         ActionUtil.Look(state, ref Facing, actor.MoveDirection);
-        var distance = ActionUtil.Distance(own, point);
-        if (distance > ActionUtil.Float(state, ref ChargeDistance))
-        {
-            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref ChargeSpeed));
-        }
-        else if (distance > ActionUtil.Float(state, ref MaxDistance))
-        {
-            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref FollowSpeed));
-        }
-        else if (distance < ActionUtil.Float(state, ref MinDistance))
-        {
-            // Standing on the point gives no way out: a zero direction, never a division by zero.
-            actor.InputMovement(new CharacterMovement(ActionUtil.Unit(own - point), ActionUtil.Magnitude(state, ref AvoidSpeed)));
-        }
-
+        MoveUtil.KeepDistance(state, actor, point, ref MinDistance, ref MaxDistance, ref ChargeDistance, ref AvoidSpeed, ref FollowSpeed, ref ChargeSpeed);
         return AIResult.Hold(0f);
     }
 }

@@ -67,4 +67,27 @@ public static class MoveUtil
         actor.InputMoveTo(destination, ActionUtil.Magnitude(state, ref speed));
         return Arrived(actor.Transform.Position, destination) ? AIResult.Finish() : AIResult.Hold(0f);
     }
+
+    /// <summary>
+    /// One step of keeping between two distances of a point: charge from afar, follow when too far,
+    /// back away when too near. The action and the extension share it.
+    /// </summary>
+    internal static void KeepDistance(State state, Actor actor, Vector3 point, ref Value min, ref Value max, ref Value charge, ref Value avoidSpeed, ref Value followSpeed, ref Value chargeSpeed)
+    {
+        var own = actor.Transform.Position;
+        var distance = ActionUtil.Distance(own, point);
+        if (distance > ActionUtil.Float(state, ref charge))
+        {
+            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref chargeSpeed));
+        }
+        else if (distance > ActionUtil.Float(state, ref max))
+        {
+            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref followSpeed));
+        }
+        else if (distance < ActionUtil.Float(state, ref min))
+        {
+            // Standing on the point gives no way out: a zero direction, never a division by zero.
+            actor.InputMovement(new CharacterMovement(ActionUtil.Unit(own - point), ActionUtil.Magnitude(state, ref avoidSpeed)));
+        }
+    }
 }

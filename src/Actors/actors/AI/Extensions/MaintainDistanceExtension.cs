@@ -48,20 +48,6 @@ public class MaintainDistanceExtension : BaseExtension
             return;
         }
 
-        var own = actor.Transform.Position;
-        var point = state.GetPosition(ref Position);
-        var distance = ActionUtil.Distance(own, point);
-        if (distance > ActionUtil.Float(state, ref ChargeDistance))
-        {
-            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref ChargeSpeed));
-        }
-        else if (distance > ActionUtil.Float(state, ref MaxDistance))
-        {
-            actor.InputMoveTo(point, ActionUtil.Magnitude(state, ref FollowSpeed));
-        }
-        else if (distance < ActionUtil.Float(state, ref MinDistance))
-        {
-            actor.InputMovement(new CharacterMovement(ActionUtil.Unit(own - point), ActionUtil.Magnitude(state, ref AvoidSpeed)));
-        }
+        MoveUtil.KeepDistance(state, actor, state.GetPosition(ref Position), ref MinDistance, ref MaxDistance, ref ChargeDistance, ref AvoidSpeed, ref FollowSpeed, ref ChargeSpeed);
     }
 }
