@@ -63,7 +63,7 @@ public static class ActorBench
             capsule.Center = new Vector3(0f, 0.9f, 0f);
             obj.AddComponent<RigidBody>().IsKinematic = true;
             actors.Add(obj.AddComponent<BaseActor>());
-            obj.AddComponent<AIController>();
+            obj.AddComponent<BenchEar>();
             obj.AddComponent<AIListener>();
         }
     }
