@@ -204,7 +204,14 @@ internal static class QueryEngine
         foreach (var candidate in Candidates)
         {
             var collider = Accept(candidate);
-            if (ReferenceEquals(collider, null) || Seen.Contains(collider.InstanceId))
+            if (ReferenceEquals(collider, null))
+            {
+                continue;
+            }
+
+            // Only a collider of several shapes can come up twice.
+            var several = collider.Proxies.Length > 1;
+            if (several && Seen.Contains(collider.InstanceId))
             {
                 continue;
             }
@@ -223,7 +230,11 @@ internal static class QueryEngine
                 continue;
             }
 
-            Seen.Add(collider.InstanceId);
+            if (several)
+            {
+                Seen.Add(collider.InstanceId);
+            }
+
             Found.Add(collider);
             if (firstOnly)
             {
