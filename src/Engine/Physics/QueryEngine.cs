@@ -220,7 +220,7 @@ internal static class QueryEngine
             var body = target.RigidBody!;
             var touching = shape.Kind switch
             {
-                ColliderKind.Sphere when InsideSphere(target.WorldBoundingBox, center, shape.Radius) => true,
+                ColliderKind.Sphere when InsideSphere(target.WorldBoundingBox, center, MathF.Max(shape.Radius, 0f)) => true,
                 ColliderKind.Box => NarrowPhase.Overlap(new SupportPrimitives.Box(shape.HalfExtents), target, orientation, body.Orientation, position, body.Position),
                 ColliderKind.Capsule => NarrowPhase.Overlap(new SupportPrimitives.Capsule(shape.Radius, shape.HalfLength), target, orientation, body.Orientation, position, body.Position),
                 _ => NarrowPhase.Overlap(new SupportPrimitives.Sphere(MathF.Max(shape.Radius, 1e-5f)), target, orientation, body.Orientation, position, body.Position),
