@@ -204,7 +204,14 @@ internal static class QueryEngine
         foreach (var candidate in Candidates)
         {
             var collider = Accept(candidate);
-            if (ReferenceEquals(collider, null) || Seen.Contains(collider.InstanceId))
+            if (ReferenceEquals(collider, null))
+            {
+                continue;
+            }
+
+            // Only a collider of several shapes can come up twice.
+            var several = collider.Proxies.Length > 1;
+            if (several && Seen.Contains(collider.InstanceId))
             {
                 continue;
             }
@@ -213,6 +220,7 @@ internal static class QueryEngine
             var body = target.RigidBody!;
             var touching = shape.Kind switch
             {
+                ColliderKind.Sphere when InsideSphere(target.WorldBoundingBox, center, MathF.Max(shape.Radius, 0f)) => true,
                 ColliderKind.Box => NarrowPhase.Overlap(new SupportPrimitives.Box(shape.HalfExtents), target, orientation, body.Orientation, position, body.Position),
                 ColliderKind.Capsule => NarrowPhase.Overlap(new SupportPrimitives.Capsule(shape.Radius, shape.HalfLength), target, orientation, body.Orientation, position, body.Position),
                 _ => NarrowPhase.Overlap(new SupportPrimitives.Sphere(MathF.Max(shape.Radius, 1e-5f)), target, orientation, body.Orientation, position, body.Position),
@@ -222,7 +230,11 @@ internal static class QueryEngine
                 continue;
             }
 
-            Seen.Add(collider.InstanceId);
+            if (several)
+            {
+                Seen.Add(collider.InstanceId);
+            }
+
             Found.Add(collider);
             if (firstOnly)
             {
@@ -232,6 +244,16 @@ internal static class QueryEngine
 
         Found.Sort(ById);
         return Found.Count;
+    }
+
+    // Bounds wholly inside the sphere hold a shape that touches it, which spares the narrow phase
+    // for the many colliders a wide query takes in.
+    private static bool InsideSphere(in JBoundingBox box, Vector3 center, float radius)
+    {
+        Vector3 min = box.Min;
+        Vector3 max = box.Max;
+        var far = Vector3.Max(Vector3.Abs(min - center), Vector3.Abs(max - center));
+        return far.LengthSquared() <= radius * radius;
     }
 
     private static bool OnRayHit(DynamicTree.RayCastResult result)

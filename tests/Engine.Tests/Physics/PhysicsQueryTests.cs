@@ -206,6 +206,35 @@ public sealed class PhysicsQueryTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void OverlapSphere_HoldingWholeColliders_FindsThemWhereTheyStandNow(bool kinematic, bool moveOut)
+    {
+        using var h = new EngineHarness();
+        BoxCollider box = null!;
+        h.StartScene("Physics", () =>
+        {
+            box = Box("Held", new Vector3(2f, 0f, 0f), Vector3.One);
+            if (kinematic)
+            {
+                Body(box, kinematic: true);
+            }
+
+            Sphere("Inner", new Vector3(-2f, 0f, 0f), 0.5f);
+            Box("Rim", new Vector3(4.6f, 0f, 0f), new Vector3(1f, 1f, 1f));
+        });
+        h.StepPhysics(1);
+
+        // Moved in the same frame, before the query; out, it lies just past the sphere but within its bounds.
+        box.Transform.Position = moveOut ? new Vector3(3.5f, 0f, 3.5f) : new Vector3(0f, 0f, 2f);
+        var found = Physics.OverlapSphere(Vector3.Zero, 4.2f).Select(c => c.Name).Order();
+
+        Assert.Equal(moveOut ? new[] { "Inner", "Rim" } : new[] { "Held", "Inner", "Rim" }, found);
+    }
+
+    [Theory]
     [InlineData(QueryTriggerInteraction.UseGlobal, "Trigger,Solid")]
     [InlineData(QueryTriggerInteraction.Ignore, "Solid")]
     public void Overlaps_ReportTriggersUnlessAskedNotTo(QueryTriggerInteraction triggers, string expected)

@@ -167,4 +167,89 @@ public class EventActionTests
         senderState.SetTarget(enemy.SceneObject);
         Assert.Equal(AIResultType.Success, new SpreadTargetToFriends().Update(senderState, 0, ref values).Type);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void SpreadTargetToFriends_SucceedsOnlyWithATargetAndAFriend(bool target, bool friend)
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Start(h);
+        var brain = Brain("Call").Brain;
+        brain.SetVisibleTargetIfNone = false;
+        brain.SetVeryCloseTargets = false;
+        var (_, senderState) = BrainPlacement.Recording(brain, Vector3.Zero, side: 1, name: "Sender");
+        if (friend)
+        {
+            BrainPlacement.Recording(brain, new Vector3(4f, 0f, 0f), side: 1, name: "Friend");
+        }
+
+        var enemy = ActorPlacement.Recording(new Vector3(0f, 0f, 10f), side: 2, name: "Enemy");
+        h.Step();
+        if (target)
+        {
+            senderState.SetTarget(enemy.SceneObject);
+        }
+
+        var values = default(ActionState);
+        var expected = target && friend ? AIResultType.Success : AIResultType.Failure;
+        Assert.Equal(expected, new SpreadTargetToFriends().Update(senderState, 0, ref values).Type);
+    }
+
+    // Waits at its start until "CallForHelp" (made after `filler` other triggers) takes it to the help node.
+    private static (Brain Brain, int Trigger, int Help) Caller(int filler)
+    {
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        for (var i = 0; i < filler; i++)
+        {
+            b.Trigger($"Other{i}");
+        }
+
+        var trigger = b.Trigger("CallForHelp");
+        var wait = b.Action(layer, new ScriptedAction());
+        var help = b.Action(layer, new ScriptedAction());
+        b.Start(layer, wait);
+        b.OnCustom(b.Node(wait)!, trigger, help);
+        var brain = b.Build();
+        brain.TellFriendsAboutTarget = false;
+        return (brain, trigger, help);
+    }
+
+    [Fact]
+    public void RealCharacters_TellAFriendRoundACornerTheirTarget_AndCallBothBrainsForHelpByName()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Start(h, () =>
+        {
+            ActorWorld.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            ActorWorld.Solid("Corner", new Vector3(4f, 1.5f, 4f), new Vector3(2.4f, 3f, 0.3f));
+            ActorWorld.Solid("Corner side", new Vector3(5.05f, 1.5f, 2.5f), new Vector3(0.3f, 3f, 3f));
+        });
+        var (spotterBrain, spotterTrigger, spotterHelp) = Caller(0);
+        var (friendBrain, friendTrigger, friendHelp) = Caller(2);
+        Assert.NotEqual(spotterTrigger, friendTrigger);
+        var spotter = BrainPlacement.Character(spotterBrain, Vector3.Zero, side: 1, name: "Spotter");
+        var friend = BrainPlacement.Character(friendBrain, new Vector3(6f, 0f, 0f), side: 1, name: "Friend");
+        var enemy = ActorPlacement.Character(new Vector3(0f, 0f, 12f), side: 2, name: "Enemy", yaw: 180f);
+
+        ActorPlacement.Run(h, 120, until: () => spotter.State.Target != null);
+        Assert.Same(enemy.SceneObject, spotter.State.Target);
+        Assert.True(spotter.State.IsTargetVisible);
+        Assert.Null(friend.State.Target);
+
+        var heard = friend.State.Layers![0].CurrentEvents;
+        heard.Clear();
+        var values = default(ActionState);
+        Assert.Equal(AIResultType.Success, new SpreadTargetToFriends().Update(spotter.State, 0, ref values).Type);
+        Assert.Equal(new[] { AIEvent.HearFriendTarget, AIEvent.NewTarget }, heard.Select(e => e.Type).Take(2));
+        Assert.Same(enemy.SceneObject, friend.State.Target);
+        Assert.False(friend.State.IsTargetVisible);
+
+        var call = new SetOffInArea(spotterBrain, spotterTrigger) { IncludeSelf = new Value(true) };
+        Assert.Equal(AIResultType.Finish, call.Update(spotter.State, 0, ref values).Type);
+        h.Step();
+        Assert.Equal((spotterHelp, friendHelp), (spotter.State.GetCurrentNode(0), friend.State.GetCurrentNode(0)));
+    }
 }
