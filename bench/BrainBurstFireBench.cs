@@ -15,9 +15,12 @@ namespace Gunfront.Bench;
 /// <summary>
 /// The burst fire action on real bodies: 64 armed characters of the content's template in the
 /// yard, each firing bursts at a dummy, against the same characters in a node that only holds and
-/// in a stand-in node that gives the burst's aim and fire commands every frame. The three cases
-/// run in turns, many short passes each, timed on the thread's own processor clock so another
-/// process taking the core counts for none; the figures are medians of the passes with their spread.
+/// in a stand-in node that asks to be updated every frame. The node's share is read with the three
+/// kinds of state updated side by side in the same frames, over the bodies the burst drives, so the
+/// machine's moment and the perception the states share cancel out; the whole frame, the commands
+/// and the action's update read in the call come from cases of their own. The cases run in turns,
+/// many short passes each, on the thread's own processor clock so another process taking the core
+/// counts for none; the figures are medians of the passes with their spread.
 /// </summary>
 public static class BrainBurstFireBench
 {
@@ -55,14 +58,13 @@ public static class BrainBurstFireBench
             actor.Weapon.Gun!.Fired += () => shots++;
         }
 
-        var cases = new[]
-        {
-            new Case(States(actors, Brain(dummies, Node.Burst)), null),
-            new Case(States(actors, Brain(dummies, Node.Hold)), null),
-            new Case(States(actors, Brain(dummies, Node.EveryFrame)), dummies),
-            new Case(States(actors, Brain(dummies, Node.TimedBurst)), null),
-        };
-        var (burst, hold, stand, timed) = (cases[0], cases[1], cases[2], cases[3]);
+        State[] Of(Node kind) => States(actors, Brain(dummies, kind));
+        var side = new Case([Of(Node.Burst), Of(Node.Hold), Of(Node.EveryFrame)], null);
+        var burst = new Case([Of(Node.Burst)], null);
+        var hold = new Case([Of(Node.Hold)], null);
+        var stand = new Case([Of(Node.EveryFrame)], dummies);
+        var timed = new Case([Of(Node.TimedBurst)], null);
+        var cases = new[] { side, burst, hold, stand, timed };
         var clock = BrainBenchTimedBurstFire.ClockTicks();
         var inCall = new List<double>();
         long calls = 0;
@@ -97,17 +99,13 @@ public static class BrainBurstFireBench
         var dispatch = new double[Passes];
         var commands = new double[Passes];
         var own = new double[Passes];
-        for (var i = 0; i < Passes; i++)
-        {
-            share[i] = (burst.StatesMs[i] - hold.StatesMs[i]) * perCharacter;
-            dispatch[i] = (stand.StatesMs[i] - hold.StatesMs[i]) * perCharacter;
-            commands[i] = stand.CommandsMs[i] * perCharacter;
-            own[i] = share[i] - dispatch[i] - commands[i];
-        }
-
         var called = new double[Passes];
         for (var i = 0; i < Passes; i++)
         {
+            share[i] = (side.StatesMs[0][i] - side.StatesMs[1][i]) * perCharacter;
+            dispatch[i] = (side.StatesMs[2][i] - side.StatesMs[1][i]) * perCharacter;
+            commands[i] = stand.CommandsMs[i] * perCharacter;
+            own[i] = share[i] - dispatch[i] - commands[i];
             called[i] = inCall[i] - commands[i];
         }
 
@@ -117,16 +115,15 @@ public static class BrainBurstFireBench
             $"{Count} armed characters firing bursts at dummies ({ThreadClock.Kind}, median of {Passes} passes of {Frames} frames per case, [quartiles] {{range}}):"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {Figure(burst.FrameMs, frame, "F2")} ms per frame with bodies and guns, {Figure(hold.FrameMs, frame, "F2")} holding; " +
-            $"brain updates {Figure(burst.StatesMs, states, "F1")} against {Figure(hold.StatesMs, states, "F1")} µs per frame"));
+            $"brain updates {Figure(burst.StatesMs[0], states, "F1")} against {Figure(hold.StatesMs[0], states, "F1")} µs per frame; {burst.Shots} shots while bursting, {hold.Shots} while holding"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  the burst node's share {Figure(share, 1, "F0")} ns per character-frame, of it {Figure(dispatch, 1, "F0")} the interpreter's update of a node that holds no time, " +
+            $"  side by side: the burst node's share {Figure(share, 1, "F0")} ns per character-frame, of it {Figure(dispatch, 1, "F0")} the interpreter's update of a node that holds no time, " +
             $"{Figure(commands, 1, "F0")} the actor's aim and fire commands, {Figure(own, 1, "F0")} the burst action's own work"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  read in the call (wall clock, {clock * 1e9 / Stopwatch.Frequency:F0} ns of reading taken off, {dropped} of {calls} calls over 20 µs left out): " +
             $"{Figure(inCall, 1, "F0")} ns the burst action's update with its commands, {Figure(called, 1, "F0")} less the stand-in's commands"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {burst.Bytes / (double)burst.TimedFrames:F0}, {hold.Bytes / (double)hold.TimedFrames:F0} and {stand.Bytes / (double)stand.TimedFrames:F0} bytes per frame in the brain updates " +
-            $"(bursting, holding, stand-in with its commands); {burst.Shots} shots while bursting, {hold.Shots} while holding"));
+            $"  bytes per frame in the brain updates: {burst.BytesPerFrame:F0} bursting, {hold.BytesPerFrame:F0} holding, {stand.BytesPerFrame:F0} in the stand-in with its commands, {side.BytesPerFrame:F0} side by side"));
         GameLoop.Reset();
     }
 
@@ -150,46 +147,58 @@ public static class BrainBurstFireBench
         return states;
     }
 
-    // One node kind's states over the actors, with what its timed passes added up.
-    private sealed class Case(State[] states, List<SceneObject>? aims)
+    // Sets of states over the same actors, each updated and timed apart in every frame (the first
+    // set alone giving the bodies commands, else only with aims), with what the timed passes added up.
+    private sealed class Case(State[][] sets, List<SceneObject>? aims)
     {
+        private readonly long[] _inSets = new long[sets.Length];
         private int _frame;
+        private long _bytes;
+        private int _timedFrames;
 
-        public List<double> StatesMs { get; } = new();
+        public List<double>[] StatesMs { get; } = sets.Select(_ => new List<double>()).ToArray();
 
         public List<double> CommandsMs { get; } = new();
 
         public List<double> FrameMs { get; } = new();
 
-        public long Bytes { get; private set; }
-
-        public int TimedFrames { get; private set; }
-
         public int Shots { get; set; }
+
+        public double BytesPerFrame => _bytes / (double)_timedFrames;
 
         // Frames of brain updates (and, with aims, the burst's aim and fire commands after them),
         // each followed by the engine's frame. The random draws of the states' perception timers
-        // restart from the case's own frame number, so all three cases scan on the same frames
-        // and the difference between them is the nodes alone.
+        // restart from the case's own frame number before every set, so all sets and cases scan on
+        // the same frames and the difference between them is the nodes alone; the sets take turns
+        // at going first, so none always finds the caches warmed by another.
         public void Pass(List<Actor> actors, bool timed)
         {
-            long inStates = 0;
+            Array.Clear(_inSets);
             long inCommands = 0;
             long inFrames = 0;
             for (var f = 0; f < Frames; f++)
             {
-                Rng.Seed(_frame++);
+                var seed = _frame++;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = ThreadClock.Now();
-                for (var i = 0; i < states.Length; i++)
+                for (var k = 0; k < sets.Length; k++)
                 {
-                    states[i].Update(Dt);
+                    var set = (seed + k) % sets.Length;
+                    var states = sets[set];
+                    Rng.Seed(seed);
+                    var begun = ThreadClock.Now();
+                    for (var i = 0; i < states.Length; i++)
+                    {
+                        states[i].Update(Dt);
+                    }
+
+                    _inSets[set] += ThreadClock.Now() - begun;
                 }
 
                 var updated = ThreadClock.Now();
                 if (aims != null)
                 {
-                    for (var i = 0; i < states.Length; i++)
+                    for (var i = 0; i < actors.Count; i++)
                     {
                         actors[i].InputAim(aims[i % aims.Count].Transform.Position);
                         actors[i].InputFireAvoidFriendly();
@@ -199,23 +208,27 @@ public static class BrainBurstFireBench
                 var commanded = ThreadClock.Now();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 GameLoop.Frame(Dt);
-                var end = ThreadClock.Now();
-                inStates += updated - start;
                 inCommands += commanded - updated;
-                inFrames += end - start;
+                inFrames += ThreadClock.Now() - start;
                 if (timed)
                 {
-                    Bytes += allocated;
-                    TimedFrames++;
+                    _bytes += allocated;
+                    _timedFrames++;
                 }
             }
 
-            if (timed)
+            if (!timed)
             {
-                StatesMs.Add(inStates * 1000.0 / Stopwatch.Frequency);
-                CommandsMs.Add(inCommands * 1000.0 / Stopwatch.Frequency);
-                FrameMs.Add(inFrames * 1000.0 / Stopwatch.Frequency);
+                return;
             }
+
+            for (var set = 0; set < sets.Length; set++)
+            {
+                StatesMs[set].Add(_inSets[set] * 1000.0 / Stopwatch.Frequency);
+            }
+
+            CommandsMs.Add(inCommands * 1000.0 / Stopwatch.Frequency);
+            FrameMs.Add(inFrames * 1000.0 / Stopwatch.Frequency);
         }
     }
 
