@@ -66,6 +66,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "brains" && args[1] == "burstfire")
+        {
+            BrainBurstFireBench.Run();
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "brains")
         {
             BrainBench.Run();
@@ -100,7 +106,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 

@@ -90,9 +90,10 @@ public partial class Actor : BaseActor, ICharacterSuccessfulHitListener
                 return default;
             }
 
-            var weapon = _motor.Weapon;
-            weapon.CheckCache();
-            return weapon;
+            // the cache is kept on the body's own set: refreshed on a copy it would look every
+            // component up again at each read
+            _motor.Weapon.CheckCache();
+            return _motor.Weapon;
         }
     }
 

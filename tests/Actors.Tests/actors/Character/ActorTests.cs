@@ -365,6 +365,31 @@ public class ActorTests
         Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void TheWeaponRead_FollowsEveryChangeOfTheBodysWantedSet()
+    {
+        using var h = Ground(new EngineHarness());
+        var actor = Body(Vector3.Zero, armed: true);
+        var motor = actor.GetComponent<CharacterMotor>()!;
+        var weapons = actor.GetComponent<CharacterInventory>()!.Weapons;
+        h.Step();
+
+        // each read after a change sees the new set's items, never the components of the last one read
+        foreach (var index in new[] { 0, 1, 0, 2, -1, 1 })
+        {
+            motor.Weapon = index >= 0 ? weapons[index] : default;
+            var want = index >= 0 ? weapons[index].RightItem : null;
+            for (var read = 0; read < 2; read++)
+            {
+                Assert.Same(want?.GetComponent<BaseGun>(), actor.Weapon.Gun);
+                Assert.Same(want?.GetComponent<BaseMelee>(), actor.Weapon.RightMelee);
+            }
+        }
+
+        Assert.NotNull(weapons[0].RightItem!.GetComponent<BaseGun>());
+        Assert.NotNull(weapons[2].RightItem!.GetComponent<BaseMelee>());
+    }
+
     private sealed class QuietActor : Actor
     {
         public int Moves;

@@ -55,6 +55,49 @@ public class CharacterWeaponActionTests
     }
 
     [Fact]
+    public void BurstFire_OnARealBody_AllocatesNothingInItsUpdates_ThroughPausesBurstsAndAReload()
+    {
+        using var h = new EngineHarness();
+        ActorWorld.Yard(h);
+        var dummy = WeaponKit.Target("Dummy", new Vector3(-6f, 1.2f, -4f), new Vector3(1f, 2.4f, 1f));
+        var b = new BrainBuilder();
+        var layer = b.Layer("Main");
+        var arm = b.Action(layer, new ArmGun());
+        var burst = b.Action(layer, new BurstFire { Target = new Value(dummy.SceneObject), Count = new Value(1000f) });
+        b.Start(layer, arm);
+        b.OnSuccess(arm, burst);
+        var (actor, state) = BrainPlacement.Character(b.Build(), new Vector3(-6f, 0f, -10f), side: 1, driven: false);
+        var rifle = (MagazineGun)actor.SceneObject.GetComponent<CharacterInventory>()!.Weapons[0].Gun!;
+        var shots = 0;
+        rifle.Fired += () => shots++;
+
+        // the first dry magazine and its reload run once unmeasured, the second is measured
+        long bytes = 0;
+        var reloads = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            var reloading = false;
+            ActorPlacement.Run(h, 60 * 3, each: _ =>
+            {
+                if (state.GetCurrentNode(layer) == burst && rifle.LoadedBullets > 3 && !actor.IsReloading && !reloading)
+                {
+                    rifle.LoadedBullets = 3;
+                }
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                state.Update();
+                bytes += round == 1 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+                reloads += !reloading && actor.IsReloading ? round : 0;
+                reloading = actor.IsReloading;
+            });
+        }
+
+        Assert.Equal(burst, state.GetCurrentNode(layer));
+        Assert.True(reloads > 0 && shots > 6, $"{reloads} reloads, {shots} shots");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Reload_RefillsTheRealMagazine_ThenIsDone()
     {
         using var h = new EngineHarness();
