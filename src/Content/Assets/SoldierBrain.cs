@@ -43,6 +43,7 @@ public static class SoldierBrain
         var patrol = Named(b, b.Action(layer, new FollowWaypoints()), Patrol);
         var idle = Named(b, b.Action(layer, new Hold()), Idle);
         var engage = b.SuperAction(layer, Engage);
+        var leave = Named(b, b.Action(layer, new LeaveCover()), "LeaveCover");
         var investigate = Named(b, b.Action(layer, new Approach { StopDistance = new Value(1.5f) }), Investigate);
         var setOffSearch = Named(b, b.Action(layer, new SetOffSearch { Position = targetPosition }), "RaiseSearch");
         var search = Named(b, b.Action(layer, new Search()), SearchArea);
@@ -55,7 +56,9 @@ public static class SoldierBrain
 
         var any = b.Any(layer);
         b.OnEvent(any, AIEvent.NewTarget, engage);
-        var investigateAt = b.OnEvent(any, AIEvent.Investigate, investigate);
+        // a body in cover keeps to its cover's face, so it steps out before it walks off
+        var investigateAt = b.OnEvent(any, AIEvent.Investigate, leave);
+        b.OnSuccess(leave, investigate);
         var searchAt = b.OnEvent(any, AIEvent.Search, search);
         b.OnEvent(any, AIEvent.NoTarget, patrol);
 

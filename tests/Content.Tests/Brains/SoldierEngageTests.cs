@@ -1,0 +1,115 @@
+using System.Numerics;
+using Gunfront.ActorTestKit;
+using Gunfront.Content.Assets;
+using Gunfront.TestSupport;
+using Vostrel;
+using Xunit.Abstractions;
+
+namespace Gunfront.Content.Tests.Brains;
+
+public class SoldierEngageTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public SoldierEngageTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>What one soldier did in a fight.</summary>
+    private sealed class Record
+    {
+        public AIController Soldier = null!;
+        public bool Targeted;
+        public bool TookCover;
+        public int Bursts;
+        public bool Reloaded;
+        public bool Engaged;
+        public (string Node, int Count) LastPhase;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TwoSoldiersAcrossCovers_TargetEachOther_FightFromCover_UntilOneDies_AndTheOtherPatrolsAgain(int seed)
+    {
+        using var h = new EngineHarness(seed);
+        AIController blue = null!, red = null!;
+        Soldiers.Yard(h, () =>
+        {
+            // the yard's covers all shelter from the north; a barrier turned round gives red one of its own
+            Soldiers.Cover("Red Barrier", new Vector3(12f, 0f, 10f), 180f, new Vector3(2.4f, 1f, 0.6f));
+            blue = Soldiers.Place("Blue", 1, new Vector3(-10f, 0f, -9f), 0f, new[] { new Waypoint(new Vector3(-10f, 0f, -9f), pause: 2f), new Waypoint(new Vector3(-6f, 0f, -10f), pause: 2f) });
+            red = Soldiers.Place("Red", 2, new Vector3(12f, 0f, 12f), 180f, new[] { new Waypoint(new Vector3(12f, 0f, 12f), pause: 2f), new Waypoint(new Vector3(8f, 0f, 12.5f), pause: 2f) });
+        });
+        var records = new[] { new Record { Soldier = blue }, new Record { Soldier = red } };
+        foreach (var record in records)
+        {
+            // a magazine part spent on the way here, so each has to reload in the fight
+            record.Soldier.GetComponent<Actor>()!.Motor!.Weapon.Gun!.GetComponent<MagazineGun>()!.LoadedBullets = 12;
+        }
+
+        AIController? survivor = null;
+        var frames = ActorPlacement.Run(h, 60 * 60, each: _ =>
+        {
+            foreach (var record in records)
+            {
+                Observe(record, records[0] == record ? red : blue);
+            }
+        }, until: () =>
+        {
+            survivor = records.Select(r => r.Soldier).SingleOrDefault(s => Alive(s) && !Alive(Other(s, blue, red)));
+            return survivor != null && Soldiers.Node(survivor, Soldiers.Combat) == SoldierBrain.Patrol;
+        });
+        foreach (var r in records)
+        {
+            _output.WriteLine($"{r.Soldier.SceneObject.Name}: targeted {r.Targeted}, cover {r.TookCover}, bursts {r.Bursts}, reloaded {r.Reloaded}, hp {r.Soldier.GetComponent<CharacterHealth>()!.Health:0}");
+        }
+
+        _output.WriteLine($"over in {frames / 60f:0.0} s");
+        Assert.NotNull(survivor);
+        Assert.True(frames < 60 * 60, "nobody died within a minute");
+        Assert.All(records, r =>
+        {
+            Assert.True(r.Targeted, $"{r.Soldier.SceneObject.Name} never targeted the other");
+            Assert.True(r.Engaged, $"{r.Soldier.SceneObject.Name} never engaged");
+            Assert.True(r.TookCover, $"{r.Soldier.SceneObject.Name} never took a cover");
+            Assert.True(r.Bursts >= 2, $"{r.Soldier.SceneObject.Name} fired {r.Bursts} bursts");
+            Assert.True(r.Reloaded, $"{r.Soldier.SceneObject.Name} never reloaded");
+        });
+        Assert.Null(survivor!.State.Target);
+        Assert.Empty(Soldiers.Errors(h));
+    }
+
+    private static AIController Other(AIController s, AIController blue, AIController red) => s == blue ? red : blue;
+
+    private static bool Alive(AIController s) => s.GetComponent<Actor>()!.IsAlive;
+
+    private static void Observe(Record record, AIController other)
+    {
+        var soldier = record.Soldier;
+        var actor = soldier.GetComponent<Actor>()!;
+        if (!actor.IsAlive)
+        {
+            return;
+        }
+
+        record.Targeted |= soldier.State.Target == other.SceneObject;
+        record.Engaged |= Soldiers.Top(soldier, Soldiers.Combat) == SoldierBrain.Engage;
+        record.TookCover |= actor.Cover != null;
+        record.Reloaded |= actor.IsReloading;
+        var node = Soldiers.Node(soldier, Soldiers.Combat);
+        if (node is SoldierBrain.CoverFire or SoldierBrain.OpenFire)
+        {
+            var count = soldier.State.Layers![Soldiers.Combat].GetActionState(soldier.State.GetCurrentNode(Soldiers.Combat)).Values.Count;
+            if (count % 2 == 1 && record.LastPhase != (node, count))
+            {
+                record.Bursts++;
+            }
+
+            record.LastPhase = (node, count);
+        }
+        else
+        {
+            record.LastPhase = default;
+        }
+    }
+}
