@@ -44,6 +44,7 @@ public static class SoldierBrain
         var idle = Named(b, b.Action(layer, new Hold()), Idle);
         var engage = b.SuperAction(layer, Engage);
         var leave = Named(b, b.Action(layer, new LeaveCover()), "LeaveCover");
+        var standDown = Named(b, b.Action(layer, new LeaveCover()), "StandDown");
         var investigate = Named(b, b.Action(layer, new Approach { StopDistance = new Value(1.5f) }), Investigate);
         var setOffSearch = Named(b, b.Action(layer, new SetOffSearch { Position = targetPosition }), "RaiseSearch");
         var search = Named(b, b.Action(layer, new Search()), SearchArea);
@@ -56,11 +57,12 @@ public static class SoldierBrain
 
         var any = b.Any(layer);
         b.OnEvent(any, AIEvent.NewTarget, engage);
-        // a body in cover keeps to its cover's face, so it steps out before it walks off
+        // a body in cover keeps to its cover's face and stops at its end, so it steps out before it walks off
         var investigateAt = b.OnEvent(any, AIEvent.Investigate, leave);
         b.OnSuccess(leave, investigate);
         var searchAt = b.OnEvent(any, AIEvent.Search, search);
-        b.OnEvent(any, AIEvent.NoTarget, patrol);
+        b.OnEvent(any, AIEvent.NoTarget, standDown);
+        b.OnSuccess(standDown, patrol);
 
         var investigatePosition = b.Brain.GetNodeTrigger(investigateAt)!.Values[0];
         ((Approach)b.Brain.GetAction(investigate)!.Action!).Position = Value.Variable(ValueType.Vector3, investigatePosition);

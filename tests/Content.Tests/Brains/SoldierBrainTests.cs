@@ -10,7 +10,7 @@ public class SoldierBrainTests
     private static readonly string[] Transitions =
     {
         "Combat Entry Init > Patrol",
-        "Combat Any NewTarget > Engage", "Combat Any Investigate > LeaveCover", "Combat Any Search > SearchArea", "Combat Any NoTarget > Patrol",
+        "Combat Any NewTarget > Engage", "Combat Any Investigate > LeaveCover", "Combat Any Search > SearchArea", "Combat Any NoTarget > StandDown", "StandDown Done > Patrol",
         "Patrol Target seen > Engage", "Patrol None > Idle", "Idle Target seen > Engage",
         "LeaveCover Done > Investigate",
         "Investigate Done > RaiseSearch", "Investigate Time Out > RaiseSearch", "Investigate TargetVisible > Engage",

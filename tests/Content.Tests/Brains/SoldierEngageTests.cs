@@ -22,6 +22,7 @@ public class SoldierEngageTests
         public int Bursts;
         public bool Reloaded;
         public bool Engaged;
+        public bool Threw;
         public (string Node, int Count) LastPhase;
     }
 
@@ -29,6 +30,9 @@ public class SoldierEngageTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void TwoSoldiersAcrossCovers_TargetEachOther_FightFromCover_UntilOneDies_AndTheOtherPatrolsAgain(int seed)
     {
         using var h = new EngineHarness(seed);
@@ -61,7 +65,7 @@ public class SoldierEngageTests
         });
         foreach (var r in records)
         {
-            _output.WriteLine($"{r.Soldier.SceneObject.Name}: targeted {r.Targeted}, cover {r.TookCover}, bursts {r.Bursts}, reloaded {r.Reloaded}, hp {r.Soldier.GetComponent<CharacterHealth>()!.Health:0}");
+            _output.WriteLine($"{r.Soldier.SceneObject.Name}: targeted {r.Targeted}, cover {r.TookCover}, bursts {r.Bursts}, reloaded {r.Reloaded}, threw {r.Threw}, hp {r.Soldier.GetComponent<CharacterHealth>()!.Health:0}");
         }
 
         _output.WriteLine($"over in {frames / 60f:0.0} s");
@@ -76,6 +80,16 @@ public class SoldierEngageTests
             Assert.True(r.Reloaded, $"{r.Soldier.SceneObject.Name} never reloaded");
         });
         Assert.Null(survivor!.State.Target);
+
+        // and walks its round again, out of the cover it fought from (unless a round the other fired as it fell still finds it)
+        var from = survivor.Transform.Position;
+        h.Step(60 * 5);
+        if (Alive(survivor))
+        {
+            Assert.Null(survivor.GetComponent<Actor>()!.Cover);
+            Assert.True(Vector3.Distance(from, survivor.Transform.Position) > 1f, $"{survivor.SceneObject.Name} stays at {from}");
+        }
+
         Assert.Empty(Soldiers.Errors(h));
     }
 
@@ -96,6 +110,7 @@ public class SoldierEngageTests
         record.Engaged |= Soldiers.Top(soldier, Soldiers.Combat) == SoldierBrain.Engage;
         record.TookCover |= actor.Cover != null;
         record.Reloaded |= actor.IsReloading;
+        record.Threw |= Soldiers.Node(soldier, Soldiers.Combat) == SoldierBrain.Throw;
         var node = Soldiers.Node(soldier, Soldiers.Combat);
         if (node is SoldierBrain.CoverFire or SoldierBrain.OpenFire)
         {
