@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gunfront.Content.Assets;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Physics;
@@ -11,8 +10,7 @@ namespace Gunfront.Content.Templates;
 
 /// <summary>
 /// The actor framework's character: a root on the actor character layer with the character mover
-/// (its one collider on that layer), a kinematic body carrying the limb triggers (head and torso
-/// on the model's bones, so they crouch with it), the body, its
+/// (its one collider on that layer), a kinematic body carrying the limb triggers, the body, its
 /// ground probe, health that lets rays through to the limbs, the AI body (actor) of its side, its
 /// alerts and a sound source; a primitive model coloured by side, animated by the body.
 /// </summary>
@@ -70,10 +68,6 @@ public static class ActorCharacterTemplate
         }
 
         NpcModel.Build(root, LookOf(side), ActorAnimation.Controller());
-
-        // the head and torso ride on the model's bones, so a crouch behind low cover takes them down too
-        Follow(root, "Head Part", CharacterClips.Head);
-        Follow(root, "Torso Part", CharacterClips.Spine);
         return motor;
     }
 
@@ -125,11 +119,6 @@ public static class ActorCharacterTemplate
             _ => new Color(0.55f, 0.55f, 0.55f),
         };
         return new NpcModel.Look(shirt, new Color(0.22f, 0.24f, 0.28f), new Color(0.86f, 0.7f, 0.56f), new Color(shirt.R * 0.6f, shirt.G * 0.6f, shirt.B * 0.6f), 1f, false);
-    }
-
-    private static void Follow(SceneObject root, string part, string bone)
-    {
-        root.Transform.Find(part)!.SetParent(root.Transform.FindDeep(bone)!, true);
     }
 
     private static void Limb(SceneObject root, string name, Vector3 center, Vector3 size, CharacterHealth health, float scale)

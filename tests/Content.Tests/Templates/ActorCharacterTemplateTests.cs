@@ -129,35 +129,4 @@ public class ActorCharacterTemplateTests
         Assert.False(motor.IsCustomAction);
         Assert.Single(h.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("'Dance'"));
     }
-    [Fact]
-    public void Crouching_TakesTheHeadAndTorsoPartsDownWithTheModel()
-    {
-        using var h = new EngineHarness();
-        h.StartScene("Template", () =>
-        {
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
-            ground.AddComponent<BoxCollider>();
-        });
-        h.Step();
-        var body = EngineObject.Instantiate(ActorCharacterTemplate.Template(1), Vector3.Zero, Quaternion.Identity);
-        var motor = body.GetComponent<CharacterMotor>()!;
-        h.Step(30);
-
-        string? Struck(float height) => Physics.RaycastAll(new Vector3(0f, height, -3f), Vector3.UnitZ, 6f, Layers.Character, QueryTriggerInteraction.Collide)
-            .Select(hit => BodyPartHealth.Get(hit.Collider.SceneObject)).FirstOrDefault(part => part != null)?.SceneObject.Name;
-
-        Assert.Equal(("Head Part", "Torso Part"), (Struck(1.6f), Struck(1.3f)));
-        for (var i = 0; i < 60; i++)
-        {
-            motor.InputCrouch();
-            h.Step();
-        }
-
-        // the head is down at the standing chest's height, and the chest below a low cover's top
-        Assert.Equal((null, "Head Part"), (Struck(1.6f), Struck(1.3f)));
-        Assert.True(body.Transform.FindDeep("Torso Part")!.Position.Y < 1f);
-        Assert.DoesNotContain(h.LogLines, l => l.Level == LogLevel.Error);
-    }
 }
