@@ -50,10 +50,14 @@ public static class SoldierBrain
         var search = Named(b, b.Action(layer, new Search()), SearchArea);
         var forget = Named(b, b.Action(layer, new UnsetTarget()), "Forget");
 
+        // with nothing left to fire, an engagement fails at once: seeing the target alone would
+        // send the layer round Patrol and Engage every frame, standing still
+        var hasRounds = b.Expression(layer, new Greater { Values = new[] { Value.Builtin(BuiltinValue.TotalBulletsLeft), new Value(0f) } });
+        var canEngage = Value.Variable(ValueType.Boolean, b.Expression(layer, new And { Values = new[] { targetVisible, Value.Variable(ValueType.Boolean, hasRounds) } }));
         b.Start(layer, patrol);
-        b.When(b.Node(patrol)!, "Target seen", targetVisible, true, engage);
+        b.When(b.Node(patrol)!, "Target seen", canEngage, true, engage);
         b.OnFailure(patrol, idle);
-        b.When(b.Node(idle)!, "Target seen", targetVisible, true, engage);
+        b.When(b.Node(idle)!, "Target seen", canEngage, true, engage);
 
         var any = b.Any(layer);
         b.OnEvent(any, AIEvent.NewTarget, engage);

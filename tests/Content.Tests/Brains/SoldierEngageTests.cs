@@ -93,6 +93,36 @@ public class SoldierEngageTests
         Assert.Empty(Soldiers.Errors(h));
     }
 
+    [Fact]
+    public void ASoldierWithNothingToFire_DoesNotStandInCoverReEngagingEveryFrame_ButWalksItsRound()
+    {
+        using var h = new EngineHarness();
+        AIController soldier = null!;
+        Soldiers.Yard(h, () =>
+        {
+            soldier = Soldiers.Place("Dry", 1, new Vector3(-10f, 0f, -9f), 0f, new[] { new Waypoint(new Vector3(-10f, 0f, -9f), pause: 2f) });
+            ActorPlacement.Recording(new Vector3(-10f, 0f, 2f), side: 2, name: "Enemy");
+        });
+        foreach (var gun in soldier.GetComponentsInChildren<MagazineGun>(true))
+        {
+            // the yard's guns never run dry; these do
+            (gun.LoadedBullets, gun.BulletInventory, gun.IsInfinite) = (0, 0, false);
+        }
+
+        // it takes the low wall's cover, finds it cannot fire nor reload, and gives up the engagement
+        ActorPlacement.Run(h, 60 * 5, each: _ => { }, until: () => soldier.GetComponent<Actor>()!.Cover != null);
+        var travelled = 0f;
+        var at = soldier.Transform.Position;
+        ActorPlacement.Run(h, 60 * 5, each: _ =>
+        {
+            travelled += Vector3.Distance(at, soldier.Transform.Position);
+            at = soldier.Transform.Position;
+        });
+
+        Assert.True(travelled > 1f, $"moved {travelled:0.00} m in 5 s");
+        Assert.Empty(Soldiers.Errors(h));
+    }
+
     private static AIController Other(AIController s, AIController blue, AIController red) => s == blue ? red : blue;
 
     private static bool Alive(AIController s) => s.GetComponent<Actor>()!.IsAlive;
