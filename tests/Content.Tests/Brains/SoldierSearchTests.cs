@@ -83,6 +83,8 @@ public class SoldierSearchTests
         Assert.True(nearest < 6f, $"came only {nearest:0.0} m near where the enemy was lost");
         Assert.NotNull(searched);
         Assert.True(searched > investigated);
+        // the search came from the event the soldier raised itself
+        Assert.True(soldier.State.WasSearchTriggered);
         Assert.True(mostBlocks >= 2, $"{mostBlocks} blocks to search");
         Assert.Equal(SoldierBrain.Patrol, Soldiers.Node(soldier, Soldiers.Combat));
         Assert.Null(soldier.State.Target);
