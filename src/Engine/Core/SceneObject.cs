@@ -98,7 +98,11 @@ public sealed partial class SceneObject : EngineObject
                 return;
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Physics.PhysicsWorld.Instance.PairRulesChanged();
+            }
         }
     }
 

@@ -273,6 +273,75 @@ public sealed class PhysicsContactTests
         Assert.Empty(Entries());
     }
 
+    [Theory]
+    [InlineData("nothing", "")]
+    [InlineData("layer", "Probe.TriggerExit(Bar)")]
+    [InlineData("ignore", "Probe.TriggerExit(Bar)")]
+    [InlineData("turn", "Probe.TriggerExit(Bar)")]
+    [InlineData("resize", "Probe.TriggerExit(Bar)")]
+    [InlineData("zone moved", "Probe.TriggerExit(Zone)")]
+    [InlineData("bar moved back and forth", "")]
+    public void OverlapsOfBodiesAtRest_StayEveryStep_UntilWhatTheyDependOnChanges(string change, string exit)
+    {
+        using var h = new EngineHarness();
+        ContactRecorder probe = null!;
+        BoxCollider bar = null!;
+        BoxCollider zone = null!;
+        h.StartScene("Physics", () =>
+        {
+            var sphere = Sphere("Probe", Vector3.Zero, 0.5f, trigger: true);
+            Body(sphere, kinematic: true);
+            probe = Record(sphere, "Probe");
+            probe.RecordStays = true;
+            bar = Box("Bar", new Vector3(1.2f, 0f, 0f), new Vector3(3f, 0.2f, 0.2f));
+            Body(bar, kinematic: true);
+            zone = Box("Zone", new Vector3(0f, -1f, 0f), new Vector3(2f, 1.4f, 2f), trigger: true);
+        });
+        Physics.IgnoreLayerCollision(0, 9);
+        h.StepPhysics(6);
+        Journal.Clear();
+
+        // everything has rested for several steps: the change is all that happens
+        switch (change)
+        {
+            case "layer":
+                bar.SceneObject.Layer = 9;
+                break;
+            case "ignore":
+                Physics.IgnoreCollision(probe.GetComponent<SphereCollider>()!, bar);
+                break;
+            case "turn":
+                bar.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+                break;
+            case "resize":
+                bar.Size = new Vector3(0.2f);
+                break;
+            case "zone moved":
+                zone.Transform.Position = new Vector3(10f, -1f, 0f);
+                break;
+            case "bar moved back and forth":
+                bar.Transform.Position = new Vector3(1.3f, 0f, 0f);
+                bar.Transform.Position = new Vector3(1.2f, 0f, 0f);
+                break;
+        }
+
+        h.StepPhysics(4);
+        var partners = new List<string> { "Bar", "Zone" };
+        var expected = new List<string>();
+        if (exit.Length > 0)
+        {
+            expected.Add(exit);
+            partners.RemoveAll(p => exit.Contains($"({p})", StringComparison.Ordinal));
+        }
+
+        for (var step = 0; step < 4; step++)
+        {
+            expected.AddRange(partners.Select(p => $"Probe.TriggerStay({p})"));
+        }
+
+        Assert.Equal(expected.Order(), Entries().Order());
+    }
+
     [Fact]
     public void Hooks_AreSentToDisabledBehavioursToo()
     {
