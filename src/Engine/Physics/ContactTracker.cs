@@ -255,6 +255,11 @@ internal sealed class ContactTracker
 
                         var otherLink = otherCollider.Link!;
                         var otherDisplacement = otherLink.Kind == LinkKind.Static ? Vector3.Zero : otherLink.TriggerDisplacement;
+                        if (Apart(box, other.WorldBoundingBox, otherDisplacement))
+                        {
+                            continue;
+                        }
+
                         if (Touches(proxy, displacement, other, otherDisplacement))
                         {
                             Touch(_triggers, key, collider, otherCollider, state);
@@ -282,6 +287,22 @@ internal sealed class ContactTracker
                 state.Seen = _step;
             }
         }
+    }
+
+    // The tree's boxes are padded: most candidates of a crowd are well apart once their own swept
+    // boxes are compared, and a millimetre of slack leaves every touch to the shape test.
+    private static bool Apart(JBoundingBox swept, JBoundingBox other, Vector3 otherDisplacement)
+    {
+        const float Slack = 1e-3f;
+        if (otherDisplacement.LengthSquared() > 0f)
+        {
+            JVector back = -otherDisplacement;
+            JBoundingBox.CreateMerged(other, new JBoundingBox(other.Min + back, other.Max + back), out other);
+        }
+
+        return swept.Min.X > other.Max.X + Slack || other.Min.X > swept.Max.X + Slack
+            || swept.Min.Y > other.Max.Y + Slack || other.Min.Y > swept.Max.Y + Slack
+            || swept.Min.Z > other.Max.Z + Slack || other.Min.Z > swept.Max.Z + Slack;
     }
 
     private static bool Resting(Collider collider) =>

@@ -274,6 +274,33 @@ public sealed class PhysicsContactTests
     }
 
     [Theory]
+    [InlineData(-0.0005f, false, true)]
+    [InlineData(0.0005f, false, false)]
+    [InlineData(0.002f, false, false)]
+    [InlineData(-0.0005f, true, true)]
+    [InlineData(0.0005f, true, false)]
+    public void Trigger_ShapesAHairApart_AreTestedAsShapes_WhetherTheProbeStoodOrArrived(float gap, bool arrives, bool touches)
+    {
+        using var h = new EngineHarness();
+        SphereCollider probe = null!;
+        h.StartScene("Physics", () =>
+        {
+            probe = Sphere("Probe", new Vector3(arrives ? -2f : 0f, 0f, 0f), 0.5f, trigger: true);
+            Body(probe, kinematic: true);
+            Record(probe, "Probe");
+            Box("Wall", new Vector3(1f + gap, 0f, 0f), new Vector3(1f));
+        });
+        h.StepPhysics(3);
+        if (arrives)
+        {
+            probe.Transform.Position = Vector3.Zero;
+        }
+
+        h.StepPhysics(3);
+        Assert.Equal(touches ? new[] { "Probe.TriggerEnter(Wall)" } : Array.Empty<string>(), Entries());
+    }
+
+    [Theory]
     [InlineData("nothing", "")]
     [InlineData("layer", "Probe.TriggerExit(Bar)")]
     [InlineData("ignore", "Probe.TriggerExit(Bar)")]
