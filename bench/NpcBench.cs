@@ -6,6 +6,7 @@ using Gunfront.Content.Scenes;
 using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Navigation;
 using Gunfront.Engine.Physics;
 using Gunfront.Engine.Rendering;
 using Gunfront.Engine.Storage;
@@ -31,7 +32,7 @@ public static class NpcBench
     {
         var rows = new List<string[]>
         {
-            new[] { "soldiers", "median ms", "worst ms", "µs per added NPC", "managed MB", "peak working set MB", "alloc KB/frame", "hits taken", "alive" },
+            new[] { "soldiers", "median ms", "worst ms", "µs per added NPC", "managed MB", "peak working set MB", "alloc KB/frame", "hits taken", "alive", "walking" },
         };
         var medians = new Dictionary<int, double>();
         foreach (var count in Sizes)
@@ -96,7 +97,7 @@ public static class NpcBench
         using var child = Process.Start(start)!;
         var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         child.WaitForExit();
-        return lines.Length > 0 ? lines[^1].Split('\t') : new[] { count.ToString(CultureInfo.InvariantCulture), "0", "0", "-", "-", "-", "-", "-", "-" };
+        return lines.Length > 0 ? lines[^1].Split('\t') : new[] { count.ToString(CultureInfo.InvariantCulture), "0", "0", "-", "-", "-", "-", "-", "-", "-" };
     }
 
     private static string[] Case(int count, string folder)
@@ -124,11 +125,20 @@ public static class NpcBench
         var times = new double[MeasuredFrames];
         long peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        long walking = 0;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
             times[i] = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+
+            // a walking soldier costs several standing ones: the share that walks tells sizes apart
+            var agents = NavCrowd.Agents;
+            for (var a = 0; a < agents.Count; a++)
+            {
+                walking += agents[a].Walking ? 1 : 0;
+            }
+
             if (i % 60 == 0)
             {
                 peak = Math.Max(peak, GC.GetTotalMemory(false));
@@ -155,6 +165,7 @@ public static class NpcBench
             (allocated / 1024.0 / MeasuredFrames).ToString("0.0", CultureInfo.InvariantCulture),
             taken.ToString("0", CultureInfo.InvariantCulture),
             alive.ToString(CultureInfo.InvariantCulture),
+            count == 0 ? "-" : $"{walking * 100.0 / MeasuredFrames / count:0}%",
         };
     }
 

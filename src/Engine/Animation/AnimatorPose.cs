@@ -13,7 +13,11 @@ internal sealed class AnimatorPose
 {
     private readonly Transform _root;
     private readonly Dictionary<string, int> _boneIndex = new(StringComparer.Ordinal);
+    private const int RecentCount = 4;
     private readonly Dictionary<AnimationClip, int[]> _curveBones = new(ReferenceEqualityComparer.Instance);
+    private readonly AnimationClip?[] _recentClips = new AnimationClip?[RecentCount];
+    private readonly int[][] _recentBones = new int[RecentCount][];
+    private int _recentNext;
     private readonly List<Transform?> _bones = new();
     private readonly List<Vector3> _bindPositions = new();
     private readonly List<Quaternion> _bindRotations = new();
@@ -205,12 +209,29 @@ internal sealed class AnimatorPose
     // The bone index of each curve of a clip (-1 where no transform matches), bound on first use.
     private int[] BonesOf(AnimationClip clip)
     {
-        if (_curveBones.TryGetValue(clip, out var map) && map.Length == clip.Curves.Count)
+        // a step samples the same two or three clips again and again: look at the last ones first
+        for (var i = 0; i < RecentCount; i++)
         {
-            return map;
+            if (ReferenceEquals(_recentClips[i], clip) && _recentBones[i].Length == clip.Curves.Count)
+            {
+                return _recentBones[i];
+            }
         }
 
-        map = new int[clip.Curves.Count];
+        if (!_curveBones.TryGetValue(clip, out var map) || map.Length != clip.Curves.Count)
+        {
+            map = BindCurves(clip);
+        }
+
+        _recentClips[_recentNext] = clip;
+        _recentBones[_recentNext] = map;
+        _recentNext = (_recentNext + 1) % RecentCount;
+        return map;
+    }
+
+    private int[] BindCurves(AnimationClip clip)
+    {
+        var map = new int[clip.Curves.Count];
         for (var c = 0; c < map.Length; c++)
         {
             map[c] = BoneIndex(clip.Curves[c].Path);

@@ -38,7 +38,7 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         ComponentList.Add(component);
-        ComponentsVersion++;
+        ComponentsChanged();
         World.OnComponentAdded(this, component);
     }
 

@@ -16,6 +16,9 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Counts additions and removals of components, so systems can keep answers about the list.</summary>
     internal int ComponentsVersion;
+
+    /// <summary>How many renderers of this object the visibility pass tracks: only then is it told of component changes.</summary>
+    internal int VisibilityEntries;
     private string _tag = Untagged;
     private int _layer;
     private bool _activeSelf = true;
@@ -47,7 +50,17 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         ComponentList.Add(component);
+        ComponentsChanged();
+    }
+
+    /// <summary>A component was added or removed: answers kept about the list are stale.</summary>
+    internal void ComponentsChanged()
+    {
         ComponentsVersion++;
+        if (VisibilityEntries > 0)
+        {
+            Rendering.VisibilitySystem.RecheckHooks(this);
+        }
     }
 
     /// <summary>Creates an object as a child of <paramref name="parent"/> (local pose zero).</summary>
@@ -85,7 +98,11 @@ public sealed partial class SceneObject : EngineObject
                 return;
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Physics.PhysicsWorld.Instance.PairRulesChanged();
+            }
         }
     }
 

@@ -92,6 +92,11 @@ public sealed partial class Transform : Component
         get => _localPosition;
         set
         {
+            if (SameBits(value, _localPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
             Wrote(scale: false);
             MarkDirty();
@@ -104,7 +109,13 @@ public sealed partial class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             Wrote(scale: false);
             MarkDirty();
         }
@@ -116,6 +127,11 @@ public sealed partial class Transform : Component
         get => _localScale;
         set
         {
+            if (SameBits(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             Wrote(scale: true);
             MarkDirty();
@@ -219,9 +235,30 @@ public sealed partial class Transform : Component
     /// <summary>Sets local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var normalized = Quaternion.Normalize(rotation);
+        if (SameBits(position, _localPosition) && SameBits(normalized, _localRotation))
+        {
+            return;
+        }
+
         _localPosition = position;
-        LocalRotation = rotation;
+        _localRotation = normalized;
+        Wrote(scale: false);
+        MarkDirty();
     }
+
+    // A write of the very same pose changes nothing, so it marks nothing; bit for bit, since -0 and
+    // NaN are values a later sum can tell apart.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Refresh()
     {

@@ -72,6 +72,16 @@ internal sealed class BodyLink
     /// <summary>The motion since the last trigger pass, set at the start of each pass.</summary>
     public Vector3 TriggerDisplacement;
 
+    /// <summary>Trigger passes in a row that found the body where the pass before left it, turned the same way, with the same shapes.</summary>
+    public int TriggerQuietPasses = -1;
+
+    public JQuaternion TriggerFromOrientation;
+
+    public int TriggerFromBuilds;
+
+    /// <summary>This pass: still for two passes, so its overlaps with other resting bodies are the last pass's.</summary>
+    public bool TriggerResting;
+
     public Vector3 PreStepVelocity;
 
     /// <summary>The step length the damping was computed for.</summary>

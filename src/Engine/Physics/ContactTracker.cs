@@ -25,6 +25,8 @@ internal sealed class ContactTracker
     private readonly List<long> _gone = new();
     private readonly Stack<PairState> _spareStates = new();
     private int _step;
+    private int _pairRulesVersion = -1;
+    private int _quietRulePasses;
 
     public void Clear()
     {
@@ -33,6 +35,8 @@ internal sealed class ContactTracker
         _events.Clear();
         _spareStates.Clear();
         _step = 0;
+        _pairRulesVersion = -1;
+        _quietRulePasses = 0;
     }
 
     /// <summary>The colliders of an arbiter, the first one on its first body.</summary>
@@ -131,18 +135,35 @@ internal sealed class ContactTracker
     private void FindTriggers(PhysicsWorld world)
     {
         var links = world.MovingLinkList;
+        _quietRulePasses = world.PairRulesVersion == _pairRulesVersion ? _quietRulePasses + 1 : 0;
+        _pairRulesVersion = world.PairRulesVersion;
 
         // How far each moving link went since the last pass, so that triggers passed through are found.
         foreach (var link in links)
         {
-            link.TriggerDisplacement = (Vector3)link.Body.Position - link.TriggerFrom;
-            link.TriggerFrom = link.Body.Position;
+            var position = link.Body.Position;
+            var orientation = link.Body.Orientation;
+            var still = link.TriggerQuietPasses >= 0 && SameBits(position, link.TriggerFrom) && SameBits(orientation, link.TriggerFromOrientation)
+                && link.TriggerFromBuilds == link.ShapeBuilds;
+            link.TriggerQuietPasses = still ? link.TriggerQuietPasses + 1 : 0;
+            link.TriggerResting = link.TriggerQuietPasses >= 2 && _quietRulePasses >= 2;
+            link.TriggerDisplacement = (Vector3)position - link.TriggerFrom;
+            link.TriggerFrom = position;
+            link.TriggerFromOrientation = orientation;
+            link.TriggerFromBuilds = link.ShapeBuilds;
         }
 
         var tree = world.JitterWorld.DynamicTree;
         var rules = world.Rules;
         foreach (var link in links)
         {
+            // Two resting bodies overlap as they did at the last pass, and a moving one finds its
+            // pairs with a resting one from its own side (see below): a resting body looks for nothing.
+            if (link.TriggerResting)
+            {
+                continue;
+            }
+
             var displacement = link.TriggerDisplacement;
             var swept = displacement.LengthSquared() > 1e-8f;
 
@@ -234,15 +255,69 @@ internal sealed class ContactTracker
 
                         var otherLink = otherCollider.Link!;
                         var otherDisplacement = otherLink.Kind == LinkKind.Static ? Vector3.Zero : otherLink.TriggerDisplacement;
+                        if (Apart(box, other.WorldBoundingBox, otherDisplacement))
+                        {
+                            continue;
+                        }
+
                         if (Touches(proxy, displacement, other, otherDisplacement))
                         {
+                            Touch(_triggers, key, collider, otherCollider, state);
+                        }
+                        else if (otherLink.TriggerResting && !nodes[((IDynamicTreeProxy)proxy).NodePtr].ExpandedBox.Disjoint(other.WorldBoundingBox)
+                            && rules.MayOverlap(otherCollider, collider) && Touches(other, otherDisplacement, proxy, displacement))
+                        {
+                            // the test the resting side's own search would have made
                             Touch(_triggers, key, collider, otherCollider, state);
                         }
                     }
                 }
             }
         }
+
+        if (_quietRulePasses < 2)
+        {
+            return;
+        }
+
+        foreach (var state in _triggers.Values)
+        {
+            if (state.Seen != _step && Resting(state.Low) && Resting(state.High))
+            {
+                state.Seen = _step;
+            }
+        }
     }
+
+    // The tree's boxes are padded: most candidates of a crowd are well apart once their own swept
+    // boxes are compared, and a millimetre of slack leaves every touch to the shape test.
+    private static bool Apart(JBoundingBox swept, JBoundingBox other, Vector3 otherDisplacement)
+    {
+        const float Slack = 1e-3f;
+        if (otherDisplacement.LengthSquared() > 0f)
+        {
+            JVector back = -otherDisplacement;
+            JBoundingBox.CreateMerged(other, new JBoundingBox(other.Min + back, other.Max + back), out other);
+        }
+
+        return swept.Min.X > other.Max.X + Slack || other.Min.X > swept.Max.X + Slack
+            || swept.Min.Y > other.Max.Y + Slack || other.Min.Y > swept.Max.Y + Slack
+            || swept.Min.Z > other.Max.Z + Slack || other.Min.Z > swept.Max.Z + Slack;
+    }
+
+    private static bool Resting(Collider collider) =>
+        collider.Link is { } link && (link.Kind == LinkKind.Static || link.TriggerResting);
+
+    private static bool SameBits(JVector a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(JQuaternion a, JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static bool Touches(RigidBodyShape a, Vector3 displacementA, RigidBodyShape b, Vector3 displacementB)
     {

@@ -124,6 +124,7 @@ internal sealed partial class PhysicsWorld
                 else if (t.Position != link.CachedPosition || t.Rotation != link.CachedRotation)
                 {
                     link.PlaceFromTransform();
+                    _pairRulesVersion++;
                 }
 
                 break;

@@ -45,6 +45,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private int _generation;
     private int _order;
     private int _triggerCount;
+
+    // Counts changes that may end or start trigger overlaps without any moving body's pose or shapes
+    // changing: colliders coming or going, static ones moved, trigger flags, layers and ignores.
+    private int _pairRulesVersion;
     private bool _jointsDirty;
     private bool _syncing;
 
@@ -71,6 +75,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     internal List<BodyLink> MovingLinkList => _movingLinks;
 
     public int TriggerCount => _triggerCount;
+
+    /// <summary>Changes, since the world began, that may end or start overlaps while every moving body rests.</summary>
+    internal int PairRulesVersion => _pairRulesVersion;
+
+    /// <summary>Something trigger overlaps depend on changed besides the moving bodies' poses (a layer, say).</summary>
+    internal void PairRulesChanged() => _pairRulesVersion++;
 
     public Vector3 Gravity
     {
@@ -192,6 +202,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void LeaveWithoutLink(Collider collider, bool keepNode = false)
     {
+        _pairRulesVersion++;
         var node = collider.Node!;
         node.Colliders.Remove(collider);
         if (!keepNode)
@@ -338,6 +349,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// </summary>
     private void Park(RigidBody rigidBody, BodyLink link)
     {
+        _pairRulesVersion++;
         var body = link.Body;
         _doomedArbiters.Clear();
         foreach (var arbiter in body.Contacts)
@@ -381,6 +393,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>A parked body comes back: its colliders bring their kept shapes as they switch on.</summary>
     private void Unpark(RigidBody rigidBody, BodyLink link)
     {
+        _pairRulesVersion++;
         rigidBody.ParkedLink = null;
         link.Parked = false;
         link.Order = _order++;
@@ -534,6 +547,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
+        _pairRulesVersion++;
         _triggerCount += collider.IsTrigger ? 1 : -1;
         if (collider.IsTrigger)
         {
@@ -558,6 +572,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public void SetIgnored(Collider a, Collider b, bool ignore)
     {
+        // game code sets ignores every frame: only a change counts
+        if (_rules.IsIgnored(a, b) != ignore)
+        {
+            _pairRulesVersion++;
+        }
+
         _rules.SetIgnored(a, b, ignore);
         if (ignore)
         {
@@ -567,6 +587,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public void SetLayerIgnored(int layerA, int layerB, bool ignore)
     {
+        _pairRulesVersion++;
         _rules.SetLayerCollision(layerA, layerB, ignore);
         if (ignore)
         {
@@ -690,6 +711,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void Attach(Collider collider)
     {
+        _pairRulesVersion++;
         if (collider is CharacterMover mover)
         {
             CreateMoverLink(mover);
@@ -775,6 +797,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void Detach(Collider collider)
     {
+        _pairRulesVersion++;
         var link = collider.Link;
         if (link == null)
         {
@@ -803,6 +826,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
     private void RebuildSingle(BodyLink link, Collider collider)
     {
+        link.ShapeBuilds++;
+        if (link.Kind == LinkKind.Static)
+        {
+            _pairRulesVersion++;
+        }
+
         var body = link.Body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var scale = collider.Transform.LossyScale;

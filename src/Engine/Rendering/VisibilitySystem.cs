@@ -11,7 +11,9 @@ namespace Gunfront.Engine.Rendering;
 /// <c>OnBecameVisible</c> or <c>OnBecameInvisible</c> when that changed, then
 /// <c>OnWillRenderObject</c> once per camera that sees it. Renderers are taken in registration order.
 /// Only renderers whose object has a behaviour with one of these hooks are tested each pass; for the
-/// rest, whether they are seen is worked out when asked, against the last pass's views.
+/// rest, whether they are seen is worked out when asked, against the last pass's views. Whether an
+/// object has hooks is looked at again only when its components change, so a pass never walks the
+/// renderers nobody listens to.
 /// </summary>
 internal sealed class VisibilitySystem : IEngineSystem
 {
@@ -23,7 +25,10 @@ internal sealed class VisibilitySystem : IEngineSystem
     private static readonly List<(LodGroup Group, int[] Levels)> Chosen = new();
     private static readonly Dictionary<Type, bool> HookedTypes = new();
     private static readonly List<Entry> Grouped = new();
+    private static readonly List<Entry> Hooked = new();
+    private static readonly List<Entry> Pending = new();
     private static bool _holes;
+    private static bool _hookedStale;
 
     private sealed class Entry
     {
@@ -37,12 +42,13 @@ internal sealed class VisibilitySystem : IEngineSystem
 
         public int Group = -1;
 
+        // waiting for its hooks to be looked at (new, or its object's components changed)
+        public bool Pending;
+
         public ulong LevelMask;
 
-        // whether the last pass found a visibility hook on the object, and for which component list
+        // whether a visibility hook was found on the object when its components last changed
         public bool Hooked;
-
-        public int HooksVersion = -1;
     }
 
     /// <summary>Renderers tested by the last pass (those whose objects have visibility hooks).</summary>
@@ -60,7 +66,10 @@ internal sealed class VisibilitySystem : IEngineSystem
         Views.Clear();
         Chosen.Clear();
         Grouped.Clear();
+        Hooked.Clear();
+        Pending.Clear();
         _holes = false;
+        _hookedStale = false;
     }
 
     public void AfterLateUpdate() => Run();
@@ -73,6 +82,35 @@ internal sealed class VisibilitySystem : IEngineSystem
             var entry = new Entry(renderer);
             ByRenderer[renderer] = entry;
             Entries.Add(entry);
+            var obj = renderer.SceneObject;
+            if (!ReferenceEquals(obj, null))
+            {
+                obj.VisibilityEntries++;
+            }
+
+            MarkPending(entry);
+        }
+    }
+
+    /// <summary>The object's components changed: its renderers' hooks are looked at again before the next pass tests them.</summary>
+    internal static void RecheckHooks(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IVisibleRenderer renderer && ByRenderer.TryGetValue(renderer, out var entry))
+            {
+                MarkPending(entry);
+            }
+        }
+    }
+
+    private static void MarkPending(Entry entry)
+    {
+        if (!entry.Pending)
+        {
+            entry.Pending = true;
+            Pending.Add(entry);
         }
     }
 
@@ -83,6 +121,12 @@ internal sealed class VisibilitySystem : IEngineSystem
         {
             entry.Removed = true;
             _holes = true;
+            _hookedStale |= entry.Hooked;
+            var obj = renderer.SceneObject;
+            if (!ReferenceEquals(obj, null))
+            {
+                obj.VisibilityEntries--;
+            }
         }
     }
 
@@ -109,28 +153,21 @@ internal sealed class VisibilitySystem : IEngineSystem
         CollectViews();
         ChooseLevels();
         Compact();
-        var count = Entries.Count;
+        LookAtPendingHooks();
+        var count = Hooked.Count;
         var tested = 0;
         for (var i = 0; i < count; i++)
         {
-            var entry = Entries[i];
-            if (entry.Removed)
+            var entry = Hooked[i];
+            if (entry.Removed || !entry.Hooked)
             {
                 continue;
             }
 
             var obj = entry.Renderer.SceneObject;
-            if (obj != null && entry.HooksVersion != obj.ComponentsVersion)
+            if (obj == null)
             {
-                entry.HooksVersion = obj.ComponentsVersion;
-                entry.Hooked = HasHooks(obj);
-            }
-
-            if (obj == null || !entry.Hooked)
-            {
-                entry.Hooked = false;
-                // nobody listens: nothing to keep, the answer is worked out when asked
-                entry.Visible = false;
+                Unhook(entry);
                 continue;
             }
 
@@ -153,6 +190,56 @@ internal sealed class VisibilitySystem : IEngineSystem
         }
 
         TestedLastPass = tested;
+    }
+
+    // New renderers and those whose objects' components changed: hooked or not, and the tested list in registration order.
+    private static void LookAtPendingHooks()
+    {
+        foreach (var entry in Pending)
+        {
+            entry.Pending = false;
+            if (entry.Removed)
+            {
+                continue;
+            }
+
+            var obj = entry.Renderer.SceneObject;
+            var hooked = obj != null && HasHooks(obj);
+            if (hooked != entry.Hooked)
+            {
+                if (hooked)
+                {
+                    entry.Hooked = true;
+                    _hookedStale = true;
+                }
+                else
+                {
+                    Unhook(entry);
+                }
+            }
+        }
+
+        Pending.Clear();
+        if (_hookedStale)
+        {
+            _hookedStale = false;
+            Hooked.Clear();
+            foreach (var entry in Entries)
+            {
+                if (entry.Hooked && !entry.Removed)
+                {
+                    Hooked.Add(entry);
+                }
+            }
+        }
+    }
+
+    // nobody listens: nothing to keep, the answer is worked out when asked
+    private static void Unhook(Entry entry)
+    {
+        entry.Hooked = false;
+        entry.Visible = false;
+        _hookedStale = true;
     }
 
     private static bool HasHooks(SceneObject obj)

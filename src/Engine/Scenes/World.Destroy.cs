@@ -132,7 +132,7 @@ internal static partial class World
 
         var owner = component.SceneObject;
         owner.ComponentList.Remove(component);
-        owner.ComponentsVersion++;
+        owner.ComponentsChanged();
         component.IsDestroyed = true;
         component.OnRemoved();
         MarkOrderDirty();

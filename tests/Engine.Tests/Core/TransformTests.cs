@@ -77,6 +77,39 @@ public class TransformTests
     }
 
     [Fact]
+    public void WritingTheSamePose_FlagsNothingBelow_ButAnyOtherBitsDo()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () => { });
+        var root = new SceneObject("Root").Transform;
+        var child = new SceneObject("Child", root).Transform;
+        root.LocalPosition = new Vector3(1f, 0f, 2f);
+        root.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+        root.LocalScale = new Vector3(2f);
+
+        var writes = new (string Name, Action Write, bool Changes)[]
+        {
+            ("same position", () => root.LocalPosition = new Vector3(1f, 0f, 2f), false),
+            ("same rotation", () => root.LocalRotation = root.LocalRotation, false),
+            ("same scale", () => root.LocalScale = new Vector3(2f), false),
+            ("same local pair", () => root.SetLocalPositionAndRotation(root.LocalPosition, root.LocalRotation), false),
+            ("same world pose", () => root.SetPositionAndRotation(root.Position, root.Rotation), false),
+            ("minus zero", () => root.LocalPosition = new Vector3(1f, -0f, 2f), true),
+            ("new rotation of a pair", () => root.SetLocalPositionAndRotation(root.LocalPosition, Rotations.Euler(0f, 40f, 0f)), true),
+        };
+        foreach (var (name, write, changes) in writes)
+        {
+            _ = child.Position;
+            root.HasChanged = false;
+            child.HasChanged = false;
+            write();
+            Assert.True(changes == root.HasChanged && changes == child.HasChanged, name);
+        }
+
+        Near(root.TransformPoint(child.LocalPosition), child.Position, 1e-5f);
+    }
+
+    [Fact]
     public void DeepChild_ReadsRight_AndIsFlaggedChanged_AfterAnySequenceOfWritesAbove()
     {
         using var h = new EngineHarness();

@@ -273,6 +273,102 @@ public sealed class PhysicsContactTests
         Assert.Empty(Entries());
     }
 
+    [Theory]
+    [InlineData(-0.0005f, false, true)]
+    [InlineData(0.0005f, false, false)]
+    [InlineData(0.002f, false, false)]
+    [InlineData(-0.0005f, true, true)]
+    [InlineData(0.0005f, true, false)]
+    public void Trigger_ShapesAHairApart_AreTestedAsShapes_WhetherTheProbeStoodOrArrived(float gap, bool arrives, bool touches)
+    {
+        using var h = new EngineHarness();
+        SphereCollider probe = null!;
+        h.StartScene("Physics", () =>
+        {
+            probe = Sphere("Probe", new Vector3(arrives ? -2f : 0f, 0f, 0f), 0.5f, trigger: true);
+            Body(probe, kinematic: true);
+            Record(probe, "Probe");
+            Box("Wall", new Vector3(1f + gap, 0f, 0f), new Vector3(1f));
+        });
+        h.StepPhysics(3);
+        if (arrives)
+        {
+            probe.Transform.Position = Vector3.Zero;
+        }
+
+        h.StepPhysics(3);
+        Assert.Equal(touches ? new[] { "Probe.TriggerEnter(Wall)" } : Array.Empty<string>(), Entries());
+    }
+
+    [Theory]
+    [InlineData("nothing", "")]
+    [InlineData("layer", "Probe.TriggerExit(Bar)")]
+    [InlineData("ignore", "Probe.TriggerExit(Bar)")]
+    [InlineData("turn", "Probe.TriggerExit(Bar)")]
+    [InlineData("resize", "Probe.TriggerExit(Bar)")]
+    [InlineData("zone moved", "Probe.TriggerExit(Zone)")]
+    [InlineData("bar moved back and forth", "")]
+    public void OverlapsOfBodiesAtRest_StayEveryStep_UntilWhatTheyDependOnChanges(string change, string exit)
+    {
+        using var h = new EngineHarness();
+        ContactRecorder probe = null!;
+        BoxCollider bar = null!;
+        BoxCollider zone = null!;
+        h.StartScene("Physics", () =>
+        {
+            var sphere = Sphere("Probe", Vector3.Zero, 0.5f, trigger: true);
+            Body(sphere, kinematic: true);
+            probe = Record(sphere, "Probe");
+            probe.RecordStays = true;
+            bar = Box("Bar", new Vector3(1.2f, 0f, 0f), new Vector3(3f, 0.2f, 0.2f));
+            Body(bar, kinematic: true);
+            zone = Box("Zone", new Vector3(0f, -1f, 0f), new Vector3(2f, 1.4f, 2f), trigger: true);
+        });
+        Physics.IgnoreLayerCollision(0, 9);
+        h.StepPhysics(6);
+        Journal.Clear();
+
+        // everything has rested for several steps: the change is all that happens
+        switch (change)
+        {
+            case "layer":
+                bar.SceneObject.Layer = 9;
+                break;
+            case "ignore":
+                Physics.IgnoreCollision(probe.GetComponent<SphereCollider>()!, bar);
+                break;
+            case "turn":
+                bar.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+                break;
+            case "resize":
+                bar.Size = new Vector3(0.2f);
+                break;
+            case "zone moved":
+                zone.Transform.Position = new Vector3(10f, -1f, 0f);
+                break;
+            case "bar moved back and forth":
+                bar.Transform.Position = new Vector3(1.3f, 0f, 0f);
+                bar.Transform.Position = new Vector3(1.2f, 0f, 0f);
+                break;
+        }
+
+        h.StepPhysics(4);
+        var partners = new List<string> { "Bar", "Zone" };
+        var expected = new List<string>();
+        if (exit.Length > 0)
+        {
+            expected.Add(exit);
+            partners.RemoveAll(p => exit.Contains($"({p})", StringComparison.Ordinal));
+        }
+
+        for (var step = 0; step < 4; step++)
+        {
+            expected.AddRange(partners.Select(p => $"Probe.TriggerStay({p})"));
+        }
+
+        Assert.Equal(expected.Order(), Entries().Order());
+    }
+
     [Fact]
     public void Hooks_AreSentToDisabledBehavioursToo()
     {

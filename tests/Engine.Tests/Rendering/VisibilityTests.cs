@@ -72,6 +72,39 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void AHookAddedOrRemovedLater_StartsOrStopsTheTesting_InRegistrationOrder()
+    {
+        using var h = new EngineHarness();
+        var camera = new TestCamera();
+        Decal? first = null;
+        h.StartScene("Test", () =>
+        {
+            first = new SceneObject("First").AddComponent<Decal>();
+            first.Transform.Position = new Vector3(0f, 0f, 10f);
+            Place("Second", new Vector3(1f, 0f, 10f));
+        });
+        VisibilitySystem.AddCamera(camera);
+        h.Step();
+        Assert.Equal(1, VisibilitySystem.TestedLastPass);
+
+        // the earlier renderer gains a listener: it is heard from the next pass, before the later one
+        Journal.Clear();
+        var watcher = first!.SceneObject.AddComponent<Watcher>();
+        watcher.Label = "First";
+        h.Step();
+        Assert.Equal(2, VisibilitySystem.TestedLastPass);
+        Assert.Equal(new[] { "First visible", "First will render", "Second will render" }, Journal.All);
+
+        // gone at the end of the frame it was destroyed in: that frame's pass still reaches it
+        Journal.Clear();
+        EngineObject.Destroy(watcher);
+        h.Step(2);
+        Assert.Equal(1, VisibilitySystem.TestedLastPass);
+        Assert.Equal(new[] { "First will render", "Second will render", "Second will render" }, Journal.All);
+        Assert.True(first.IsVisible, "without a listener it still answers when asked");
+    }
+
+    [Fact]
     public void Hooks_FireWhenARendererLeavesAndEntersACamerasView()
     {
         using var h = new EngineHarness();
