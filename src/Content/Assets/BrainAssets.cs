@@ -8,7 +8,7 @@ public static class BrainAssets
     /// <summary>Every authored brain with its file name.</summary>
     public static readonly IReadOnlyList<(string FileName, Func<Brain> Build)> Authored = new (string, Func<Brain>)[]
     {
-        (SampleBrain.FileName, SampleBrain.Build),
+        (SoldierBrain.FileName, SoldierBrain.Build),
     };
 
     /// <summary>The brains folder next to the binaries.</summary>

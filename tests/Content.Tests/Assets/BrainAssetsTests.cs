@@ -41,16 +41,17 @@ public class BrainAssetsTests
     }
 
     [Fact]
-    public void TheSampleBrain_RoundTripsThroughItsShippedFile()
+    public void TheSoldierBrain_RoundTripsThroughItsShippedFile()
     {
         using var harness = new EngineHarness();
-        var path = Path.Combine(BrainAssets.Folder, SampleBrain.FileName);
+        var path = Path.Combine(BrainAssets.Folder, SoldierBrain.FileName);
 
-        var brain = BrainAssets.Load(SampleBrain.FileName)!;
+        var brain = BrainAssets.Load(SoldierBrain.FileName)!;
 
         Assert.Equal(File.ReadAllBytes(path), BrainFile.Write(brain));
-        Assert.Equal(new[] { "Watch", "React" }, brain.Layers.Select(l => l.Name));
+        Assert.Equal(new[] { "Combat", "Reflexes" }, brain.Layers.Select(l => l.Name));
         Assert.False(brain.CollectGarbage());
+        Assert.Empty(harness.LogLines);
     }
 
     private static string RepositoryRoot()
