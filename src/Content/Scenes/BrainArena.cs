@@ -101,10 +101,7 @@ public static class BrainArena
         var root = new SceneObject(name);
         root.Transform.Position = feet;
         root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
-        ActorCharacterTemplate.Build(root, side, weapons);
-        root.AddComponent<AIController>();
-        ActorArenaWidgets.HealthBarOver(root);
-        root.AddComponent<Waypoints>().Points = (Waypoint[])route.Clone();
+        GraphSoldier.Build(root, side, weapons, null, route);
         root.AddComponent<SoldierHitRelay>();
         root.AddComponent<ImpactSurface>().kind = SurfaceKind.Flesh;
         if (side == ActorSquads.RedSide)
