@@ -25,7 +25,13 @@ public class BrainArenaDebugKeys : Behaviour
     /// <summary>How far the crosshair reaches, metres.</summary>
     public const float Reach = 100f;
 
-    /// <summary>The grenade thrown (a copy, armed at once: its own fuse).</summary>
+    /// <summary>Launch speed the throw may use, m/s: enough for the far end of the yard.</summary>
+    public const float MaxThrowSpeed = 40f;
+
+    /// <summary>Seconds the thrown grenade lies where it lands before it goes off.</summary>
+    public const float FuseOnGround = 1.5f;
+
+    /// <summary>The grenade thrown (a copy, armed at once).</summary>
     public Template? Grenade;
 
     /// <summary>The player's actor, the thrower the blast names.</summary>
@@ -85,7 +91,7 @@ public class BrainArenaDebugKeys : Behaviour
         return Physics.Raycast(camera.Transform.Position, camera.Transform.Forward, out hit, Reach, mask, QueryTriggerInteraction.Ignore);
     }
 
-    /// <summary>Throws a live grenade from just ahead of the view to the point under the crosshair.</summary>
+    /// <summary>Throws a live grenade from just ahead of the view to the point under the crosshair, timed to go off <see cref="FuseOnGround"/> after it lands.</summary>
     public void Throw()
     {
         var camera = Camera.Main;
@@ -96,10 +102,14 @@ public class BrainArenaDebugKeys : Behaviour
 
         var settings = GrenadeSettings.Default();
         var start = camera.Transform.Position + (camera.Transform.Forward * 0.6f);
+        var velocity = GrenadePath.GetVelocity(start, hit.Point, MaxThrowSpeed, settings.Gravity);
+        var across = new Vector2(velocity.X, velocity.Z).Length();
+        var distance = new Vector2(hit.Point.X - start.X, hit.Point.Z - start.Z).Length();
         var copy = EngineObject.Instantiate(Grenade, start, Quaternion.Identity);
         var grenade = copy.GetComponent<Vostrel.Grenade>()!;
+        grenade.Timer = (across > 0.01f ? distance / across : 0f) + FuseOnGround;
         grenade.Activate(Thrower, 0f);
-        grenade.Fly(start, GrenadePath.GetVelocity(start, hit.Point, settings.MaxVelocity, settings.Gravity), settings.Gravity);
+        grenade.Fly(start, velocity, settings.Gravity);
         GrenadesThrown++;
     }
 
