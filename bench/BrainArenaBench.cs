@@ -132,9 +132,13 @@ public static class BrainArenaBench
         Rng.Seed(1);
         var errors = 0;
         var exceptions = 0;
+        var lines = 0;
+        string? firstLine = null;
         string? firstError = null;
         void Count(LogLine line)
         {
+            lines++;
+            firstLine ??= line.Text;
             var exception = line.Text.Contains("Exception", StringComparison.Ordinal);
             exceptions += exception ? 1 : 0;
             errors += line.Level == LogLevel.Error && !exception ? 1 : 0;
@@ -153,7 +157,7 @@ public static class BrainArenaBench
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var samples = new List<long>();
         Console.WriteLine($"Brain arena soak: {minutes} minutes of game time at 1/60 s a frame, the player unhurt");
-        Console.WriteLine("minute  managed MB  deaths  revivals  errors  exceptions  wall s");
+        Console.WriteLine("minute  managed MB  objects  deaths  revivals  errors  exceptions  wall s");
         for (var minute = 1; minute <= minutes; minute++)
         {
             for (var i = 0; i < 60 * 60; i++)
@@ -165,8 +169,9 @@ public static class BrainArenaBench
             samples.Add(managed);
             if (minute <= 2 || minute % 5 == 0 || minute == minutes)
             {
+                var objects = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Length;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{minute,6}  {managed / 1048576.0,10:0.00}  {keeper.Deaths,6}  {keeper.Revivals,8}  {errors,6}  {exceptions,10}  {wall.Elapsed.TotalSeconds,6:0}"));
+                    $"{minute,6}  {managed / 1048576.0,10:0.00}  {objects,7}  {keeper.Deaths,6}  {keeper.Revivals,8}  {errors,6}  {exceptions,10}  {wall.Elapsed.TotalSeconds,6:0}"));
             }
         }
 
@@ -177,7 +182,7 @@ public static class BrainArenaBench
         var low = settled.Min();
         var high = settled.Max();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"managed memory after minute 2..{minutes}: {low / 1048576.0:0.00} to {high / 1048576.0:0.00} MB ({(high - low) * 100.0 / low:0.0} % spread; aim within 5 %), {errors} errors and {exceptions} exceptions logged{(firstError != null ? ", first: " + firstError : "")}"));
+            $"managed memory after minute 2..{minutes}: {low / 1048576.0:0.00} to {high / 1048576.0:0.00} MB ({(high - low) * 100.0 / low:0.0} % spread; aim within 5 %), {errors} errors and {exceptions} exceptions logged{(firstError != null ? ", first: " + firstError : "")}; {lines} lines logged in all{(firstLine != null ? ", first: " + firstLine : "")}"));
         GameLoop.Reset();
     }
 }
