@@ -43,21 +43,30 @@ public static class SoldierBrain
         var patrol = Named(b, b.Action(layer, new FollowWaypoints()), Patrol);
         var idle = Named(b, b.Action(layer, new Hold()), Idle);
         var engage = b.SuperAction(layer, Engage);
+        var leave = Named(b, b.Action(layer, new LeaveCover()), "LeaveCover");
+        var standDown = Named(b, b.Action(layer, new LeaveCover()), "StandDown");
         var investigate = Named(b, b.Action(layer, new Approach { StopDistance = new Value(1.5f) }), Investigate);
         var setOffSearch = Named(b, b.Action(layer, new SetOffSearch { Position = targetPosition }), "RaiseSearch");
         var search = Named(b, b.Action(layer, new Search()), SearchArea);
         var forget = Named(b, b.Action(layer, new UnsetTarget()), "Forget");
 
+        // with nothing left to fire, an engagement fails at once: seeing the target alone would
+        // send the layer round Patrol and Engage every frame, standing still
+        var hasRounds = b.Expression(layer, new Greater { Values = new[] { Value.Builtin(BuiltinValue.TotalBulletsLeft), new Value(0f) } });
+        var canEngage = Value.Variable(ValueType.Boolean, b.Expression(layer, new And { Values = new[] { targetVisible, Value.Variable(ValueType.Boolean, hasRounds) } }));
         b.Start(layer, patrol);
-        b.When(b.Node(patrol)!, "Target seen", targetVisible, true, engage);
+        b.When(b.Node(patrol)!, "Target seen", canEngage, true, engage);
         b.OnFailure(patrol, idle);
-        b.When(b.Node(idle)!, "Target seen", targetVisible, true, engage);
+        b.When(b.Node(idle)!, "Target seen", canEngage, true, engage);
 
         var any = b.Any(layer);
         b.OnEvent(any, AIEvent.NewTarget, engage);
-        var investigateAt = b.OnEvent(any, AIEvent.Investigate, investigate);
+        // a body in cover keeps to its cover's face and stops at its end, so it steps out before it walks off
+        var investigateAt = b.OnEvent(any, AIEvent.Investigate, leave);
+        b.OnSuccess(leave, investigate);
         var searchAt = b.OnEvent(any, AIEvent.Search, search);
-        b.OnEvent(any, AIEvent.NoTarget, patrol);
+        b.OnEvent(any, AIEvent.NoTarget, standDown);
+        b.OnSuccess(standDown, patrol);
 
         var investigatePosition = b.Brain.GetNodeTrigger(investigateAt)!.Values[0];
         ((Approach)b.Brain.GetAction(investigate)!.Action!).Position = Value.Variable(ValueType.Vector3, investigatePosition);

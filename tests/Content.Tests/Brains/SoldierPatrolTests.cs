@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunfront.ActorTestKit;
+using Gunfront.Content.Assets;
 using Gunfront.TestSupport;
 using Vostrel;
 using Xunit.Abstractions;
@@ -34,11 +35,32 @@ public class SoldierPatrolTests
             left |= Vector3.Distance(body.Position, Route[0].Position) > 3f;
         }, until: () => left && Vector3.Distance(body.Position, Route[0].Position) < 0.7f);
         seconds = frames / 60f;
-        _output.WriteLine($"round in {seconds:0.0} s");
+        _output.WriteLine($"round in {seconds:0.00} s");
 
-        // 10 m and 4.6 m walked, 1 s waited, 8.8 m run
+        // the legs at the body's walking and running speeds and the pause, with some slack for turning and starting off
+        var motor = soldier.GetComponent<CharacterMotor>()!;
+        var walked = Vector3.Distance(Route[0].Position, Route[1].Position) + Vector3.Distance(Route[1].Position, Route[2].Position);
+        var expected = (walked / motor.WalkSpeed) + Route[1].Pause + (Vector3.Distance(Route[2].Position, Route[0].Position) / motor.RunSpeed);
         Assert.True(left);
-        Assert.InRange(seconds, 10f, 20f);
+        Assert.InRange(seconds, expected, expected * 1.25f);
+        Assert.Empty(Soldiers.Errors(h));
+    }
+
+    [Fact]
+    public void ASoldierWithoutARoute_HoldsWhereItStands_UntilItSeesAnEnemy()
+    {
+        using var h = new EngineHarness();
+        AIController soldier = null!;
+        Soldiers.Yard(h, () => soldier = Soldiers.Place("Sentry", 1, new Vector3(-10f, 0f, -9f), 0f));
+        h.Step(60);
+        Assert.Equal(SoldierBrain.Idle, Soldiers.Node(soldier, Soldiers.Combat));
+        Assert.True(Vector3.Distance(new Vector3(-10f, 0f, -9f), soldier.Transform.Position) < 0.1f);
+
+        var enemy = ActorPlacement.Recording(new Vector3(-10f, 0f, 0f), side: 2, name: "Enemy");
+        h.Step(40);
+
+        Assert.Equal(SoldierBrain.Engage, Soldiers.Top(soldier, Soldiers.Combat));
+        Assert.Same(enemy.SceneObject, soldier.State.Target);
         Assert.Empty(Soldiers.Errors(h));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gunfront.Content.Assets;
 using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Rendering;
 using Gunfront.TestSupport;
 using Vostrel;
 using Vostrel.AI;
@@ -16,6 +17,25 @@ public static class Soldiers
 
     /// <summary>The reflexes layer.</summary>
     public const int Reflexes = 1;
+
+    /// <summary>
+    /// Starts the developers' yard with its zones and whatever <paramref name="build"/> adds
+    /// (soldiers, more covers), all there when it loads, as in a scene; runs its first frames.
+    /// </summary>
+    public static void Yard(EngineHarness h, Action build)
+    {
+        h.StartScene("Yard", () =>
+        {
+            ActorArenaLayout.Build();
+            ActorArenaLayout.BuildZones();
+            build();
+        });
+        h.Step(2);
+    }
+
+    /// <summary>A cover with solid geometry of its size, on the yard's layers.</summary>
+    public static Cover Cover(string name, Vector3 foot, float yaw, Vector3 size) =>
+        ActorArenaLayout.Cover(name, foot, yaw, size, new Color(0.5f, 0.5f, 0.4f));
 
     /// <summary>A soldier with the shipped brain, unless another is given.</summary>
     public static AIController Place(string name, int side, Vector3 at, float yaw = 0f, Waypoint[]? route = null, Brain? brain = null) =>
