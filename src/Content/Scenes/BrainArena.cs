@@ -8,8 +8,8 @@ namespace Gunfront.Content.Scenes;
 
 /// <summary>
 /// The actor yard with two squads of four graph-AI soldiers, blue (side 1) in the south and red
-/// (side 2) in the north, whose rounds cross in the middle; the player starts behind the blue
-/// squad and fights beside it. A fallen soldier stands again at its start 10 s after its death;
+/// (side 2) in the north, whose rounds cross in the middle; the player starts in the blue
+/// side's south-west corner and fights beside the blue squad. A fallen soldier stands again at its start 10 s after its death;
 /// the player's death ends in the fail panel, whose Retry reloads the arena. With debug keys, G
 /// throws a live grenade where the crosshair points, K kills the soldier under it and L shows
 /// each soldier's current node per layer and a line to its target.
@@ -19,8 +19,8 @@ public static class BrainArena
     /// <summary>The scene's name.</summary>
     public const string Name = "BrainArena";
 
-    /// <summary>Where the player starts, behind the blue squad, facing north.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -13f);
+    /// <summary>Where the player starts: the blue side's south-west corner, out of the line of the shots at the blue squad.</summary>
+    public static readonly Vector3 PlayerStart = new(-16f, 0f, -12f);
 
     /// <summary>The blue round: from the south posts up the west side to the middle, across and back.</summary>
     public static readonly Waypoint[] BlueRoute =

@@ -78,7 +78,7 @@ public class BrainArenaTests
     {
         using var h = Arena();
         h.Step(2);
-        var red = Alone("Red 3", new Vector3(0f, 0f, -3f), 180f);
+        var red = Alone("Red 3", BrainArena.PlayerStart + new Vector3(0f, 0f, 12f), 180f);
         var player = Player();
         var full = player.hitPoints;
 

@@ -19,7 +19,8 @@ namespace Gunfront.Desktop.Tests.Arena;
 /// its fight block: each frame the view turns, through the mouse motion a script line gives,
 /// toward the chest of the nearest living red soldier the camera sees, and the match's automatic
 /// fire shoots. Once, after <see cref="GrenadeAfterFrames"/>, the view drops onto a barrier a red soldier
-/// crouches behind and the grenade key throws there; once, after <see cref="KillAfterFrames"/>, the kill key drops the one under it.
+/// crouches behind and the grenade key throws there (after <see cref="GrenadeLatestFrames"/>, at the
+/// soldier in the crosshair if no barrier showed); once, after <see cref="KillAfterFrames"/>, the kill key drops the one under it.
 /// The fight ends early once the player is badly hurt. While it plays it counts the soldiers the player's fire killed and his lowest hit points.
 /// </summary>
 internal sealed class BrainArenaRun
@@ -30,7 +31,7 @@ internal sealed class BrainArenaRun
     public const int FightFrames = 60 * 24;
 
     /// <summary>Fight frames before the grenade and the kill keys may be used.</summary>
-    public const int GrenadeAfterFrames = 60 * 6, KillAfterFrames = 60 * 12;
+    public const int GrenadeAfterFrames = 30, GrenadeLatestFrames = 60 * 3, KillAfterFrames = 60 * 4;
 
     /// <summary>The fight ends early once the player is down to these hit points, so the script ends with him standing.</summary>
     public const float EnoughHurt = 60f;
@@ -217,7 +218,8 @@ internal sealed class BrainArenaRun
         // the keys go down once the view is on its soldier
         var settled = MathF.Abs(turnYaw) < 1f && MathF.Abs(turnPitch) < 1f;
         var onTarget = settled && UnderCrosshairIsASoldier();
-        if (settled && throwing)
+        // no barrier in sight for long: the grenade goes at the soldier in the crosshair
+        if ((settled && throwing) || (onTarget && !_threw && _fightFrame >= GrenadeLatestFrames))
         {
             _threw = true;
             Press(BrainArenaDebugKeys.GrenadeKey);
