@@ -131,6 +131,38 @@ public class BrainArenaTests
     }
 
     [Fact]
+    public void TheDebugKeys_ThrowAtTheCrosshair_KillTheSoldierUnderIt_AndShowEveryBrainsNodes()
+    {
+        using var h = Arena();
+        Gunfront.Engine.Input.Input.DebugKeysEnabled = true;
+        h.Step(90);
+        var red = Alone("Red 3", BrainArena.PlayerStart + new Vector3(0f, 0f, 10f), 0f);
+        var keys = EngineObject.FindObjectOfType<BrainArenaDebugKeys>()!;
+        var input = new InputDriver(h);
+
+        input.PressKey(BrainArenaDebugKeys.GrenadeKey);
+        h.Step(3);
+        var grenade = EngineObject.FindObjectsOfType<Vostrel.Grenade>().Single(g => g.IsActivated);
+        Assert.True(grenade.IsFlying);
+        Assert.InRange(grenade.SecondsLeft, BrainArenaDebugKeys.FuseOnGround, BrainArenaDebugKeys.FuseOnGround + 2f);
+
+        input.PressKey(BrainArenaDebugKeys.KillKey);
+        h.Step(3);
+        Assert.False(red.GetComponent<CharacterMotor>()!.IsAlive);
+        Assert.Equal((1, 1), (keys.GrenadesThrown, keys.Killed));
+
+        input.PressKey(BrainArenaDebugKeys.NodesKey);
+        h.Step(3);
+        var label = red.GetComponentsInChildren<Gunfront.Engine.UI.Text>().Single(t => t.Name == "Brain Nodes Text");
+        Assert.Equal($"Combat: {Brains.Soldiers.Top(red, 0)}{(Brains.Soldiers.Top(red, 0) != Brains.Soldiers.Node(red, 0) ? " / " + Brains.Soldiers.Node(red, 0) : "")}\nReflexes: {Brains.Soldiers.Node(red, 1)}", label.Value);
+
+        input.PressKey(BrainArenaDebugKeys.NodesKey);
+        h.Step(3);
+        Assert.False(label.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(h.LogLines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void TheWholeArena_ForAMinute_FightsWithoutAnException_AndOneSeedGivesOneOutcome()
     {
         string first;
