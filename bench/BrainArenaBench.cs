@@ -34,6 +34,7 @@ public static class BrainArenaBench
         foreach (var size in Sizes)
         {
             rows.Add(Measure(size, graph: true));
+            rows.Add(Measure(size, graph: true, brainsOff: true));
             rows.Add(Measure(size, graph: false));
         }
 
@@ -44,10 +45,11 @@ public static class BrainArenaBench
             Console.WriteLine(string.Join("  ", row.Select((cell, c) => cell.PadLeft(widths[c]))));
         }
 
+        Console.WriteLine("graph, brains off: the same soldiers with their controllers switched off after the warm-up (bodies, weapons, animation and physics only)");
         Console.WriteLine("aim: 64 soldiers at most 1 ms median and 3 ms worst, the cost per soldier flat from 16 to 256");
     }
 
-    private static string[] Measure(int count, bool graph)
+    private static string[] Measure(int count, bool graph, bool brainsOff = false)
     {
         GameLoop.Reset();
         Rng.Seed(1);
@@ -67,6 +69,11 @@ public static class BrainArenaBench
         for (var i = 0; i < WarmupFrames; i++)
         {
             GameLoop.Frame(FrameSeconds);
+        }
+
+        foreach (var soldier in soldiers)
+        {
+            soldier.Enabled = !brainsOff;
         }
 
         var times = new double[MeasuredFrames];
@@ -94,7 +101,7 @@ public static class BrainArenaBench
         var row = new[]
         {
             count.ToString(CultureInfo.InvariantCulture),
-            graph ? "graph" : "scripted",
+            graph ? brainsOff ? "graph, brains off" : "graph" : "scripted",
             median.ToString("0.000", CultureInfo.InvariantCulture),
             times[^1].ToString("0.000", CultureInfo.InvariantCulture),
             (median * 1000.0 / count).ToString("0.0", CultureInfo.InvariantCulture),

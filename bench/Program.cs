@@ -74,6 +74,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "brains" && args[1] == "arena")
+        {
+            BrainArenaBench.Run();
+            return 0;
+        }
+
         if (args.Length is 2 or 3 && args[0] == "brains" && args[1] == "soak")
         {
             BrainArenaBench.Soak(args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 60);
@@ -107,7 +113,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [arena|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
             return 2;
         }
 
