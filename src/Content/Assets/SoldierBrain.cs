@@ -85,7 +85,7 @@ public static class SoldierBrain
         b.OnSuccess(forget, patrol);
 
         BuildEngage(b, layer, engage, target, targetPosition, aimTarget);
-        b.OnFailure(engage, patrol);
+        b.OnFailure(engage, standDown);
         b.Comment(layer, "Patrol until a target shows; engage it; look where it was lost, then search around there.");
     }
 

@@ -16,7 +16,7 @@ public class SoldierBrainTests
         "Investigate Done > RaiseSearch", "Investigate Time Out > RaiseSearch", "Investigate TargetVisible > Engage",
         "RaiseSearch Done > Patrol",
         "SearchArea Done > Forget", "SearchArea TargetVisible > Engage", "Forget Done > Patrol",
-        "Engage Failure > Patrol", "Engage Entry Init > Arm",
+        "Engage Failure > StandDown", "Engage Entry Init > Arm",
         "Arm Success > FindCover", "Arm Failure > Fail",
         "FindCover Found > TakeCover", "FindCover Failed > OpenFire",
         "TakeCover Done > CoverFire", "TakeCover Failed > OpenFire", "TakeCover Time Out > OpenFire",
