@@ -24,6 +24,9 @@ public static class BrainArenaBench
 
     private static readonly int[] Sizes = { 16, 64, 256 };
 
+    // the split of the 64 graph soldiers' frame by engine system, printed under the table
+    private static string _split = "";
+
     /// <summary>Runs both kinds at each size and prints one table.</summary>
     public static void Run()
     {
@@ -45,6 +48,7 @@ public static class BrainArenaBench
             Console.WriteLine(string.Join("  ", row.Select((cell, c) => cell.PadLeft(widths[c]))));
         }
 
+        Console.WriteLine(_split);
         Console.WriteLine("graph, brains off: the same soldiers with their controllers switched off after the warm-up (bodies, weapons, animation and physics only)");
         Console.WriteLine("aim: 64 soldiers at most 1 ms median and 3 ms worst, the cost per soldier flat from 16 to 256");
     }
@@ -76,6 +80,10 @@ public static class BrainArenaBench
             soldier.Enabled = !brainsOff;
         }
 
+        var split = graph && !brainsOff && count == 64;
+        var timers = split ? SystemTimer.Install() : Array.Empty<SystemTimer>();
+        var systemTicks = new long[timers.Length];
+        var systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
         var times = new double[MeasuredFrames];
         long bytes = 0;
         var allocating = 0;
@@ -89,6 +97,22 @@ public static class BrainArenaBench
             var used = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += used;
             allocating += used > 0 ? 1 : 0;
+            for (var s = 0; s < timers.Length; s++)
+            {
+                systemTicks[s] += timers[s].Take();
+            }
+        }
+
+        if (split)
+        {
+            SystemTimer.Remove();
+            var total = times.Sum();
+            var parts = timers.Select((t, i) => (t.Name, Ms: systemTicks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / MeasuredFrames, Bytes: (t.AllocatedBytes - systemBytes[i]) / (double)MeasuredFrames))
+                .Where(p => p.Ms >= 0.005 || p.Bytes >= 1).OrderByDescending(p => p.Ms).ToList();
+            var rest = (total / MeasuredFrames) - parts.Sum(p => p.Ms);
+            _split = "64 graph soldiers, mean ms (bytes) a frame by engine system: "
+                + string.Join(", ", parts.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Ms:0.000} ({p.Bytes:0})")))
+                + string.Create(CultureInfo.InvariantCulture, $"; behaviours (brains, bodies, guns) and the rest {rest:0.000}");
         }
 
         foreach (var soldier in soldiers)
