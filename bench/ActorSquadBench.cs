@@ -137,6 +137,21 @@ public static class ActorSquadBench
         }
     }
 
+    /// <summary>Where <see cref="Build"/> puts the fighters of <paramref name="actors"/>: feet, yaw and side, blue and red in turn.</summary>
+    internal static IEnumerable<(Vector3 Feet, float Yaw, int Side)> Spots(int actors)
+    {
+        for (var s = 0; s < actors / 8; s++)
+        {
+            var x0 = (s * StretchWidth) + (StretchWidth / 2f);
+            for (var k = 0; k < 4; k++)
+            {
+                var x = x0 - 6.6f + (k * 4.4f);
+                yield return (new Vector3(x, 0f, -10f), 0f, ActorSquads.BlueSide);
+                yield return (new Vector3(x, 0f, 10f), 180f, ActorSquads.RedSide);
+            }
+        }
+    }
+
     private static SquadFighter Immortal(SquadFighter fighter)
     {
         var health = fighter.GetComponent<CharacterHealth>()!;

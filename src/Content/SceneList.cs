@@ -34,6 +34,7 @@ public static class SceneList
         SceneManager.Register(NpcClipsDemo.Name, NpcClipsDemo.Build);
         SceneManager.Register(ShopDemo.Name, ShopDemo.Build);
         SceneManager.Register(ActorArena.Name, ActorArena.Build);
+        SceneManager.Register(BrainArena.Name, BrainArena.Build);
         SceneManager.Register(NpcArena.Name, NpcArena.Build);
         // the ads demo holds the scene while its rewarded ad shows, so it stays last
         SceneManager.Register(AdsDemo.Name, AdsDemo.Build);

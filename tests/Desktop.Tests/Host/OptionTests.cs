@@ -21,7 +21,7 @@ public class OptionTests
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--msaa needs on or off, got 'yes'", "--msaa=yes")]
     [InlineData("--frames is given twice", "--frames", "3", "--frames", "4")]
-    [InlineData("--scene: no scene named 'Nowhere' (scenes: Splash, UserInfo, MainMenu, GamePlay, Gameplay, TDM2, Zombiesmode, AdrinalinMode, TestScene, PhysicsDemo, NavigationDemo, EffectsDemo, NpcDemo, NpcClipsDemo, ShopDemo, ActorArena, NpcArena, AdsDemo)", "--scene", "Nowhere")]
+    [InlineData("--scene: no scene named 'Nowhere' (scenes: Splash, UserInfo, MainMenu, GamePlay, Gameplay, TDM2, Zombiesmode, AdrinalinMode, TestScene, PhysicsDemo, NavigationDemo, EffectsDemo, NpcDemo, NpcClipsDemo, ShopDemo, ActorArena, BrainArena, NpcArena, AdsDemo)", "--scene", "Nowhere")]
     public void BadCommandLine_PrintsTheFaultAndTheUsage_AndExitsWithTwo(string fault, params string[] args)
     {
         var output = new StringWriter();
