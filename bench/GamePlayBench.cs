@@ -156,10 +156,10 @@ public static class GamePlayBench
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 
-    private static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
+    internal static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
 
     // a match that never ends: the player cannot die and the kill target is out of reach
-    private static void Prepare(int spawnLimit)
+    internal static void Prepare(int spawnLimit)
     {
         var spawner = AISpawnManager.Instance;
         if (spawner != null && spawner.CurrentLevel != null)
@@ -181,7 +181,7 @@ public static class GamePlayBench
         }
     }
 
-    private static int Kill(int count)
+    internal static int Kill(int count)
     {
         var registry = Registry();
         if (registry == null)
