@@ -107,9 +107,17 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == "nav")
+        {
+            var navTable = new BenchTable();
+            NavBench.Run(navTable);
+            navTable.Print("Navigation benchmark");
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|nav|modes [seconds]");
             return 2;
         }
 
