@@ -11,17 +11,17 @@ using Gunfront.Engine.Storage;
 namespace Gunfront.Bench;
 
 /// <summary>
-/// The campaign level played headless for a long time at the gameplay bench's death rate: every
-/// played minute prints the working set and the managed heap (after a full collection), the
-/// frame times of that minute and the error lines logged; the end compares the last minute's
-/// working set with the first after warm-up.
+/// The campaign level played headless for a long time at the gameplay bench's death rate (from
+/// the second minute of warm-up on): every played minute prints the working set and the managed
+/// heap (after a full collection), the frame times of that minute and the error lines logged; the
+/// end compares the last minute's working set with the first after warm-up.
 /// </summary>
 public static class SoakBench
 {
     private const float FrameSeconds = 1f / 60f;
-    private const int WarmupMinutes = 2;
+    private const int WarmupMinutes = 10;
 
-    /// <summary>Plays <paramref name="minutes"/> of match time after two minutes of warm-up, with the sound on or off.</summary>
+    /// <summary>Plays <paramref name="minutes"/> of match time after ten minutes of warm-up (the runtime compiles and the pools fill), with the sound on or off.</summary>
     public static int Run(string folder, int minutes, bool soundOn)
     {
         DataFolder.Override(folder);
@@ -70,7 +70,7 @@ public static class SoakBench
                     GamePlayBench.Prepare(48);
                 }
 
-                if (minute >= 0 && i % 120 == 0)
+                if (i >= 3600 && i % 120 == 0)
                 {
                     deaths += GamePlayBench.Kill(i % 1800 == 900 ? 12 : 1);
                 }
