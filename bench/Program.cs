@@ -107,6 +107,14 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 1 or 2 && args[0] == "allocations")
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            AllocationBench.Run(folder, args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "nav")
         {
             var navTable = new BenchTable();
@@ -117,7 +125,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|nav|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
             return 2;
         }
 
