@@ -180,6 +180,12 @@ public static class NavBench
     /// <summary>Switches the object on and off <paramref name="rounds"/> times each (ending off) and times every frame start until the mesh has it: worst frame, and frames of the last change.</summary>
     private static (double Worst, int Frames) Spread(SceneObject obj, int rounds)
     {
+        // past the level's load, which bakes what it switches on at once
+        for (var i = 0; i < 3; i++)
+        {
+            GameLoop.Frame(1f / 60f);
+        }
+
         _ = NavMesh.PolygonCount;
         var worst = 0.0;
         var frames = 0;
