@@ -105,7 +105,8 @@ public static class SoakBench
 
         Log.LineWritten -= OnLine;
         var growth = firstSet > 0 ? (lastSet - firstSet) / firstSet * 100.0 : 0;
-        Console.WriteLine($"working set after the first minute {F(firstSet)} MB, at the end {F(lastSet)} MB ({F(growth, "+0.0;-0.0")} %), peak {F(peakSet)} MB; error lines {errors}");
+        // the log keeps its latest lines in memory: the heap grows until they reach their cap
+        Console.WriteLine($"working set after the first minute {F(firstSet)} MB, at the end {F(lastSet)} MB ({F(growth, "+0.0;-0.0")} %), peak {F(peakSet)} MB; error lines {errors}; log lines kept {Log.Lines.Count} of {Log.MaxKeptLines}");
         foreach (var text in firstErrors)
         {
             Console.WriteLine("  error: " + text);
