@@ -55,6 +55,8 @@ public static class GamePlayBench
         var alive = 0;
         var quietFrames = 0;
         var maxAlive = 0;
+        var worstFrames = new List<(double Ms, string What)>();
+        var frameSystems = new long[timers.Length];
         for (var i = 0; i < warmup + measured; i++)
         {
             frame++;
@@ -82,6 +84,14 @@ public static class GamePlayBench
                 systemBytes = timers.Select(t => t.AllocatedBytes).ToArray();
             }
 
+            var collections = GC.CollectionCount(0);
+            for (var s = 0; s < timers.Length; s++)
+            {
+                frameSystems[s] = timers[s].Ticks;
+            }
+
+            var bakesBefore = NavMesh.BakeCount;
+            var spawnsBefore = AISpawnManager.Instance?.Ai_count ?? 0;
             var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = ThreadClock.Now();
             GameLoop.Frame(FrameSeconds);
@@ -122,13 +132,49 @@ public static class GamePlayBench
                 deathTimes.Add(ms);
             }
 
+            alive = Registry() is { } now ? now.Npcs.Count : 0;
+            if (worstFrames.Count < 10 || ms > worstFrames[^1].Ms)
+            {
+                // what ran in it: deaths, spawns, a collection, a bake, and the systems that took longest
+                var what = new List<string>();
+                if (killed > 0)
+                {
+                    what.Add($"{killed} deaths");
+                }
+
+                if (GC.CollectionCount(0) != collections)
+                {
+                    what.Add("GC");
+                }
+
+                if (NavMesh.BakeCount != bakesBefore || NavMesh.IsRebaking)
+                {
+                    what.Add("bake");
+                }
+
+                if ((AISpawnManager.Instance?.Ai_count ?? 0) > spawnsBefore)
+                {
+                    what.Add($"{AISpawnManager.Instance!.Ai_count - spawnsBefore} spawns");
+                }
+
+                var systemsMs = timers.Select((t, s) => (t.Name, Ms: (t.Ticks - frameSystems[s]) * 1000.0 / Stopwatch.Frequency)).ToList();
+                systemsMs.Add(("behaviours and routines", ms - systemsMs.Sum(x => x.Ms)));
+                what.Add(string.Join(" ", systemsMs.OrderByDescending(x => x.Ms).Take(3).Select(x => $"{x.Name} {x.Ms.ToString("0.00", CultureInfo.InvariantCulture)}")));
+                what.Add($"{(frameBytes / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB");
+                worstFrames.Add((ms, string.Join(", ", what)));
+                worstFrames.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                if (worstFrames.Count > 10)
+                {
+                    worstFrames.RemoveAt(10);
+                }
+            }
+
             for (var s = 0; s < timers.Length; s++)
             {
                 worstStep = Math.Max(worstStep, timers[s].WorstStepTicks * 1000.0 / Stopwatch.Frequency);
                 perSystem[s] += timers[s].Take() * 1000.0 / Stopwatch.Frequency;
             }
 
-            alive = Registry() is { } registry ? registry.Npcs.Count : 0;
             maxAlive = Math.Max(maxAlive, alive);
         }
 
@@ -153,13 +199,19 @@ public static class GamePlayBench
         // a part touching another dead body's part shares its island: one death or removal there wakes them all
         var piled = bodies.Count(b => b.IsActive && b.Contacts.Any(a => (ReferenceEquals(a.Body1, b) ? a.Body2 : a.Body1) is { Tag: BodyLink other } && b.Tag is BodyLink own && !ReferenceEquals(other.Transform.Root, own.Transform.Root)));
         Console.WriteLine($"  simulated bodies at the end: {bodies.Length}, awake {bodies.Count(b => b.IsActive)}, of which touching another body {piled}");
+        Console.WriteLine("  worst frames (ms: what ran, the three longest systems or the rest of the frame, bytes allocated):");
+        foreach (var (ms, what) in worstFrames)
+        {
+            Console.WriteLine($"    {F(ms)}: {what}");
+        }
+
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 
-    private static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
+    internal static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
 
     // a match that never ends: the player cannot die and the kill target is out of reach
-    private static void Prepare(int spawnLimit)
+    internal static void Prepare(int spawnLimit)
     {
         var spawner = AISpawnManager.Instance;
         if (spawner != null && spawner.CurrentLevel != null)
@@ -181,7 +233,7 @@ public static class GamePlayBench
         }
     }
 
-    private static int Kill(int count)
+    internal static int Kill(int count)
     {
         var registry = Registry();
         if (registry == null)

@@ -25,6 +25,12 @@ public static class NavBench
         table.Add("nav: path, worst of 1,000 random pairs", worst, "ms", "< 0.5");
         table.Add("nav: nearest point within 3 m", Nearest(), "µs per query");
         table.Add("nav: rebake after a wall switches off", Rebake(), "ms");
+        var (blockWorst, blockFrames) = Spread(Block(), 5);
+        table.Add("nav: a 40 x 10 m block switched on or off, worst frame", blockWorst, "ms", "< 2");
+        table.Add("nav: frames until that block's tiles go in", blockFrames, "");
+        var (arenaWorst, arenaFrames) = Spread(Arena(), 3);
+        table.Add("nav: a 60 x 100 m arena switched on or off, worst frame", arenaWorst, "ms", "< 2");
+        table.Add("nav: frames until the arena's tiles go in", arenaFrames, "");
         var (frame, worstFrame) = Agents();
         table.Add("nav: frame of 64 agents with avoidance, median", frame, "ms", "< 0.5");
         table.Add("nav: frame of 64 agents with avoidance, worst", worstFrame, "ms");
@@ -127,6 +133,83 @@ public static class NavBench
         wall.Enabled = true;
         _ = NavMesh.PolygonCount;
         return Median(times);
+    }
+
+    /// <summary>An obstacle across a few tiles of the level, switched off.</summary>
+    private static SceneObject Block()
+    {
+        var obj = new SceneObject("Block");
+        obj.Transform.Position = new Vector3(0f, 1.5f, 5f);
+        var box = obj.AddComponent<NavSurfaceBox>();
+        box.Size = new Vector3(40f, 3f, 10f);
+        box.Walkable = false;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A floor beside the level with its own walls and crates, switched off.</summary>
+    private static SceneObject Arena()
+    {
+        var arena = new SceneObject("Arena");
+        var rng = new Lcg(23);
+        void Part(Vector3 center, Vector3 size, bool walkable)
+        {
+            var obj = new SceneObject("ArenaPart");
+            obj.Transform.SetParent(arena.Transform, false);
+            obj.Transform.Position = center;
+            obj.Transform.Rotation = Rotations.Euler(0, rng.Range(0f, 90f), 0);
+            var box = obj.AddComponent<NavSurfaceBox>();
+            box.Size = size;
+            box.Walkable = walkable;
+        }
+
+        var floor = new SceneObject("ArenaFloor");
+        floor.Transform.SetParent(arena.Transform, false);
+        floor.Transform.Position = new Vector3(80f, -0.2f, 0f);
+        floor.AddComponent<NavSurfaceBox>().Size = new Vector3(60f, 0.4f, 2 * Half);
+        for (var i = 0; i < 20; i++)
+        {
+            Part(new Vector3(rng.Range(55f, 105f), 1.25f, rng.Range(-45f, 45f)), new Vector3(rng.Range(3f, 12f), 2.5f, 0.3f), false);
+            Part(new Vector3(rng.Range(55f, 105f), 0.6f, rng.Range(-45f, 45f)), new Vector3(1.2f, 1.2f, 1.2f), false);
+        }
+
+        arena.SetActive(false);
+        return arena;
+    }
+
+    /// <summary>Switches the object on and off <paramref name="rounds"/> times each (ending off) and times every frame start until the mesh has it: worst frame, and frames of the last change.</summary>
+    private static (double Worst, int Frames) Spread(SceneObject obj, int rounds)
+    {
+        // past the level's load, which bakes what it switches on at once
+        for (var i = 0; i < 3; i++)
+        {
+            GameLoop.Frame(1f / 60f);
+        }
+
+        _ = NavMesh.PolygonCount;
+        var worst = 0.0;
+        var frames = 0;
+        for (var round = 0; round < 2 * rounds; round++)
+        {
+            obj.SetActive(round % 2 == 0);
+            var bakes = NavMesh.BakeCount;
+            frames = 0;
+            while (NavMesh.BakeCount == bakes && frames < 1000)
+            {
+                var start = ThreadClock.Now();
+                NavMesh.BeginFrame();
+                var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+                frames++;
+
+                // the first round warms the code up
+                if (round >= 2)
+                {
+                    worst = Math.Max(worst, ms);
+                }
+            }
+        }
+
+        return (worst, frames);
     }
 
     private static List<Vector3> RandomPoints(int count, Lcg rng)

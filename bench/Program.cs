@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena), `bench modes` the mode scenes' matches.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena), `bench modes` the mode scenes' matches, `bench soak` the campaign level played for an hour.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -109,6 +109,15 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is >= 1 and <= 3 && args[0] == "soak")
+        {
+            var minutes = args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+            var soundOn = args.Length < 3 || args[2] != "quiet";
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-soak-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            return SoakBench.Run(folder, minutes, soundOn);
+        }
+
         if (args.Length is 1 or 2 && args[0] == "modes")
         {
             var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-modes-" + Environment.ProcessId);
@@ -117,9 +126,25 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 1 or 2 && args[0] == "allocations")
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            AllocationBench.Run(folder, args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return 0;
+        }
+
+        if (args.Length == 1 && args[0] == "nav")
+        {
+            var navTable = new BenchTable();
+            NavBench.Run(navTable);
+            navTable.Print("Navigation benchmark");
+            return 0;
+        }
+
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
             return 2;
         }
 

@@ -12,6 +12,7 @@ internal sealed class NavBaker
     private readonly List<(int Tz, int Tx)> _queue = new();
     private readonly List<(long Key, NavTile? Tile)> _built = new();
     private int _next;
+    private bool _rasterized;
 
     /// <summary>A rebake spread over frames is under way: its tiles wait until all are built.</summary>
     public bool Staging => _queue.Count > 0;
@@ -70,31 +71,63 @@ internal sealed class NavBaker
         _queue.AddRange(_keys);
         _built.Clear();
         _next = 0;
+        _rasterized = false;
     }
 
-    /// <summary>Builds up to <paramref name="maxTiles"/> staged tiles; when the last is built all go into the mesh at once (true).</summary>
-    public bool StepStaged(NavMeshData mesh, in NavBuildParams p, int maxTiles)
+    /// <summary>
+    /// Takes the next step of the staged rebake: a tile's rasterizing, or its walkable spans and
+    /// rectangles, or, once every tile is built, the linking of the mesh with all of them at once
+    /// (true). A tile that no source touches costs no step.
+    /// </summary>
+    public bool StepStaged(NavMeshData mesh, in NavBuildParams p)
     {
-        for (var n = 0; n < maxTiles && _next < _queue.Count; n++, _next++)
+        if (_next == _queue.Count)
         {
-            var (tz, tx) = _queue[_next];
-            _built.Add((NavTile.Key(tx, tz), _builder.Build(tx, tz, _sources, _bounds, p)));
+            foreach (var (key, tile) in _built)
+            {
+                mesh.SetTile(key, tile);
+            }
+
+            LastTilesBuilt = _built.Count;
+            mesh.Rebuild();
+            CancelStaged();
+            return true;
         }
 
-        if (_next < _queue.Count)
+        var (tz, tx) = _queue[_next];
+        if (_rasterized)
         {
+            _builder.Compact(p);
+            Add(tx, tz, _builder.Finish(tx, tz, p), p);
+            _rasterized = false;
+            _next++;
             return false;
         }
 
-        foreach (var (key, tile) in _built)
+        while (_next < _queue.Count)
         {
-            mesh.SetTile(key, tile);
+            (tz, tx) = _queue[_next];
+            if (_builder.Rasterize(tx, tz, _sources, _bounds, p))
+            {
+                _rasterized = true;
+                break;
+            }
+
+            Add(tx, tz, null, p);
+            _next++;
         }
 
-        LastTilesBuilt = _built.Count;
-        mesh.Rebuild();
-        CancelStaged();
-        return true;
+        return false;
+    }
+
+    private void Add(int tx, int tz, NavTile? tile, in NavBuildParams p)
+    {
+        if (tile != null)
+        {
+            NavMeshData.PrepareLinks(tile, p.CellSize);
+        }
+
+        _built.Add((NavTile.Key(tx, tz), tile));
     }
 
     /// <summary>Drops a staged rebake (a whole bake or a reset replaces it).</summary>
@@ -103,6 +136,7 @@ internal sealed class NavBaker
         _queue.Clear();
         _built.Clear();
         _next = 0;
+        _rasterized = false;
     }
 
     private void Collect()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Scenes;
+using Gunfront.Engine.Timing;
 
 namespace Gunfront.Engine.Navigation;
 
@@ -36,6 +37,7 @@ public static class NavMesh
     private static bool _fullDirty = true;
     private static bool _baking;
     private static Scene? _bakedScene;
+    private static int _loadFrame;
 
     static NavMesh()
     {
@@ -61,14 +63,16 @@ public static class NavMesh
     /// <summary>Tiles baked by the last bake (all of them, or only those a change touched).</summary>
     public static int LastBakeTileCount => Baker.LastTilesBuilt;
 
-    /// <summary>A change touching at most this many tiles is rebaked whole at the next frame step or query.</summary>
-    public const int ImmediateTiles = 12;
-
     /// <summary>
-    /// A larger change (a whole arena switched on) is built this many tiles per frame start while
-    /// queries keep the mesh as it was; its tiles go in together once the last is built.
+    /// A change touching at most this many tiles is rebaked whole at the next frame step or query.
+    /// A larger one (a wall across tiles, a whole arena switched on) is built one step per frame
+    /// start (a tile's rasterizing, or the rest of that tile, or the final linking) while queries
+    /// keep the mesh as it was; its tiles go in together once the last is built.
     /// </summary>
-    public const int TilesPerFrame = 2;
+    public const int ImmediateTiles = 1;
+
+    /// <summary>Frames after a whole bake during which changes are still baked whole at once, as part of the load.</summary>
+    public const int LoadFrames = 2;
 
     /// <summary>Whether a rebake spread over frames is under way.</summary>
     public static bool IsRebaking => Baker.Staging;
@@ -245,12 +249,13 @@ public static class NavMesh
                 StagedRegions.Clear();
                 Baker.BakeAll(Data, _params);
                 BakeCount++;
+                _loadFrame = Time.FrameCount;
             }
             else
             {
                 if (DirtyRegions.Count > 0)
                 {
-                    if (Baker.Staging || Baker.CountTiles(DirtyRegions, _params) > ImmediateTiles)
+                    if (!Loading && (Baker.Staging || Baker.CountTiles(DirtyRegions, _params) > ImmediateTiles))
                     {
                         // a change during a staged rebake starts it again over both, from the sources as they now are
                         StagedRegions.AddRange(DirtyRegions);
@@ -263,7 +268,7 @@ public static class NavMesh
                     }
                 }
 
-                if (frameStart && Baker.Staging && Baker.StepStaged(Data, _params, TilesPerFrame))
+                if (frameStart && Baker.Staging && Baker.StepStaged(Data, _params))
                 {
                     StagedRegions.Clear();
                     BakeCount++;
@@ -278,6 +283,10 @@ public static class NavMesh
             _baking = false;
         }
     }
+
+    // What a scene switches on while it wakes and plays its first frame (a level or an arena
+    // chosen at start) belongs to its load, and is baked at once like the rest of it.
+    private static bool Loading => Time.FrameCount <= _loadFrame + LoadFrames;
 
     /// <summary>The polygon under a point that counts as on the mesh, and the nearest point of it; -1 when off the mesh.</summary>
     internal static int Locate(Vector3 p, int mask, out Vector3 onMesh) =>
@@ -317,6 +326,7 @@ public static class NavMesh
         _fullDirty = true;
         _baking = false;
         _bakedScene = null;
+        _loadFrame = 0;
         BakeCount = 0;
         NavGeometry.Reset();
         StaticColliderSources.Reset();

@@ -12,6 +12,10 @@ internal sealed class NavMeshData
     private readonly List<NavTile> _ordered = new();
     private int[] _scratch = new int[256];
     private int[] _islands = Array.Empty<int>();
+    private readonly Stack<int> _stack = new();
+
+    // the four tiles around the one being linked (+x, +z, -x, -z)
+    private readonly NavTile?[] _neighbours = new NavTile?[4];
     private int _areas;
 
     /// <summary>Polygons; the first <see cref="PolyCount"/> are in use.</summary>
@@ -86,35 +90,20 @@ internal sealed class NavMeshData
         PolyCount = polys;
         LinkCount = 0;
 
-        var cs = CellSize;
         var cornerBase = 0;
         foreach (var tile in _ordered)
         {
-            Array.Copy(tile.Corners, 0, Corners, cornerBase, tile.Corners.Length);
-            for (var r = 0; r < tile.Rects.Length; r++)
+            if (tile.LocalPolys == null)
             {
-                var rect = tile.Rects[r];
-                var poly = new NavPoly
-                {
-                    MinX = (tile.CellX0 + rect.X) * cs,
-                    MinZ = (tile.CellZ0 + rect.Z) * cs,
-                    MaxX = (tile.CellX0 + rect.X + rect.W) * cs,
-                    MaxZ = (tile.CellZ0 + rect.Z + rect.H) * cs,
-                    W = rect.W,
-                    H = rect.H,
-                    Area = rect.Area,
-                    CornerStart = cornerBase + rect.CornerStart,
-                    MinY = float.MaxValue,
-                    MaxY = float.MinValue,
-                };
-                var count = (rect.W + 1) * (rect.H + 1);
-                for (var i = 0; i < count; i++)
-                {
-                    var h = Corners[poly.CornerStart + i];
-                    poly.MinY = MathF.Min(poly.MinY, h);
-                    poly.MaxY = MathF.Max(poly.MaxY, h);
-                }
+                PrepareLinks(tile, CellSize);
+            }
 
+            Array.Copy(tile.Corners, 0, Corners, cornerBase, tile.Corners.Length);
+            var local = tile.LocalPolys!;
+            for (var r = 0; r < local.Length; r++)
+            {
+                var poly = local[r];
+                poly.CornerStart += cornerBase;
                 Polys[tile.PolyBase + r] = poly;
             }
 
@@ -123,11 +112,18 @@ internal sealed class NavMeshData
 
         foreach (var tile in _ordered)
         {
+            for (var side = 0; side < 4; side++)
+            {
+                _tiles.TryGetValue(NavTile.Key(tile.Tx + CompactField.Dx[side], tile.Tz + CompactField.Dz[side]), out _neighbours[side]);
+            }
+
             for (var r = 0; r < tile.Rects.Length; r++)
             {
                 AddLinks(tile, r);
             }
         }
+
+        Array.Clear(_neighbours);
 
         LabelIslands();
         Version++;
@@ -181,7 +177,8 @@ internal sealed class NavMeshData
         Array.Fill(_islands, -1, 0, PolyCount);
         _areas = 0;
         var island = 0;
-        var stack = new Stack<int>();
+        var stack = _stack;
+        stack.Clear();
         for (var seed = 0; seed < PolyCount; seed++)
         {
             _areas |= 1 << Polys[seed].Area;
@@ -210,6 +207,88 @@ internal sealed class NavMeshData
         }
     }
 
+    /// <summary>
+    /// Works out once what a tile's polygons and inner sides link to, so that a rebuild copies
+    /// them and resolves only the sides that reach into a neighbouring tile.
+    /// </summary>
+    public static void PrepareLinks(NavTile tile, float cellSize)
+    {
+        var polys = new NavPoly[tile.Rects.Length];
+        for (var r = 0; r < polys.Length; r++)
+        {
+            var rect = tile.Rects[r];
+            var poly = new NavPoly
+            {
+                MinX = (tile.CellX0 + rect.X) * cellSize,
+                MinZ = (tile.CellZ0 + rect.Z) * cellSize,
+                MaxX = (tile.CellX0 + rect.X + rect.W) * cellSize,
+                MaxZ = (tile.CellZ0 + rect.Z + rect.H) * cellSize,
+                W = rect.W,
+                H = rect.H,
+                Area = rect.Area,
+                CornerStart = rect.CornerStart,
+                MinY = float.MaxValue,
+                MaxY = float.MinValue,
+            };
+            var count = (rect.W + 1) * (rect.H + 1);
+            for (var i = 0; i < count; i++)
+            {
+                var h = tile.Corners[poly.CornerStart + i];
+                poly.MinY = MathF.Min(poly.MinY, h);
+                poly.MaxY = MathF.Max(poly.MaxY, h);
+            }
+
+            polys[r] = poly;
+        }
+
+        var sideLinks = new int[polys.Length * 8];
+        var links = new List<NavLink>();
+        var to = new List<int>();
+        for (var r = 0; r < polys.Length; r++)
+        {
+            var rect = tile.Rects[r];
+            var refIndex = rect.SideStart;
+            for (var side = 0; side < 4; side++)
+            {
+                var length = side is 0 or 2 ? rect.H : rect.W;
+                var slot = ((r * 4) + side) * 2;
+                to.Clear();
+                for (var k = 0; k < length; k++, refIndex += 2)
+                {
+                    var kind = tile.SideRefs[refIndex];
+                    to.Add(kind == NavTile.RefOuter ? int.MinValue : kind == NavTile.RefRect ? tile.SideRefs[refIndex + 1] : -1);
+                }
+
+                if (to.Contains(int.MinValue))
+                {
+                    sideLinks[slot] = -1;
+                    continue;
+                }
+
+                sideLinks[slot] = links.Count;
+                ref var poly = ref polys[r];
+                var along0 = side is 0 or 2 ? poly.MinZ : poly.MinX;
+                var run = 0;
+                for (var k = 1; k <= length; k++)
+                {
+                    if (k < length && to[k] == to[run])
+                    {
+                        continue;
+                    }
+
+                    links.Add(MakeLink(poly, tile.Corners, cellSize, side, to[run], along0 + (run * cellSize), along0 + (k * cellSize)));
+                    run = k;
+                }
+
+                sideLinks[slot + 1] = links.Count - sideLinks[slot];
+            }
+        }
+
+        tile.LocalLinks = links.ToArray();
+        tile.SideLinks = sideLinks;
+        tile.LocalPolys = polys;
+    }
+
     private void AddLinks(NavTile tile, int r)
     {
         var id = tile.PolyBase + r;
@@ -220,6 +299,23 @@ internal sealed class NavMeshData
         for (var side = 0; side < 4; side++)
         {
             var length = side is 0 or 2 ? rect.H : rect.W;
+            var slot = ((r * 4) + side) * 2;
+            var first = tile.SideLinks[slot];
+            if (first >= 0)
+            {
+                refIndex += 2 * length;
+                var count = tile.SideLinks[slot + 1];
+                EnsureLinks(count);
+                for (var i = 0; i < count; i++)
+                {
+                    var link = tile.LocalLinks[first + i];
+                    link.To = link.To >= 0 ? link.To + tile.PolyBase : -1;
+                    Links[LinkCount++] = link;
+                }
+
+                continue;
+            }
+
             if (_scratch.Length < length)
             {
                 _scratch = new int[length * 2];
@@ -247,32 +343,40 @@ internal sealed class NavMeshData
         Polys[id].LinkCount = LinkCount - Polys[id].LinkStart;
     }
 
-    private void AddLink(int poly, int side, int to, float a, float b)
+    private void EnsureLinks(int more)
     {
-        if (LinkCount == Links.Length)
+        if (LinkCount + more > Links.Length)
         {
             var links = Links;
-            Array.Resize(ref links, Math.Max(1024, LinkCount * 2));
+            Array.Resize(ref links, Math.Max(Math.Max(1024, LinkCount * 2), LinkCount + more));
             Links = links;
         }
+    }
 
-        ref var p = ref Polys[poly];
+    private void AddLink(int poly, int side, int to, float a, float b)
+    {
+        EnsureLinks(1);
+        Links[LinkCount++] = MakeLink(Polys[poly], Corners, CellSize, side, to, a, b);
+    }
+
+    private static NavLink MakeLink(in NavPoly p, float[] corners, float cellSize, int side, int to, float a, float b)
+    {
         Vector3 p0;
         Vector3 p1;
         if (side is 0 or 2)
         {
             var x = side == 0 ? p.MaxX : p.MinX;
-            p0 = new Vector3(x, HeightAt(poly, x, a), a);
-            p1 = new Vector3(x, HeightAt(poly, x, b), b);
+            p0 = new Vector3(x, HeightAt(p, corners, cellSize, x, a), a);
+            p1 = new Vector3(x, HeightAt(p, corners, cellSize, x, b), b);
         }
         else
         {
             var z = side == 1 ? p.MaxZ : p.MinZ;
-            p0 = new Vector3(a, HeightAt(poly, a, z), z);
-            p1 = new Vector3(b, HeightAt(poly, b, z), z);
+            p0 = new Vector3(a, HeightAt(p, corners, cellSize, a, z), z);
+            p1 = new Vector3(b, HeightAt(p, corners, cellSize, b, z), z);
         }
 
-        Links[LinkCount++] = new NavLink { To = to, Side = side, A = a, B = b, P0 = p0, P1 = p1 };
+        return new NavLink { To = to, Side = side, A = a, B = b, P0 = p0, P1 = p1 };
     }
 
     private int Resolve(NavTile tile, NavRect rect, int side, int k, int kind, int value)
@@ -290,7 +394,8 @@ internal sealed class NavMeshData
                     2 => (rect.X - 1, rect.Z + k),
                     _ => (rect.X + k, rect.Z - 1),
                 };
-                if (!_tiles.TryGetValue(NavTile.Key(tile.Tx + CompactField.Dx[side], tile.Tz + CompactField.Dz[side]), out var other))
+                var other = _neighbours[side];
+                if (other == null)
                 {
                     return -1;
                 }
@@ -303,19 +408,20 @@ internal sealed class NavMeshData
     }
 
     /// <summary>The surface height of a polygon at a point, interpolated between its cell corners (clamped to the polygon).</summary>
-    public float HeightAt(int poly, float x, float z)
+    public float HeightAt(int poly, float x, float z) => HeightAt(Polys[poly], Corners, CellSize, x, z);
+
+    private static float HeightAt(in NavPoly p, float[] corners, float cellSize, float x, float z)
     {
-        ref var p = ref Polys[poly];
-        var u = Math.Clamp((x - p.MinX) / CellSize, 0f, p.W);
-        var v = Math.Clamp((z - p.MinZ) / CellSize, 0f, p.H);
+        var u = Math.Clamp((x - p.MinX) / cellSize, 0f, p.W);
+        var v = Math.Clamp((z - p.MinZ) / cellSize, 0f, p.H);
         var i = Math.Min((int)u, p.W - 1);
         var j = Math.Min((int)v, p.H - 1);
         var fu = u - i;
         var fv = v - j;
         var stride = p.W + 1;
         var c = p.CornerStart + (j * stride) + i;
-        var h0 = Corners[c] + ((Corners[c + 1] - Corners[c]) * fu);
-        var h1 = Corners[c + stride] + ((Corners[c + stride + 1] - Corners[c + stride]) * fu);
+        var h0 = corners[c] + ((corners[c + 1] - corners[c]) * fu);
+        var h1 = corners[c + stride] + ((corners[c + stride + 1] - corners[c + stride]) * fu);
         return h0 + ((h1 - h0) * fv);
     }
 

@@ -56,6 +56,15 @@ internal sealed class NavTile
     /// <summary>Index of the tile's first polygon in the mesh's polygon array.</summary>
     public int PolyBase;
 
+    /// <summary>The tile's polygons with corner starts into <see cref="Corners"/>; null until the tile is first linked.</summary>
+    public NavPoly[]? LocalPolys;
+
+    /// <summary>Links of the sides that reach no neighbouring tile, polygon indices the tile's own (or -1).</summary>
+    public NavLink[] LocalLinks = Array.Empty<NavLink>();
+
+    /// <summary>Per rectangle side, the first of its links in <see cref="LocalLinks"/> and their count; -1 first when the side is linked across tiles at each rebuild.</summary>
+    public int[] SideLinks = Array.Empty<int>();
+
     /// <summary>The rectangle of the walkable span at a local column with this height, or -1.</summary>
     public int RectAt(int lx, int lz, int y)
     {

@@ -23,6 +23,18 @@ internal sealed class NavTileBuilder
     /// <summary>Bakes the tile at (tx, tz) from the sources whose bounds touch its window; null when nothing walkable remains.</summary>
     public NavTile? Build(int tx, int tz, IReadOnlyList<NavSource> sources, IReadOnlyList<(Vector3 Min, Vector3 Max)> bounds, in NavBuildParams p)
     {
+        if (!Rasterize(tx, tz, sources, bounds, p))
+        {
+            return null;
+        }
+
+        Compact(p);
+        return Finish(tx, tz, p);
+    }
+
+    /// <summary>The first share of a tile's bake: rasterizes the sources whose bounds touch its window; false when none does (no tile).</summary>
+    public bool Rasterize(int tx, int tz, IReadOnlyList<NavSource> sources, IReadOnlyList<(Vector3 Min, Vector3 Max)> bounds, in NavBuildParams p)
+    {
         var t = p.TileCells;
         var b = p.Border;
         var size = t + (2 * b);
@@ -62,13 +74,21 @@ internal sealed class NavTileBuilder
             _hf.RasterizeTriangle(source.A, source.B, source.C, area, p.ClimbQ);
         }
 
-        if (!any)
-        {
-            return null;
-        }
+        return any;
+    }
 
+    /// <summary>The second share: the walkable spans, their links and the erosion by the agent radius.</summary>
+    public void Compact(in NavBuildParams p)
+    {
         _cf.Build(_hf, p.HeightQ, p.ClimbQ);
         _cf.Erode(p.RadiusCells);
+    }
+
+    /// <summary>The last share: the rectangles and the tile; null when nothing walkable remains.</summary>
+    public NavTile? Finish(int tx, int tz, in NavBuildParams p)
+    {
+        var t = p.TileCells;
+        var b = p.Border;
         BuildRects(b, t);
         if (_rects.Count == 0)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Gunfront.Engine.Core;
@@ -19,14 +20,57 @@ internal static class FieldCopier
     private const int MaxDepth = 10;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> References = new();
+    private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<IList, IList>> PlainLists = new();
+    private static readonly ConcurrentDictionary<Type, bool> Constructible = new();
 
-    public static void CopyComponent(Component source, Component target, CloneMap map)
+    public static void CopyComponent(Component source, Component target, CloneMap map) => CopyFields(source, target, map, 0);
+
+    // Plain value fields (numbers, enums, structs without references) are copied by one compiled
+    // step, without a box per field: a soldier's spawn copies thousands of them.
+    private static void CopyFields(object source, object target, CloneMap map, int depth)
     {
-        foreach (var field in PlanOf(source.GetType()))
+        var copier = Copiers.GetOrAdd(source.GetType(), static t => BuildCopier(t));
+        copier.Plain?.Invoke(source, target);
+        foreach (var field in copier.Deep)
         {
-            field.SetValue(target, CopyValue(field.GetValue(source), map, 0));
+            field.SetValue(target, CopyValue(field.GetValue(source), map, depth));
         }
     }
+
+    private static Copier BuildCopier(Type type)
+    {
+        var plain = new List<FieldInfo>();
+        var deep = new List<FieldInfo>();
+        foreach (var field in PlanOf(type))
+        {
+            (IsPlain(field.FieldType) ? plain : deep).Add(field);
+        }
+
+        if (plain.Count == 0)
+        {
+            return new Copier(null, deep.ToArray());
+        }
+
+        var source = Expression.Parameter(typeof(object), "source");
+        var target = Expression.Parameter(typeof(object), "target");
+        var from = Expression.Variable(type, "from");
+        var to = Expression.Variable(type, "to");
+        var body = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(source, type)),
+            Expression.Assign(to, Expression.Convert(target, type)),
+        };
+        foreach (var field in plain)
+        {
+            body.Add(Expression.Assign(Expression.Field(to, field), Expression.Field(from, field)));
+        }
+
+        var lambda = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { from, to }, body), source, target);
+        return new Copier(lambda.Compile(), deep.ToArray());
+    }
+
+    private static bool IsPlain(Type type) => type.IsValueType && !HoldsReferences(type);
 
     private static FieldInfo[] PlanOf(Type type) => Plans.GetOrAdd(type, static t => BuildPlan(t));
 
@@ -111,6 +155,11 @@ internal static class FieldCopier
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
+            if (IsPlain(type.GetGenericArguments()[0]))
+            {
+                return PlainLists.GetOrAdd(type, static t => BuildListCopy(t))(source);
+            }
+
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             foreach (var item in source)
             {
@@ -149,7 +198,7 @@ internal static class FieldCopier
     {
         var element = array.GetType().GetElementType()!;
         var copy = Array.CreateInstance(element, array.Length);
-        if (element.IsPrimitive || element.IsEnum || element == typeof(string))
+        if (element.IsPrimitive || element.IsEnum || element == typeof(string) || IsPlain(element))
         {
             Array.Copy(array, copy, array.Length);
             return copy;
@@ -165,14 +214,21 @@ internal static class FieldCopier
 
     private static object CopyRecord(object source, Type type, CloneMap map, int depth)
     {
-        var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+        var copy = Constructible.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
             ? Activator.CreateInstance(type, nonPublic: true)!
             : RuntimeHelpers.GetUninitializedObject(type);
-        foreach (var field in PlanOf(type))
-        {
-            field.SetValue(copy, CopyValue(field.GetValue(source), map, depth));
-        }
-
+        CopyFields(source, copy, map, depth);
         return copy;
     }
+
+    // a list of plain values copied as the list constructor copies it: same items, room for exactly them
+    private static Func<IList, IList> BuildListCopy(Type listType)
+    {
+        var source = Expression.Parameter(typeof(IList), "source");
+        var constructor = listType.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]) })!;
+        var body = Expression.Convert(Expression.New(constructor, Expression.Convert(source, listType)), typeof(IList));
+        return Expression.Lambda<Func<IList, IList>>(body, source).Compile();
+    }
+
+    private sealed record Copier(Action<object, object>? Plain, FieldInfo[] Deep);
 }

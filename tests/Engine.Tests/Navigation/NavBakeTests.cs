@@ -40,7 +40,7 @@ public class NavBakeTests
 
         first!.SetActive(false);
         second!.SetActive(true);
-        h.Step();
+        StepUntilRebaked(h);
 
         Assert.Equal(bakes + 1, NavMesh.BakeCount);
         Assert.True(NavMesh.LastBakeTileCount < fullTiles + 6, "only the tiles of the two arenas are rebaked");
@@ -69,6 +69,8 @@ public class NavBakeTests
             walker = obj.AddComponent<NavAgent>();
             walker.Speed = 12f;
         });
+        // past the scene's load, which bakes whatever it switches on at once
+        h.Step(NavMesh.LoadFrames);
         var bakes = NavMesh.BakeCount;
 
         arena!.SetActive(true);
@@ -88,7 +90,7 @@ public class NavBakeTests
         Assert.False(NavMesh.IsRebaking);
         Assert.Equal(bakes + 1, NavMesh.BakeCount);
         Assert.True(NavMesh.LastBakeTileCount > NavMesh.ImmediateTiles);
-        Assert.True(frames * NavMesh.TilesPerFrame >= NavMesh.LastBakeTileCount, $"{NavMesh.LastBakeTileCount} tiles in {frames} frames");
+        Assert.True(frames >= NavMesh.LastBakeTileCount, $"{NavMesh.LastBakeTileCount} tiles in {frames} frames");
         Assert.False(OnMesh(new Vector3(30.5f, 0, 0)), "the arena's wall came with it");
 
         foreach (var spawn in new[] { new Vector3(50, 0, 10), new Vector3(20, 0, -40) })
@@ -97,6 +99,29 @@ public class NavBakeTests
             h.StepSeconds(15f);
             Assert.True(Vector2.Distance(new Vector2(walker.Transform.Position.X, walker.Transform.Position.Z), new Vector2(spawn.X, spawn.Z)) < 0.5f, $"the walker stopped at {walker.Transform.Position}, short of {spawn}");
         }
+    }
+
+    [Fact]
+    public void ALargeArenaSwitchedOnInTheScenesFirstFrame_IsBakedAtOnceWithTheLoad()
+    {
+        using var h = new EngineHarness();
+        SceneObject? arena = null;
+        h.StartScene("Test", () =>
+        {
+            NavLevel.Floor(-20, -10, 0, 10);
+            arena = new SceneObject("Arena");
+            NavLevel.Floor(0, -48, 96, 48, arena.Transform);
+            arena.SetActive(false);
+        });
+        var bakes = NavMesh.BakeCount;
+
+        arena!.SetActive(true);
+        h.Step();
+
+        Assert.False(NavMesh.IsRebaking);
+        Assert.Equal(bakes + 1, NavMesh.BakeCount);
+        Assert.True(NavMesh.LastBakeTileCount > NavMesh.ImmediateTiles);
+        Assert.True(OnMesh(new Vector3(50, 0, 0)));
     }
 
     [Fact]
@@ -124,7 +149,7 @@ public class NavBakeTests
         Assert.False(OnMesh(new Vector3(40, 0, 0)));
 
         arena!.SetActive(true);
-        h.Step();
+        StepUntilRebaked(h);
         Assert.True(OnMesh(new Vector3(40, 0, 0)));
     }
 
@@ -193,12 +218,24 @@ public class NavBakeTests
 
         var full = Lines();
         wall!.Enabled = false;
-        h.Step();
+        StepUntilRebaked(h);
         Assert.NotEqual(full, Lines());
         wall.Enabled = true;
-        h.Step();
+        StepUntilRebaked(h);
         Assert.True(NavMesh.LastBakeTileCount > 0);
         Assert.Equal(full, Lines());
+    }
+
+    // a change across tiles is built a step per frame
+    private static void StepUntilRebaked(EngineHarness h)
+    {
+        h.Step();
+        for (var i = 0; i < 200 && NavMesh.IsRebaking; i++)
+        {
+            h.Step();
+        }
+
+        Assert.False(NavMesh.IsRebaking);
     }
 
     private static List<NavDebugLine> Lines()

@@ -27,13 +27,28 @@ public class CloneTests
         }
     }
 
+    public enum LayerKind
+    {
+        None,
+        Cover,
+    }
+
     public sealed class SharedAsset
     {
         public string Id = "clip";
     }
 
-    private sealed class Wired : Behaviour
+    private class Armed : Behaviour
     {
+        public float Range = 1f;
+    }
+
+    private sealed class Wired : Armed
+    {
+        public Vector3 Aim;
+        public LayerKind Kind;
+        public List<Vector3> Route = new();
+        public Vector3[] Corners = Array.Empty<Vector3>();
         public Transform? Muzzle;
         public Wired? Partner;
         public SceneObject? Outside;
@@ -84,6 +99,11 @@ public class CloneTests
             a.Asset = asset;
             a.Secret = 7;
             a.NotStored = 9;
+            a.Range = 40f;
+            a.Aim = new Vector3(1, 2, 3);
+            a.Kind = LayerKind.Cover;
+            a.Route.Add(Vector3.UnitZ);
+            a.Corners = new[] { Vector3.UnitY };
             a.Runtime["x"] = 1;
             a.OnFire.AddPersistent(gun, "Fired");
         });
@@ -110,6 +130,12 @@ public class CloneTests
         Assert.Equal(new[] { copy.Hand.Item, copy.Muzzle!.SceneObject }, copy.Slots.Select(s => s.Item));
         Assert.Equal(7, copy.Secret);
         Assert.Equal(0, copy.NotStored);
+        // plain values, inherited ones included, and lists and arrays of them, copied apart from the original
+        Assert.Equal((40f, new Vector3(1, 2, 3), LayerKind.Cover), (copy.Range, copy.Aim, copy.Kind));
+        Assert.Equal(new[] { Vector3.UnitZ }, copy.Route);
+        Assert.NotSame(original.Route, copy.Route);
+        Assert.Equal(new[] { Vector3.UnitY }, copy.Corners);
+        Assert.NotSame(original.Corners, copy.Corners);
         Assert.Empty(copy.Runtime);
         Assert.Equal(new Vector3(1, 2, 3), clone.Transform.Position);
 

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using Gunfront.Content;
+using Gunfront.Content.Scenes;
+using Gunfront.Engine.Core;
+using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Scenes;
+using Gunfront.Engine.Storage;
+
+namespace Gunfront.Bench;
+
+/// <summary>
+/// Where a running campaign match allocates: the gameplay bench's match (deaths and respawns at
+/// its rate), frames sorted into death, spawn, other allocating and quiet ones, the runtime's
+/// allocation samples (one per ~100 KB) of the small allocating frames by type, and a soldier's
+/// spawn on its own (bytes and time of the clone, what it keeps).
+/// </summary>
+internal sealed class AllocationBench : EventListener
+{
+    private readonly Dictionary<string, long> _types = new();
+    private readonly List<string> _pending = new();
+    private bool _on;
+
+    /// <summary>Plays <paramref name="seconds"/> after two minutes of warm-up and prints the figures.</summary>
+    public static void Run(string folder, int seconds)
+    {
+        using var probe = new AllocationBench();
+        DataFolder.Override(folder);
+        GameLayers.Register();
+        GameLoop.Reset();
+        DataFolder.Override(folder);
+        Rng.Seed(7);
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        GameLoop.Start(GamePlayScene.Name);
+        var warmup = 120 * 60;
+        var kinds = new Dictionary<string, (int Frames, long Bytes)>();
+        var sizes = new Dictionary<long, int>();
+        for (var i = 0; i < warmup + (seconds * 60); i++)
+        {
+            if (i % 30 == 0)
+            {
+                GamePlayBench.Prepare(48);
+            }
+
+            var killed = 0;
+            if (i >= 3600 && i % 120 == 0)
+            {
+                killed = GamePlayBench.Kill(i % 1800 == 900 ? 12 : 1);
+            }
+
+            var spawns = AISpawnManager.Instance?.Ai_count ?? 0;
+            probe.Take(false);
+            probe._on = i >= warmup;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.Frame(1f / 60f);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            probe._on = false;
+            if (i < warmup)
+            {
+                continue;
+            }
+
+            var kind = killed > 0 ? "death" : (AISpawnManager.Instance?.Ai_count ?? 0) > spawns ? "spawn" : bytes > 0 ? "other" : "quiet";
+            var (frames, total) = kinds.GetValueOrDefault(kind);
+            kinds[kind] = (frames + 1, total + bytes);
+            if (kind == "other")
+            {
+                sizes[bytes] = sizes.GetValueOrDefault(bytes) + 1;
+            }
+
+            probe.Take(kind == "other");
+        }
+
+        Console.WriteLine($"Allocation in GamePlay headless, {seconds} s after two minutes of warm-up");
+        foreach (var (kind, (frames, total)) in kinds.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            Console.WriteLine($"  {kind} frames: {frames}, {(total / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB");
+        }
+
+        Console.WriteLine("  other frames' sizes (bytes x frames): " + string.Join(" ", sizes.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Key}x{p.Value}")));
+        Console.WriteLine("  samples in other frames by type: " + string.Join("  ", probe._types.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Value} {p.Key}")));
+        Spawns();
+    }
+
+    // a soldier cloned from its template between frames, a few times over
+    private static void Spawns()
+    {
+        var spawner = AISpawnManager.Instance;
+        var template = spawner?.gameDataBase?.lvldata?.SimpleAi.FirstOrDefault();
+        if (template == null)
+        {
+            return;
+        }
+
+        for (var k = 0; k < 6; k++)
+        {
+            GamePlayBench.Kill(1);
+            for (var f = 0; f < 60; f++)
+            {
+                GameLoop.Frame(1f / 60f);
+            }
+
+            var heap = GC.GetTotalMemory(true);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = ThreadClock.Now();
+            EngineObject.Instantiate(template, new System.Numerics.Vector3(0, 0, 5), System.Numerics.Quaternion.Identity);
+            var ms = (ThreadClock.Now() - start) * 1000.0 / Stopwatch.Frequency;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var kept = GC.GetTotalMemory(true) - heap;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a soldier's spawn: {bytes / 1024.0:0.0} KB in {ms:0.000} ms, {kept / 1024.0:0.0} KB kept"));
+        }
+    }
+
+    protected override void OnEventSourceCreated(EventSource eventSource)
+    {
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // the collector's keyword: allocation samples come with it
+            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
+    {
+        if (!_on || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames == null)
+        {
+            return;
+        }
+
+        var at = eventData.PayloadNames.IndexOf("TypeName");
+        lock (_types)
+        {
+            _pending.Add(at >= 0 ? eventData.Payload![at] as string ?? "?" : "?");
+        }
+    }
+
+    // the samples of the frame just played count when the frame is of the kind asked about
+    private void Take(bool keep)
+    {
+        lock (_types)
+        {
+            if (keep)
+            {
+                foreach (var name in _pending)
+                {
+                    _types[name] = _types.GetValueOrDefault(name) + 1;
+                }
+            }
+
+            _pending.Clear();
+        }
+    }
+}
