@@ -178,6 +178,11 @@ internal sealed class SceneRenderer
         // rejected by depth instead of shaded and overwritten.
         _opaque.Sort(NearFirst);
         _large.Sort(NearFirst);
+
+        // Opaque pixels replace what is under them: blending them gives the same colour, but a
+        // software renderer would read and mix every covered pixel for it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         _moving.Draw(_opaque, small);
         foreach (var (_, mesh, _) in _large)
         {
@@ -192,6 +197,9 @@ internal sealed class SceneRenderer
         {
             DrawSky(camera);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         // See-through shapes after the opaque ones, farthest first.
         _transparent.Sort(FarFirst);
