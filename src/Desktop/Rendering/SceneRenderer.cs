@@ -183,7 +183,7 @@ internal sealed class SceneRenderer
         // software renderer would read and mix every covered pixel for it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        _moving.Draw(_opaque, small);
+        _moving.Draw(_opaque, small, position);
         foreach (var (_, mesh, _) in _large)
         {
             DrawMesh(mesh, material);
