@@ -72,6 +72,8 @@ internal sealed class SceneRenderer
     /// </summary>
     public void Draw(double realSeconds, string? screenshotPath)
     {
+        // one frame at a time in the back buffer
+        Present();
         UiDrawList.Build(_ui);
         foreach (var item in _ui)
         {
