@@ -32,31 +32,33 @@ internal static class DesktopBench
         Directory.CreateDirectory(folder);
         using var cache = new NativeCache();
         var renderer = new SceneRenderer(cache);
-        var empty = Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, folder, WarmUpFrames, out var emptyCalls);
-        var full = Measure(BenchScenes.Full, BenchScenes.BuildFull, renderer, window, folder, WarmUpFrames, out var drawCalls);
-        var effects = Measure(BenchScenes.Effects, BenchScenes.BuildEffects, renderer, window, folder, WarmUpFrames, out var effectCalls);
+        var load = LoadAverage();
+        var empty = Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, folder, WarmUpFrames);
+        var full = Measure(BenchScenes.Full, BenchScenes.BuildFull, renderer, window, folder, WarmUpFrames);
+        var effects = Measure(BenchScenes.Effects, BenchScenes.BuildEffects, renderer, window, folder, WarmUpFrames);
         var quads = renderer.EffectQuads;
         Content.GameLayers.Register();
         var opening = (int)((Content.Scenes.GamePlayScene.CutSceneSeconds + 1f) / DesktopHost.ScriptFrameSeconds);
-        var match = Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening, out var matchCalls);
+        var match = Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening);
         // each mode scene's match once its characters are out (6 s after the opening)
-        var modes = ModeScenes.Select(m => (m.Scene, Fps: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360, out var calls), Calls: calls)).ToList();
-        var yard = Measure(Content.Scenes.ActorArena.Name, Content.Scenes.ActorArena.Build, renderer, window, folder, 120, out var yardCalls);
+        var modes = ModeScenes.Select(m => (m.Scene, Figures: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360))).ToList();
+        var yard = Measure(Content.Scenes.ActorArena.Name, Content.Scenes.ActorArena.Build, renderer, window, folder, 120);
         GameLoop.Reset();
         TryDelete(folder);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up; surface {(window.Multisampled ? "multisampled 4x" : "not multisampled")}, renderer {GlRenderer.Name()}"));
-        output.WriteLine("case                                        fps   ms/frame   3D draw calls");
-        output.WriteLine(Row("near-empty scene", empty, emptyCalls));
-        output.WriteLine(Row("500 static boxes, 40 spheres, 20 texts", full, drawCalls));
-        output.WriteLine(Row($"{BenchScenes.CharacterCount} animators, {BenchScenes.ParticleSystemCount} particle systems", effects, effectCalls));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"machine load (1 min average) {load} at the start, {LoadAverage()} at the end; processor ms per frame: the whole process (renderer threads too) and the main thread"));
+        output.WriteLine("case                                        fps   ms/frame  cpu ms  main ms  mesh draws");
+        output.WriteLine(Row("near-empty scene", empty));
+        output.WriteLine(Row("500 static boxes, 40 spheres, 20 texts", full));
+        output.WriteLine(Row($"{BenchScenes.CharacterCount} animators, {BenchScenes.ParticleSystemCount} particle systems", effects));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  effect quads drawn in the last frame     {quads,6}"));
-        output.WriteLine(Row("\"GamePlay\" after its opening shot", match, matchCalls));
-        output.WriteLine(Row("\"ActorArena\" squads, bars, crosshair", yard, yardCalls));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full / empty,6:0.00}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio GamePlay / near-empty             {match / empty,6:0.00}   (aim: at least 0.8)"));
-        foreach (var (scene, fps, calls) in modes)
+        output.WriteLine(Row("\"GamePlay\" after its opening shot", match));
+        output.WriteLine(Row("\"ActorArena\" squads, bars, crosshair", yard));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full.Fps / empty.Fps,6:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio GamePlay / near-empty             {match.Fps / empty.Fps,6:0.00}   (aim: at least 0.8)"));
+        foreach (var (scene, figures) in modes)
         {
-            output.WriteLine(Row($"\"{scene}\" match", fps, calls) + string.Create(CultureInfo.InvariantCulture, $"   ratio {fps / empty,4:0.00}"));
+            output.WriteLine(Row($"\"{scene}\" match", figures) + string.Create(CultureInfo.InvariantCulture, $"   ratio {figures.Fps / empty.Fps,4:0.00}"));
         }
 
         return 0;
@@ -74,10 +76,26 @@ internal static class DesktopBench
         Content.Scenes.MatchScene.Build(scene);
     }
 
-    private static string Row(string name, double fps, int drawCalls) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name,-40} {fps,7:0} {1000.0 / fps,10:0.00} {drawCalls,15}");
+    private static string Row(string name, Figures figures) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name,-40} {figures.Fps,7:0} {1000.0 / figures.Fps,10:0.00} {figures.ProcessMs,7:0.00} {figures.MainMs,8:0.00} {figures.DrawCalls,11}");
 
-    private static double Measure(string scene, Action build, SceneRenderer renderer, Window window, string folder, int warmUp, out int drawCalls)
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static Figures Measure(string scene, Action build, SceneRenderer renderer, Window window, string folder, int warmUp)
     {
         GameLoop.Reset();
         DataFolder.Override(folder);
@@ -89,14 +107,22 @@ internal static class DesktopBench
             Step(renderer);
         }
 
+        var process = ProcessorClock.Process();
+        var main = ProcessorClock.Thread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             Step(renderer);
         }
 
-        drawCalls = renderer.DrawCalls;
-        return MeasuredFrames / clock.Elapsed.TotalSeconds;
+        var seconds = clock.Elapsed.TotalSeconds;
+        var figures = new Figures(
+            MeasuredFrames / seconds,
+            (ProcessorClock.Process() - process).TotalMilliseconds / MeasuredFrames,
+            (ProcessorClock.Thread() - main).TotalMilliseconds / MeasuredFrames,
+            renderer.DrawCalls);
+        renderer.Present();
+        return figures;
     }
 
     private static void TryDelete(string folder)
@@ -113,9 +139,15 @@ internal static class DesktopBench
         }
     }
 
+    // as the window runs: the frame before is shown after this engine frame
     private static void Step(SceneRenderer renderer)
     {
         GameLoop.Frame(DesktopHost.ScriptFrameSeconds);
-        renderer.Frame(0.0, null);
+        renderer.Present();
+        renderer.Draw(0.0, null);
     }
+
+    // frames per second; processor time per frame of the whole process (the software renderer's
+    // threads too) and of the main thread; mesh draws of the last frame
+    private readonly record struct Figures(double Fps, double ProcessMs, double MainMs, int DrawCalls);
 }

@@ -13,7 +13,8 @@ namespace Gunfront.Desktop.Host;
 /// <summary>
 /// Runs the engine in the window: real frame time (a fixed 1/60 s while a script replays, so a
 /// replay repeats), input from the devices or the script, focus and minimise as application hooks,
-/// then the frame drawn. Ends when the window closes, the game quits or the frame count is reached.
+/// then the frame drawn; it is shown after the next engine frame, which runs while a software
+/// renderer fills its pixels. Ends when the window closes, the game quits or the frame count is reached.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -85,6 +86,9 @@ internal sealed class DesktopHost
             GameLoop.Frame(frames == 0 ? ScriptFrameSeconds : delta);
             frames++;
             audio.Update(AudioMixer.Voices);
+
+            // The frame before was being filled in while this one ran; showing it reads the events.
+            renderer.Present();
             if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
             {
                 renderer.DebugDrawing = !renderer.DebugDrawing;
@@ -96,7 +100,7 @@ internal sealed class DesktopHost
             window.Apply(_script == null && Cursor.LockState == CursorLockMode.Locked && window.Focused, Cursor.Visible, Application.TargetFrameRate);
             var final = GameLoop.QuitRequested || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             var shot = final ? _options.Screenshot : null;
-            renderer.Frame(clock.Elapsed.TotalSeconds, shot);
+            renderer.Draw(clock.Elapsed.TotalSeconds, shot);
             screenshotSaved |= shot != null;
             if (final)
             {
@@ -106,8 +110,10 @@ internal sealed class DesktopHost
 
         if (_options.Screenshot != null && !screenshotSaved)
         {
-            renderer.Frame(clock.Elapsed.TotalSeconds, _options.Screenshot);
+            renderer.Draw(clock.Elapsed.TotalSeconds, _options.Screenshot);
         }
+
+        renderer.Present();
 
         Application.NotifyQuitting();
         if (renderer.ScreenshotError != null)

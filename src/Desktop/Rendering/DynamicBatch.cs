@@ -8,8 +8,9 @@ namespace Gunfront.Desktop.Rendering;
 /// The moving opaque mesh renderers of one camera (characters' parts, props) put into indexed
 /// meshes each frame, in the order given, with per-vertex colours: hundreds of small draws cost
 /// more than placing their corners once. A mesh holds as many corners as its 16-bit indices reach;
-/// more go on into the next. The meshes grow as needed, are kept between frames and belong to the
-/// cache, which unloads them.
+/// more go on into the next. Triangles clearly turned away from the eye are left out (the renderer
+/// would set them up only to cull them). The meshes grow as needed, are kept between frames and
+/// belong to the cache, which unloads them.
 /// </summary>
 internal sealed unsafe class DynamicBatch
 {
@@ -30,9 +31,13 @@ internal sealed unsafe class DynamicBatch
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Places every renderer's shape (its unit geometry given beside it) in the world and draws them in as few calls as the indices allow.</summary>
-    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, Material material)
+    /// <summary>Triangles drawn by the last <see cref="Draw"/> (those facing the eye).</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Places every renderer's shape (its unit geometry given beside it) in the world and draws them, seen from <paramref name="eye"/> (Raylib's space), in as few calls as the indices allow.</summary>
+    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, Material material, Vector3 eye)
     {
+        TriangleCount = 0;
         VertexCount = 0;
         DrawCalls = 0;
         var chunk = 0;
@@ -52,7 +57,7 @@ internal sealed unsafe class DynamicBatch
             // the renderers from `from` to `i` fill one mesh: place and draw them
             if (vertices > 0)
             {
-                Fill(chunk++, renderers, from, i, vertices, indices, material);
+                Fill(chunk++, renderers, from, i, vertices, indices, material, eye);
             }
 
             from = i;
@@ -61,7 +66,7 @@ internal sealed unsafe class DynamicBatch
         }
     }
 
-    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, int from, int to, int vertices, int indices, Material material)
+    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, int from, int to, int vertices, int indices, Material material, Vector3 eye)
     {
         if (index == _chunks.Count)
         {
@@ -74,9 +79,15 @@ internal sealed unsafe class DynamicBatch
         var index0 = 0;
         for (var i = from; i < to; i++)
         {
-            Place(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, ref at, ref index0);
+            Place(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, eye, ref at, ref index0);
         }
 
+        if (index0 == 0)
+        {
+            return;
+        }
+
+        indices = index0;
         var mesh = chunk.Mesh;
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertices * 3 * sizeof(float), 0);
@@ -87,10 +98,11 @@ internal sealed unsafe class DynamicBatch
         drawn.TriangleCount = indices / 3;
         Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
         VertexCount += vertices;
+        TriangleCount += indices / 3;
         DrawCalls++;
     }
 
-    private static void Place(Mesh mesh, MeshRenderer renderer, IndexedGeometry unit, ref int at, ref int indexAt)
+    private static void Place(Mesh mesh, MeshRenderer renderer, IndexedGeometry unit, Vector3 eye, ref int at, ref int indexAt)
     {
         // the unit shapes are stored in Raylib's space: place them with the mirrored world matrix
         var world = Matrix4x4.Transpose(RaylibSpace.ToRaylib(renderer.Transform.LocalToWorldMatrix));
@@ -112,9 +124,19 @@ internal sealed unsafe class DynamicBatch
         }
 
         var indices = unit.Indices;
-        for (var i = 0; i < indices.Length; i++)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            mesh.Indices[indexAt++] = (ushort)(first + indices[i]);
+            var a = first + indices[i];
+            var b = first + indices[i + 1];
+            var c = first + indices[i + 2];
+            if (BackFace.Away(target[a], target[b], target[c], eye))
+            {
+                continue;
+            }
+
+            mesh.Indices[indexAt++] = (ushort)a;
+            mesh.Indices[indexAt++] = (ushort)b;
+            mesh.Indices[indexAt++] = (ushort)c;
         }
     }
 

@@ -29,6 +29,8 @@ internal sealed class SceneRenderer
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
     private readonly DepthClear _depthClear = new();
+    private readonly GlFlush _flush = new();
+    private bool _pending;
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
@@ -55,9 +57,23 @@ internal sealed class SceneRenderer
     /// <summary>Why the last screenshot could not be saved, or null.</summary>
     public string? ScreenshotError { get; private set; }
 
-    /// <summary>Draws the frame; with <paramref name="screenshotPath"/> the finished frame is saved there as PNG.</summary>
+    /// <summary>Draws the frame and shows it; with <paramref name="screenshotPath"/> the finished frame is saved there as PNG.</summary>
     public void Frame(double realSeconds, string? screenshotPath)
     {
+        Draw(realSeconds, screenshotPath);
+        Present();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver and returns before it is shown: a software renderer fills its
+    /// pixels on its own threads meanwhile, so the next engine frame can run before
+    /// <see cref="Present"/> waits for them. With <paramref name="screenshotPath"/> the finished
+    /// frame is saved there as PNG.
+    /// </summary>
+    public void Draw(double realSeconds, string? screenshotPath)
+    {
+        // one frame at a time in the back buffer
+        Present();
         UiDrawList.Build(_ui);
         foreach (var item in _ui)
         {
@@ -87,12 +103,25 @@ internal sealed class SceneRenderer
         UiPainter.Draw(_ui, _cache, Screen.Height, realSeconds);
         GuiPainter.Draw(Gui.Commands, _cache);
         DrawToast();
+        Rlgl.DrawRenderBatchActive();
         if (screenshotPath != null)
         {
-            Rlgl.DrawRenderBatchActive();
             ScreenshotError = Screenshot.Save(screenshotPath);
         }
 
+        _flush.Flush();
+        _pending = true;
+    }
+
+    /// <summary>Shows the frame last drawn (waiting for its pixels) and reads the window's events; nothing when none is waiting.</summary>
+    public void Present()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+
+        _pending = false;
         Raylib.EndDrawing();
     }
 
@@ -151,7 +180,12 @@ internal sealed class SceneRenderer
         // rejected by depth instead of shaded and overwritten.
         _opaque.Sort(NearFirst);
         _large.Sort(NearFirst);
-        _moving.Draw(_opaque, small);
+
+        // Opaque pixels replace what is under them: blending them gives the same colour, but a
+        // software renderer would read and mix every covered pixel for it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _moving.Draw(_opaque, small, position);
         foreach (var (_, mesh, _) in _large)
         {
             DrawMesh(mesh, material);
@@ -165,6 +199,9 @@ internal sealed class SceneRenderer
         {
             DrawSky(camera);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         // See-through shapes after the opaque ones, farthest first.
         _transparent.Sort(FarFirst);

@@ -57,9 +57,19 @@ internal static class TextPainter
 
     private static float Measure(Font font, string text, float pixels) => text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, pixels, 0f).X;
 
+    // the lines of the text being drawn (the HUD's texts are single lines that fit: no new strings)
+    private static readonly List<string> Lines = new();
+
     private static List<string> Layout(string text, Font font, float pixels, float width)
     {
-        var lines = new List<string>();
+        var lines = Lines;
+        lines.Clear();
+        if (!text.Contains('\n') && (width == float.MaxValue || Measure(font, text, pixels) <= width))
+        {
+            lines.Add(text);
+            return lines;
+        }
+
         foreach (var paragraph in text.Split('\n'))
         {
             if (Measure(font, paragraph, pixels) <= width)

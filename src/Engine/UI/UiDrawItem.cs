@@ -7,10 +7,16 @@ namespace Gunfront.Engine.UI;
 /// <summary>
 /// One graphic to draw this frame, in drawing order: its quad on screen (pixels from the bottom-left:
 /// lower-left, upper-left, upper-right, lower-right), the final colour (tint and canvas-group alpha
-/// applied), what to draw and an optional clip rectangle.
+/// applied), what to draw and an optional clip rectangle. A value, so the list filled each frame
+/// makes no garbage once it has grown.
 /// </summary>
-public sealed class UiDrawItem
+public readonly struct UiDrawItem
 {
+    /// <summary>An empty item (an image with no quad).</summary>
+    public UiDrawItem()
+    {
+    }
+
     /// <summary>Image or text.</summary>
     public UiDrawKind Kind { get; init; }
 
