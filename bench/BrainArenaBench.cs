@@ -53,6 +53,22 @@ public static class BrainArenaBench
         Console.WriteLine("aim: 64 soldiers at most 1 ms median and 3 ms worst, the cost per soldier flat from 16 to 256");
     }
 
+    /// <summary>The graph soldiers alone at one size, <paramref name="repeats"/> times over: a quick figure to compare and profile.</summary>
+    public static void RunOne(int count, int repeats)
+    {
+        Console.WriteLine($"Brain arena, {count} graph soldiers, {WarmupFrames} frames of warm-up, then {MeasuredFrames} frames measured ({ThreadClock.Kind} time): median ms, worst ms, µs per soldier, bytes/frame, frames allocating");
+        for (var i = 0; i < repeats; i++)
+        {
+            var row = Measure(count, graph: true);
+            Console.WriteLine(string.Join("  ", row.Skip(2).Take(5)));
+        }
+
+        if (count == 64)
+        {
+            Console.WriteLine(_split);
+        }
+    }
+
     private static string[] Measure(int count, bool graph, bool brainsOff = false)
     {
         GameLoop.Reset();

@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena), `bench modes` the mode scenes' matches, `bench soak` the campaign level played for an hour.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena, `brains arena N` the graph soldiers alone at one size), `bench modes` the mode scenes' matches, `bench soak` the campaign level played for an hour.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -86,6 +86,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 3 or 4 && args[0] == "brains" && args[1] == "arena")
+        {
+            BrainArenaBench.RunOne(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args.Length == 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1);
+            return 0;
+        }
+
         if (args.Length is 2 or 3 && args[0] == "brains" && args[1] == "soak")
         {
             BrainArenaBench.Soak(args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 60);
@@ -144,7 +150,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
             return 2;
         }
 

@@ -80,7 +80,7 @@ public static class BrainArena
         keys.Thrower = actor;
     }
 
-    /// <summary>The player as an actor of side 1: his capsule is the actor's collider, and the soldiers' hits reach his hit points.</summary>
+    /// <summary>The player as an actor of side 1: his capsule is the actor's collider, the soldiers' hits reach his hit points, and side 1 holds fire while he is in the way.</summary>
     public static BaseActor PlayerActor(SceneObject player, FPSPlayer body)
     {
         var actor = player.AddComponent<BaseActor>();
@@ -88,6 +88,11 @@ public static class BrainArena
         var bridge = player.AddComponent<FpsPlayerActor>();
         bridge.Player = body;
         bridge.Actor = actor;
+
+        // the guns know a friend in the line of fire by his health: one that mirrors his hit points and takes no damage itself
+        var health = player.AddComponent<CharacterHealth>();
+        health.IsTakingDamage = false;
+        bridge.Health = health;
         return actor;
     }
 

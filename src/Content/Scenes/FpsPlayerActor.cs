@@ -9,13 +9,16 @@ namespace Gunfront.Content.Scenes;
 /// The first-person player as an actor of the graph AI: the <see cref="BaseActor"/> on his root
 /// (side 1, his capsule as its collider) dies and comes back with his hit points, and every brain
 /// hears of it as it hears of a soldier's death; the soldiers' "OnHit" on his capsule becomes
-/// <see cref="FPSPlayer.ApplyDamage"/>.
+/// <see cref="FPSPlayer.ApplyDamage"/>. His <see cref="CharacterHealth"/> (taking no damage) follows
+/// his hit points, so the guns' friend check sees him as a living character of side 1.
 /// </summary>
 public class FpsPlayerActor : Behaviour
 {
     public FPSPlayer? Player;
 
     public BaseActor? Actor;
+
+    public CharacterHealth? Health;
 
     /// <summary>Whether this life's death has been passed on.</summary>
     public bool DeathReported;
@@ -31,6 +34,13 @@ public class FpsPlayerActor : Behaviour
         {
             Actor = GetComponent<BaseActor>();
         }
+
+        if (Health == null)
+        {
+            Health = GetComponent<CharacterHealth>();
+        }
+
+        MirrorHealth();
     }
 
     public override void Update() => Mirror();
@@ -55,6 +65,7 @@ public class FpsPlayerActor : Behaviour
             return;
         }
 
+        MirrorHealth();
         var dead = Player.hitPoints < 1f;
         if (dead && !DeathReported)
         {
@@ -82,5 +93,17 @@ public class FpsPlayerActor : Behaviour
                 state.Feed(type, new Value(SceneObject), false);
             }
         }
+    }
+
+    // a dead player (under one hit point) reads 0, as a dead soldier does
+    private void MirrorHealth()
+    {
+        if (Player == null || Health == null)
+        {
+            return;
+        }
+
+        Health.MaxHealth = MathF.Max(Player.maximumHitPoints, 1f);
+        Health.Health = Player.hitPoints < 1f ? 0f : MathF.Min(Player.hitPoints, Health.MaxHealth);
     }
 }

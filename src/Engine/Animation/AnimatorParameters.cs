@@ -112,13 +112,47 @@ internal sealed class AnimatorParameters
         var conditions = transition.Conditions;
         for (var c = 0; c < conditions.Count; c++)
         {
-            if (!Holds(conditions[c]))
+            var condition = conditions[c];
+            if (!Holds(condition, IndexOf(transition, c, condition.Parameter)))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private int IndexOf(AnimatorTransition transition, int c, string name)
+    {
+        if (transition.IndexedFor == _layout && c < transition.IndexedNames.Length && ReferenceEquals(transition.IndexedNames[c], name))
+        {
+            return transition.Indices[c];
+        }
+
+        var i = _layout.ParameterIndex(name);
+        if (i < 0)
+        {
+            return i;
+        }
+
+        if (transition.IndexedFor != _layout || transition.IndexedNames.Length < transition.Conditions.Count)
+        {
+            var names = new string?[transition.Conditions.Count];
+            var indices = new int[names.Length];
+            if (transition.IndexedFor == _layout)
+            {
+                Array.Copy(transition.IndexedNames, names, transition.IndexedNames.Length);
+                Array.Copy(transition.Indices, indices, transition.Indices.Length);
+            }
+
+            transition.IndexedFor = _layout;
+            transition.IndexedNames = names;
+            transition.Indices = indices;
+        }
+
+        transition.IndexedNames[c] = name;
+        transition.Indices[c] = i;
+        return i;
     }
 
     /// <summary>Clears the triggers that <paramref name="transition"/> tests: it fired on them.</summary>
@@ -146,9 +180,8 @@ internal sealed class AnimatorParameters
         return i >= 0 ? (float)_values[i] : 1f;
     }
 
-    private bool Holds(AnimatorCondition condition)
+    private bool Holds(AnimatorCondition condition, int i)
     {
-        var i = _layout.ParameterIndex(condition.Parameter);
         if (i < 0)
         {
             Report(condition.Parameter, $"Parameter '{condition.Parameter}' does not exist.");

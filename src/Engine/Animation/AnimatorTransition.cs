@@ -22,6 +22,15 @@ public sealed class AnimatorTransition
     /// <summary>The tests that must all hold; triggers among them are consumed when it fires.</summary>
     public List<AnimatorCondition> Conditions { get; } = new();
 
+    // Every animator tests every transition of its states each frame: each condition's parameter
+    // index, found once by name in the controller it was last tested for. Parameters are only ever
+    // added, so a found index holds while the condition names the very same string.
+    internal AnimatorController? IndexedFor;
+
+    internal string?[] IndexedNames = Array.Empty<string?>();
+
+    internal int[] Indices = Array.Empty<int>();
+
     /// <summary>Whether it waits for <see cref="ExitTime"/> of the source.</summary>
     public bool HasExitTime;
 

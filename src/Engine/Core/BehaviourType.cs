@@ -34,6 +34,9 @@ internal sealed class BehaviourType
     /// <summary>The engine's own components (animator, audio source, colliders) take no messages by name.</summary>
     public bool IsEngineType { get; }
 
+    /// <summary>The physics hooks the type overrides, as the physics hooks' bits; -1 until first asked.</summary>
+    public int PhysicsHookMask { get; set; } = -1;
+
     public static BehaviourType Of(Type type) => Cache.GetOrAdd(type, t => new BehaviourType(t));
 
     private static bool Overrides(Type type, string hook)

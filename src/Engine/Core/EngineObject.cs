@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gunfront.Engine.Core;
 
 /// <summary>
@@ -33,9 +35,12 @@ public abstract partial class EngineObject
     public bool IsMarkedForDestroy { get; internal set; }
 
     /// <summary>Whether a reference is a live object: not null and not destroyed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAlive(EngineObject? obj) => !ReferenceEquals(obj, null) && !obj.IsDestroyed;
 
     /// <summary>Equality that treats destroyed objects as null.</summary>
+    // inlined: a test against null folds to one field read, and the game makes thousands a frame
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         var aDead = ReferenceEquals(a, null) || a.IsDestroyed;
@@ -49,9 +54,11 @@ public abstract partial class EngineObject
     }
 
     /// <summary>Inequality that treats destroyed objects as null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     /// <summary>False for null and for destroyed objects.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
 
     /// <summary>Identity equality (destroyed objects still equal themselves here).</summary>

@@ -53,7 +53,7 @@ internal static class PhysicsHooks
     {
         foreach (var component in obj.ComponentList)
         {
-            if (component is Behaviour b && (MaskOf(b.GetType()) & hook) != 0)
+            if (component is Behaviour b && (MaskOf(b) & hook) != 0)
             {
                 return true;
             }
@@ -72,7 +72,7 @@ internal static class PhysicsHooks
         var receivers = Pool.Count > 0 ? Pool.Pop() : new List<Behaviour>(4);
         foreach (var component in obj.ComponentList)
         {
-            if (component is Behaviour b && !b.IsDestroyed && (MaskOf(b.GetType()) & hook) != 0)
+            if (component is Behaviour b && !b.IsDestroyed && (MaskOf(b) & hook) != 0)
             {
                 receivers.Add(b);
             }
@@ -140,6 +140,20 @@ internal static class PhysicsHooks
         CollisionExit => nameof(Behaviour.OnCollisionExit),
         _ => nameof(Behaviour.OnControllerColliderHit),
     };
+
+    // read per behaviour and contact every physics step: kept on the type's facts, no look-up by type
+    private static int MaskOf(Behaviour b)
+    {
+        var info = b.TypeInfo;
+        var mask = info.PhysicsHookMask;
+        if (mask < 0)
+        {
+            mask = MaskOf(b.GetType());
+            info.PhysicsHookMask = mask;
+        }
+
+        return mask;
+    }
 
     private static int MaskOf(Type type)
     {

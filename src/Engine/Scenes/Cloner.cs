@@ -114,7 +114,12 @@ internal static class Cloner
 
         root.RefreshActiveInHierarchy();
         RefreshTree(root);
-        World.MarkOrderDirty();
+
+        // pooled effects are cloned all match long: a tree without frame hooks leaves the per-frame lists as they are
+        if (World.HasFrameHooks(root))
+        {
+            World.MarkOrderDirty();
+        }
         if (World.IsLive(root) && root.ActiveInHierarchy)
         {
             World.Wake(root);

@@ -76,6 +76,12 @@ internal static partial class World
     {
         var list = RentList();
         CollectBehaviours(obj, list, activeOnly: false);
+        var listed = false;
+        foreach (var b in list)
+        {
+            listed |= b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate || b.TypeInfo.HasOnGui;
+        }
+
         EndBehaviours(list);
         ReturnList(list);
         var parent = obj.Transform.Parent;
@@ -89,7 +95,12 @@ internal static partial class World
         }
 
         MarkTreeDestroyed(obj);
-        MarkOrderDirty();
+
+        // the per-frame lists hold only behaviours with frame hooks
+        if (listed)
+        {
+            MarkOrderDirty();
+        }
     }
 
     /// <summary>OnDisable of the live ones, then OnDestroy of the woken ones, then their routines and delayed calls end.</summary>

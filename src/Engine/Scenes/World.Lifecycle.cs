@@ -5,7 +5,8 @@ namespace Gunfront.Engine.Scenes;
 internal static partial class World
 {
     private static readonly Stack<List<Behaviour>> ScratchLists = new();
-    private static (int Group, int Index, Behaviour? B)[] _sortKeys = Array.Empty<(int, int, Behaviour?)>();
+    private static readonly List<int> _groups = new();
+    private static Behaviour[] _sortBuffer = Array.Empty<Behaviour>();
 
     /// <summary>Calls one hook, logging an exception with the object and hook instead of letting it escape.</summary>
     public static void Call(Behaviour behaviour, Hook hook)
@@ -171,24 +172,39 @@ internal static partial class World
             return;
         }
 
-        // Objects switched on and off every frame (flashes, pickups) sort here: keep the keys.
-        if (_sortKeys.Length < list.Count)
+        // A scene has a handful of groups: a stable pass per group beats a comparison sort of
+        // every behaviour when the per-frame lists are rebuilt.
+        _groups.Clear();
+        foreach (var b in list)
         {
-            _sortKeys = new (int Group, int Index, Behaviour? B)[Math.Max(16, list.Count * 2)];
+            var group = b.TypeInfo.Group;
+            if (!_groups.Contains(group))
+            {
+                _groups.Add(group);
+            }
         }
 
-        var keyed = _sortKeys.AsSpan(0, list.Count);
-        for (var i = 0; i < list.Count; i++)
+        _groups.Sort();
+        if (_sortBuffer.Length < list.Count)
         {
-            keyed[i] = (list[i].TypeInfo.Group, i, list[i]);
+            _sortBuffer = new Behaviour[Math.Max(16, list.Count * 2)];
         }
 
-        keyed.Sort(static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
-        for (var i = 0; i < keyed.Length; i++)
+        list.CopyTo(_sortBuffer);
+        var count = list.Count;
+        list.Clear();
+        foreach (var group in _groups)
         {
-            list[i] = keyed[i].B!;
-            keyed[i].B = null;
+            for (var i = 0; i < count; i++)
+            {
+                if (_sortBuffer[i].TypeInfo.Group == group)
+                {
+                    list.Add(_sortBuffer[i]);
+                }
+            }
         }
+
+        Array.Clear(_sortBuffer, 0, count);
     }
 
     /// <summary>Hooks for an object whose active-in-hierarchy state just changed.</summary>

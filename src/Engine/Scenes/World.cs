@@ -66,7 +66,12 @@ internal static partial class World
         if (scene != null)
         {
             scene.RootList.Add(obj);
-            MarkOrderDirty();
+
+            // a new object has no behaviours yet; adding one marks the lists itself
+            if (HasFrameHooks(obj))
+            {
+                MarkOrderDirty();
+            }
         }
     }
 
@@ -195,7 +200,8 @@ internal static partial class World
         }
     }
 
-    private static bool HasFrameHooks(SceneObject obj)
+    /// <summary>Whether any behaviour of the tree has a hook the per-frame lists hold.</summary>
+    public static bool HasFrameHooks(SceneObject obj)
     {
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)

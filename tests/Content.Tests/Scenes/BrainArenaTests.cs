@@ -105,6 +105,39 @@ public class BrainArenaTests
         Assert.DoesNotContain(h.LogLines, l => l.Text.Contains("Exception", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Blue 1", true)]
+    [InlineData("Red 1", false)]
+    public void ASoldiersShot_ThroughThePlayer_IsHeldByABlueOne_AndNotByARedOne(string shooter, bool friend)
+    {
+        using var h = Arena();
+        h.Step(2);
+        var player = Player();
+        var soldier = Soldier(shooter);
+        var side = soldier.GetComponent<Actor>()!.Side;
+        var target = Soldiers().First(s => s.GetComponent<Actor>()!.Side != side);
+
+        // the shooter in front of the player, its enemy just behind him, all on one line: the shot meets the player first
+        var at = player.Transform.Position;
+        soldier.Transform.Position = at + new Vector3(0f, 0f, 8f);
+        target.Transform.Position = at - new Vector3(0f, 0f, 1.5f);
+        h.Step();
+        var gun = soldier.GetComponentInChildren<BaseGun>(true)!;
+        gun.SetFireCondition(side);
+        var origin = soldier.Transform.Position + SoldierHitRelay.Chest;
+        var aim = target.Transform.Position + SoldierHitRelay.Chest - origin;
+
+        Assert.True(gun.Raycast(origin, Vector3.Normalize(aim), out var hit, out var isFriend, true), "the shot met nothing");
+        Assert.True(hit.Collider.SceneObject.GetComponentInParent<FPSPlayer>() == player, $"the shot met {hit.Collider.SceneObject.Name}, not the player");
+        Assert.Equal(friend, isFriend);
+
+        // a dead player is no friend to hold fire for
+        player.ApplyDamage(player.hitPoints + 1f, null, false);
+        h.Step();
+        gun.Raycast(origin, Vector3.Normalize(aim), out _, out isFriend, true);
+        Assert.False(isFriend);
+    }
+
     [Fact]
     public void ARedSoldierThePlayerShoots_IsHurt_AndTakesHimForItsTarget()
     {

@@ -74,6 +74,53 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ClonesAndDestroyedTreesWithoutHooks_LeaveTheFrameOrder_AndAHookAddedToOneLaterRuns()
+    {
+        using var h = new EngineHarness();
+        SceneObject? a = null;
+        h.StartScene("Test", () =>
+        {
+            foreach (var label in new[] { "A", "B" })
+            {
+                var obj = new SceneObject(label);
+                var r = obj.AddComponent<RecordingBehaviour>();
+                r.Label = label;
+                r.RecordFrames = true;
+                a ??= obj;
+            }
+        });
+        var plain = Template.Build("Plain", root => new SceneObject("Plain Child", root.Transform));
+        h.Step();
+
+        string[] Updates()
+        {
+            Journal.Clear();
+            h.Step();
+            return Journal.Starting("").Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
+        }
+
+        var clones = Enumerable.Range(0, 4).Select(_ => EngineObject.Instantiate(plain)).ToList();
+        EngineObject.Destroy(clones[0]);
+        h.Step();
+        Assert.Equal(new[] { "A.Update", "B.Update" }, Updates());
+
+        var late = clones[2].Transform.GetChild(0).SceneObject.AddComponent<RecordingBehaviour>();
+        late.Label = "P";
+        late.RecordFrames = true;
+        h.Step();
+        Assert.Equal(new[] { "A.Update", "B.Update", "P.Update" }, Updates());
+
+        // destroyed at the frame's end
+        EngineObject.Destroy(clones[1]);
+        EngineObject.Destroy(a!);
+        h.Step();
+        Assert.Equal(new[] { "B.Update", "P.Update" }, Updates());
+        EngineObject.Destroy(clones[2]);
+        h.Step();
+        Assert.Equal(new[] { "B.Update" }, Updates());
+    }
+
+    [Fact]
     public void BuilderFields_AreInPlaceBeforeAwake()
     {
         using var h = new EngineHarness();
