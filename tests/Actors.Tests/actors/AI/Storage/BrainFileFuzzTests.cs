@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Gunfront.ActorTestKit.AI;
 using Gunfront.Engine.Core;
 using Gunfront.TestSupport;
 using Vostrel.AI;
@@ -130,7 +131,7 @@ public class BrainFileFuzzTests
     {
         var root = JsonNode.Parse(text)!;
         var nodes = new List<JsonNode>();
-        Collect(root, nodes);
+        JsonTree.Collect(root, nodes);
         var edits = 1 + random.Next(6);
         for (var e = 0; e < edits; e++)
         {
@@ -144,10 +145,10 @@ public class BrainFileFuzzTests
             switch (random.Next(7))
             {
                 case 0:
-                    Replace(node, JsonValue.Create(random.Next(60) - 5));
+                    JsonTree.Replace(node, JsonValue.Create(random.Next(60) - 5));
                     break;
                 case 1:
-                    Replace(node, random.Next(4) switch
+                    JsonTree.Replace(node, random.Next(4) switch
                     {
                         0 => JsonValue.Create("text"),
                         1 => null,
@@ -168,71 +169,11 @@ public class BrainFileFuzzTests
                     owner["_type"] = TypeNames[random.Next(TypeNames.Length)];
                     break;
                 case 6:
-                    Replace(node, JsonValue.Create((random.Next(2000) - 1000) / 7.0));
+                    JsonTree.Replace(node, JsonValue.Create((random.Next(2000) - 1000) / 7.0));
                     break;
             }
         }
 
         return root.ToJsonString();
-    }
-
-    private static void Replace(JsonNode node, JsonNode? replacement)
-    {
-        switch (node.Parent)
-        {
-            case JsonObject owner:
-                owner[node.GetPropertyName()] = replacement;
-                break;
-            case JsonArray list:
-                list[node.GetElementIndex()] = replacement;
-                break;
-        }
-    }
-
-    private static void Collect(JsonNode? node, List<JsonNode> into)
-    {
-        switch (node)
-        {
-            case JsonObject obj:
-                into.Add(obj);
-                foreach (var pair in obj)
-                {
-                    Collect(pair.Value, into);
-                }
-
-                break;
-            case JsonArray array:
-                into.Add(array);
-                foreach (var item in array)
-                {
-                    Collect(item, into);
-                }
-
-                break;
-            case JsonValue value:
-                into.Add(value);
-                break;
-        }
-    }
-
-    /// <summary>A small seeded generator, so every run mutates the same way.</summary>
-    private sealed class SplitMix
-    {
-        private ulong _state;
-
-        public SplitMix(ulong seed)
-        {
-            _state = seed;
-        }
-
-        public int Next(int below)
-        {
-            _state += 0x9E3779B97F4A7C15UL;
-            var z = _state;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            z ^= z >> 31;
-            return (int)(z % (ulong)below);
-        }
     }
 }
