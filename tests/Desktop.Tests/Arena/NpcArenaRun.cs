@@ -450,8 +450,8 @@ internal sealed class NpcArenaRun
         var turnYaw = Mathx.DeltaAngle(look.rotationX + look.recoilX, yaw);
         var turnPitch = pitch - (look.rotationY + look.recoilY);
         var perPixel = 0.1f * look.sensitivity * look.degreesPerUnit;
-        var x = Round(turnYaw / perPixel);
-        var y = Round(-turnPitch / perPixel);
+        var x = RoadRun.Round(turnYaw / perPixel);
+        var y = RoadRun.Round(-turnPitch / perPixel);
         if (x == "0" && y == "0")
         {
             _idle++;
@@ -504,22 +504,7 @@ internal sealed class NpcArenaRun
 
     private static string Place(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.0},{p.Y:0.0},{p.Z:0.0}");
 
-    private static string Round(float pixels)
-    {
-        var text = MathF.Round(pixels, 2).ToString("0.##", CultureInfo.InvariantCulture);
-        return text == "-0" ? "0" : text;
-    }
-
-    private static ScriptPlayer Player(IReadOnlyList<string> lines)
-    {
-        var (steps, error) = ScriptParser.Parse("npc-arena.txt", lines);
-        if (steps == null)
-        {
-            throw new InvalidOperationException(error);
-        }
-
-        return new ScriptPlayer(steps);
-    }
+    private static ScriptPlayer Player(IReadOnlyList<string> lines) => RoadRun.Player(lines, "npc-arena.txt");
 
     /// <summary>One flight of a trigger projectile, from its launch to its end.</summary>
     private sealed class Flight
