@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Gunfront.Content;
-using Gunfront.Content.Scenes;
-using Gunfront.Content.Templates;
-using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
-using Gunfront.Engine.Scenes;
 using Vostrel;
 using Vostrel.AI;
 
@@ -25,27 +19,7 @@ public static class BrainDetectBench
     /// <summary>Runs the case and prints its figures.</summary>
     public static void Run()
     {
-        GameLoop.Reset();
-        Rng.Seed(1);
-        GameLayers.Register();
-        var actors = new List<Actor>();
-        SceneManager.Register("DetectBench", () =>
-        {
-            ActorArenaLayout.Build();
-            var weapons = ActorWeaponTemplates.Build();
-            for (var i = 0; i < Characters; i++)
-            {
-                var root = new SceneObject("Character " + i);
-                root.SetActive(false);
-                root.Transform.Position = new Vector3(-14f + ((i % 8) * 4f), 0f, -13f + ((i / 8) * 3.5f));
-                ActorCharacterTemplate.Build(root, i % 2 == 0 ? ActorSquads.BlueSide : ActorSquads.RedSide, weapons);
-                root.SetActive(true);
-                actors.Add(root.GetComponent<Actor>()!);
-            }
-        });
-        GameLoop.Start("DetectBench");
-        GameLoop.Frame(FrameSeconds);
-        GameLoop.Frame(FrameSeconds);
+        var actors = BrainBenchYard.Load("DetectBench", Characters, FrameSeconds);
 
         var b = new BrainBuilder();
         var layer = b.Layer("Main");

@@ -1,12 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Gunfront.Content;
-using Gunfront.Content.Scenes;
-using Gunfront.Content.Templates;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
-using Gunfront.Engine.Scenes;
 using Vostrel;
 using Vostrel.AI;
 using ValueType = Vostrel.AI.ValueType;
@@ -26,27 +21,7 @@ public static class BrainWorldExpressionBench
     /// <summary>Runs the case and prints its figures.</summary>
     public static void Run()
     {
-        GameLoop.Reset();
-        Rng.Seed(1);
-        GameLayers.Register();
-        var actors = new List<Actor>();
-        SceneManager.Register("WorldExpressionBench", () =>
-        {
-            ActorArenaLayout.Build();
-            var weapons = ActorWeaponTemplates.Build();
-            for (var i = 0; i < Characters; i++)
-            {
-                var root = new SceneObject("Character " + i);
-                root.SetActive(false);
-                root.Transform.Position = new Vector3(-14f + ((i % 8) * 4f), 0f, -13f + ((i / 8) * 3.5f));
-                ActorCharacterTemplate.Build(root, i % 2 == 0 ? ActorSquads.BlueSide : ActorSquads.RedSide, weapons);
-                root.SetActive(true);
-                actors.Add(root.GetComponent<Actor>()!);
-            }
-        });
-        GameLoop.Start("WorldExpressionBench");
-        GameLoop.Frame(FrameSeconds);
-        GameLoop.Frame(FrameSeconds);
+        var actors = BrainBenchYard.Load("WorldExpressionBench", Characters, FrameSeconds);
 
         var b = new BrainBuilder();
         var layer = b.Layer("Main");
