@@ -18,6 +18,7 @@ internal sealed class AnimatorRuntime
 
     // States change every few frames on every soldier: left playbacks start later ones. They wait
     // one step in _left, so a callback still holding one during the step never sees it reused.
+    private const int SparePerLayer = 4;
     private readonly Stack<StatePlayback> _spare = new();
     private readonly List<StatePlayback> _left = new();
     private HashSet<string>? _reportedEvents;
@@ -39,6 +40,16 @@ internal sealed class AnimatorRuntime
             }
 
             Layers[i] = layer;
+        }
+
+        // a few spare playbacks made with the animator (a spawn), so its first cross-fades make none
+        foreach (var layer in Layers)
+        {
+            var state = layer.Layer.DefaultState;
+            for (var k = 0; state != null && k < SparePerLayer; k++)
+            {
+                _spare.Push(new StatePlayback(state, null, Array.Empty<StateMachineBehaviour>(), 0));
+            }
         }
 
         Pose = new AnimatorPose(owner.Transform, controller);

@@ -56,7 +56,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Kept as set: there are no reverb zones to bypass.</summary>
     public bool BypassReverbZones;
 
-    private readonly List<AudioVoice> _voices = new();
+    // room for a few overlapping sounds from the start: a soldier's first shot then makes nothing
+    private readonly List<AudioVoice> _voices = new(4);
     private AudioVoice? _main;
     private bool _paused;
 

@@ -21,6 +21,18 @@ public abstract partial class Behaviour
         return RoutineScheduler.Start(this, routine, null);
     }
 
+    /// <summary>
+    /// <see cref="StartRoutine(IEnumerator)"/> for a routine whose handle the caller does not keep
+    /// (a turn started with every shot): the engine reuses the record of a finished one.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        if (CheckAlive(nameof(StartRoutine)))
+        {
+            RoutineScheduler.StartUnheld(this, routine);
+        }
+    }
+
     /// <summary>Starts the routine returned by this behaviour's method of that name (no parameters).</summary>
     public Routine? StartRoutine(string methodName)
     {

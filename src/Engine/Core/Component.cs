@@ -81,6 +81,10 @@ public abstract class Component : EngineObject
     /// <summary>Sends a message by name with an argument to the owning object's behaviours.</summary>
     public void SendMessage(string method, object? argument) => SceneObject.SendMessage(method, argument);
 
+    /// <summary>Sends a message by name with a value to the owning object's behaviours, without boxing it where it can.</summary>
+    public void SendMessage<T>(string method, T argument)
+        where T : struct => SceneObject.SendMessage(method, argument);
+
     /// <summary>Sends a message by name to the owning object and all its descendants.</summary>
     public void BroadcastMessage(string method, object? argument = null) => SceneObject.BroadcastMessage(method, argument);
 

@@ -15,6 +15,13 @@ public sealed partial class SceneObject
     /// </summary>
     public void SendMessage(string method, object? argument) => Deliver(this, method, argument, hasArgument: true);
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> for a value (a hit record, a float): the same
+    /// receivers and overloads, without a box per message where the method takes exactly that type.
+    /// </summary>
+    public void SendMessage<T>(string method, T argument)
+        where T : struct => Deliver(this, method, argument);
+
     /// <summary>Sends the message to this object and every active descendant, depth first.</summary>
     public void BroadcastMessage(string method, object? argument = null)
     {
@@ -63,6 +70,49 @@ public sealed partial class SceneObject
                 if (withArgument != null)
                 {
                     withArgument(behaviour, argument);
+                }
+                else
+                {
+                    entry.NoArgument?.Invoke(behaviour);
+                }
+            }
+            catch (Exception ex)
+            {
+                Scenes.World.LogHookException(behaviour, method, ex);
+            }
+        }
+    }
+
+    private static void Deliver<T>(SceneObject obj, string method, T argument)
+        where T : struct
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // a receiver that takes object or an interface gets the one box all such receivers share
+        object? boxed = null;
+        var components = obj.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed || behaviour.TypeInfo.IsEngineType)
+            {
+                continue;
+            }
+
+            var entry = MethodCache.Get(behaviour.GetType(), method);
+            try
+            {
+                var match = entry.TypedMatch<T>();
+                if (match.Exact != null)
+                {
+                    match.Exact(behaviour, argument);
+                }
+                else if (match.Boxed != null)
+                {
+                    match.Boxed(behaviour, boxed ??= argument);
                 }
                 else
                 {

@@ -57,7 +57,8 @@ public sealed class NavAgent : Behaviour
     internal Vector3 WrittenPosition;
 
     /// <summary>The followed path: corridor and corners from its position.</summary>
-    internal readonly NavPath Route = new();
+    // an agent's route is sized for a long walk when it is made (a spawn), not on its first path
+    internal readonly NavPath Route = new NavPath().Reserve(64);
 
     /// <summary>Whether it has a path to follow.</summary>
     internal bool Following;

@@ -35,6 +35,15 @@ public sealed class NavPath
     /// <summary>The corners in order.</summary>
     internal List<Vector3> CornerList => _corners;
 
+    /// <summary>Room for a corridor of <paramref name="polys"/> polygons, made now rather than as it first grows.</summary>
+    internal NavPath Reserve(int polys)
+    {
+        Polys.Capacity = polys;
+        Links.Capacity = polys;
+        _corners.Capacity = polys / 2;
+        return this;
+    }
+
     /// <summary>The mesh version the corridor was found on.</summary>
     internal int MeshVersion { get; set; }
 

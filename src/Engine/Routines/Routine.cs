@@ -33,11 +33,15 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     /// <summary>The behaviour that runs it.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
-    internal IEnumerator Iterator { get; }
+    internal IEnumerator Iterator { get; private set; }
 
-    internal string? MethodName { get; }
+    internal string? MethodName { get; private set; }
+
+    // a record no caller holds (a nested routine, or one started without a handle): the scheduler
+    // takes it back once it has left the running list
+    internal bool Reusable;
 
     internal WaitKind Kind;
     internal double WakeAt;
@@ -48,4 +52,32 @@ public sealed class Routine
     internal Routine? WaitingParent;
     internal bool Running;
     internal bool EndRequested;
+
+    /// <summary>Makes a taken-back record a fresh routine.</summary>
+    internal void Restart(Behaviour owner, IEnumerator iterator)
+    {
+        Owner = owner;
+        Iterator = iterator;
+        MethodName = null;
+        IsDone = false;
+        Kind = WaitKind.Frame;
+        WakeAt = 0;
+        NotBeforeFrame = 0;
+        AfterPhysicsStep = 0;
+        Condition = null;
+        Child = null;
+        WaitingParent = null;
+        Running = false;
+        EndRequested = false;
+    }
+
+    /// <summary>Drops what a taken-back record points at.</summary>
+    internal void Clear()
+    {
+        Owner = null!;
+        Iterator = null!;
+        Condition = null;
+        Child = null;
+        WaitingParent = null;
+    }
 }

@@ -9,6 +9,7 @@ namespace Gunfront.Engine.Routines;
 internal static class RoutineScheduler
 {
     private static readonly List<Routine> All = new();
+    private static readonly Stack<Routine> Spare = new();
 
     /// <summary>Physics steps run so far (routines waiting for one resume after a higher count).</summary>
     public static long PhysicsSteps { get; private set; }
@@ -18,6 +19,7 @@ internal static class RoutineScheduler
     public static void Reset()
     {
         All.Clear();
+        Spare.Clear();
         PhysicsSteps = 0;
     }
 
@@ -34,14 +36,33 @@ internal static class RoutineScheduler
         return false;
     }
 
-    public static Routine? Start(Behaviour owner, IEnumerator? iterator, string? methodName)
+    public static Routine? Start(Behaviour owner, IEnumerator? iterator, string? methodName) => Start(owner, iterator, methodName, reusable: false);
+
+    /// <summary>
+    /// Starts a routine whose record no caller keeps (a nested one, or one started without a
+    /// handle): the record of a finished one is reused, so the start allocates nothing.
+    /// </summary>
+    public static void StartUnheld(Behaviour owner, IEnumerator? iterator) => Start(owner, iterator, null, reusable: true);
+
+    private static Routine? Start(Behaviour owner, IEnumerator? iterator, string? methodName, bool reusable)
     {
         if (iterator == null || !CanStart(owner, methodName ?? iterator.GetType().Name))
         {
             return null;
         }
 
-        var routine = new Routine(owner, iterator, methodName);
+        Routine routine;
+        if (reusable && Spare.TryPop(out var spare))
+        {
+            spare.Restart(owner, iterator);
+            routine = spare;
+        }
+        else
+        {
+            routine = new Routine(owner, iterator, methodName);
+        }
+
+        routine.Reusable = reusable;
         (owner.RoutineList ??= new List<Routine>()).Add(routine);
         All.Add(routine);
         Advance(routine);
@@ -112,7 +133,7 @@ internal static class RoutineScheduler
                 WaitForChild(routine, child);
                 break;
             case IEnumerator nested:
-                var started = Start(routine.Owner, nested, null);
+                var started = Start(routine.Owner, nested, null, reusable: true);
                 if (started == null)
                 {
                     routine.Kind = Routine.WaitKind.Frame;
@@ -215,9 +236,26 @@ internal static class RoutineScheduler
         }
     }
 
+    // drops finished routines keeping the order; records nobody holds go back for reuse
     private static void Compact()
     {
-        All.RemoveAll(static r => r.IsDone);
+        var kept = 0;
+        var count = All.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = All[i];
+            if (!r.IsDone)
+            {
+                All[kept++] = r;
+            }
+            else if (r.Reusable)
+            {
+                r.Clear();
+                Spare.Push(r);
+            }
+        }
+
+        All.RemoveRange(kept, count - kept);
     }
 
     /// <summary>Ends a routine early; its iterator is disposed, so its finally blocks run.</summary>

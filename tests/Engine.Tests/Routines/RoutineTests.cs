@@ -141,6 +141,116 @@ public class RoutineTests
         Assert.Equal(new[] { "outer before", "inner 0", "inner done 1", "outer after 1" }, Journal.All);
     }
 
+    // counts frames into a shared log without allocating; handed out again once disposed
+    private sealed class Count : IEnumerator, IDisposable
+    {
+        private readonly int[] _log;
+        private readonly int _mark;
+        private int _left;
+
+        public Count(int[] log, int mark)
+        {
+            _log = log;
+            _mark = mark;
+        }
+
+        public bool InUse { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public Count Begin(int frames, IEnumerator? nested = null)
+        {
+            _left = frames;
+            Current = nested;
+            InUse = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            _log[0] = (_log[0] * 7) + _mark;
+            if (_left-- <= 0)
+            {
+                return false;
+            }
+
+            return true;
+        }
+
+        public void Dispose()
+        {
+            Current = null;
+            InUse = false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private sealed class Shooter : Behaviour
+    {
+        public readonly int[] Log = new int[1];
+        public bool Unheld;
+        private Count? _turn;
+        private Count? _shot;
+        private Count? _attack;
+
+        public override void Update()
+        {
+            _turn ??= new Count(Log, 1);
+            _shot ??= new Count(Log, 2);
+            _attack ??= new Count(Log, 3);
+            if (!_turn.InUse)
+            {
+                Start(_turn.Begin(2));
+            }
+
+            if (!_attack.InUse && !_shot.InUse)
+            {
+                Start(_attack.Begin(1, _shot.Begin(3)));
+            }
+        }
+
+        private void Start(IEnumerator steps)
+        {
+            if (Unheld)
+            {
+                RunRoutine(steps);
+            }
+            else
+            {
+                StartRoutine(steps);
+            }
+        }
+    }
+
+    // a routine started without a handle, and a nested one, run exactly where a held one would;
+    // their records are reused, so a warm run of starts and ends allocates nothing
+    [Fact]
+    public void UnheldAndNestedRoutines_RunInTheSameOrderAsHeldOnes_AndReuseTheirRecords()
+    {
+        var logs = new int[2];
+        long bytes = 0;
+        foreach (var unheld in new[] { false, true })
+        {
+            using var h = new EngineHarness();
+            Shooter? shooter = null;
+            h.StartScene("Test", () => shooter = new SceneObject("S").AddComponent<Shooter>());
+            shooter!.Unheld = unheld;
+            h.Step(20);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(60);
+            if (unheld)
+            {
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            logs[unheld ? 1 : 0] = shooter.Log[0];
+        }
+
+        Assert.Equal(logs[0], logs[1]);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Waits_OnRealTime_ConditionAndPhysicsStep_ResumeWhenDue()
     {

@@ -245,7 +245,7 @@ public partial class AI
                 {
                     if (!turning)
                     {
-                        StartRoutine(RotateTowards(lastVisibleTargetPosition, 20f, 2f, true));
+                        RunRoutine(RotateTowards(lastVisibleTargetPosition, 20f, 2f, true));
                     }
 
                     speedAmt = 0f;
@@ -299,9 +299,24 @@ public partial class AI
     /// <summary>One attack: stop, raise the weapon, fire after <see cref="delayShootTime"/>, recover.</summary>
     public IEnumerator Shoot()
     {
+        // every NPC shoots often: the steps of its last finished shot are used again
+        var steps = _shootSteps is { InUse: false } ? _shootSteps : null;
+        if (steps == null)
+        {
+            steps = new ShootSteps(this);
+            _shootSteps ??= steps;
+        }
+
+        steps.Begin();
+        return steps;
+    }
+
+    // the shot up to its fire time: false when the match is over and nothing happens
+    private bool BeginShot()
+    {
         if (MConstants.isGameOver)
         {
-            yield break;
+            return false;
         }
 
         attackFinished = false;
@@ -315,13 +330,12 @@ public partial class AI
             AnimatorComponent.SetTrigger("Attack");
         }
 
-        // waits by polling the clock: every NPC shoots often, and a wait object per shot is garbage
-        var until = Time.TimeSeconds + delayShootTime;
-        while (Time.TimeSeconds < until)
-        {
-            yield return null;
-        }
+        return true;
+    }
 
+    // fires and returns when the recovery ends
+    private float FireShot()
+    {
         if (NPCAttackComponent != null)
         {
             NPCAttackComponent.Fire();
@@ -333,12 +347,11 @@ public partial class AI
         }
 
         attackTime = Time.TimeSeconds + 2f;
-        until = Time.TimeSeconds + delayShootTime + Rng.Range(shotDuration, shotDuration + 0.75f);
-        while (Time.TimeSeconds < until)
-        {
-            yield return null;
-        }
+        return Time.TimeSeconds + delayShootTime + Rng.Range(shotDuration, shotDuration + 0.75f);
+    }
 
+    private void EndShot()
+    {
         attackFinished = true;
         SetAnimState(0);
     }
@@ -412,48 +425,66 @@ public partial class AI
     /// <summary>Turns the NPC's yaw toward a point (or its target while attacking) for up to <paramref name="turnTimer"/> scaled seconds.</summary>
     public IEnumerator RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
     {
-        var start = Time.TimeSeconds;
+        // a turn starts with most shots: the steps of the last finished turn are used again
+        var steps = _turnSteps is { InUse: false } ? _turnSteps : null;
+        if (steps == null)
+        {
+            steps = new TurnSteps(this);
+            _turnSteps ??= steps;
+        }
+
+        steps.Begin(position, rotationSpeed, turnTimer, attacking);
+        return steps;
+    }
+
+    private void BeginTurn()
+    {
         SetSpeed(0f);
         StopAgent();
-        try
-        {
-            while (Time.TimeSeconds - start < turnTimer && !cancelRotate)
-            {
-                turning = true;
-                if (pursueTarget)
-                {
-                    position = lastVisibleTargetPosition;
-                }
-                else if (attacking && target != null && (TargetIsPlayer || (TargetAIComponent != null && TargetAIComponent.Enabled)))
-                {
-                    lastVisibleTargetPosition = target.Position + (target.Up * targetEyeHeight);
-                    position = lastVisibleTargetPosition;
-                }
-                else
-                {
-                    lastVisibleTargetPosition = position;
-                }
+    }
 
-                var me = myTransform!;
-                var dx = position.X - me.Position.X;
-                var dz = position.Z - me.Position.Z;
-                // only a point right above or below ends the turn: one on the x or z line is still faced
-                if ((dx * dx) + (dz * dz) < FacingEpsilon)
-                {
-                    break;
-                }
-
-                var look = Rotations.LookRotation(new Vector3(dx, 0f, dz));
-                var turned = Rotations.Slerp(me.Rotation, look, rotationSpeed * Time.DeltaSeconds);
-                me.Rotation = Rotations.Euler(0f, Rotations.ToEuler(turned).Y, 0f);
-                yield return null;
-            }
-        }
-        finally
+    // one frame of a turn; false when the turn is over
+    private bool TurnStep(ref Vector3 position, float start, float rotationSpeed, float turnTimer, bool attacking)
+    {
+        if (!(Time.TimeSeconds - start < turnTimer && !cancelRotate))
         {
-            turning = false;
-            cancelRotate = false;
+            return false;
         }
+
+        turning = true;
+        if (pursueTarget)
+        {
+            position = lastVisibleTargetPosition;
+        }
+        else if (attacking && target != null && (TargetIsPlayer || (TargetAIComponent != null && TargetAIComponent.Enabled)))
+        {
+            lastVisibleTargetPosition = target.Position + (target.Up * targetEyeHeight);
+            position = lastVisibleTargetPosition;
+        }
+        else
+        {
+            lastVisibleTargetPosition = position;
+        }
+
+        var me = myTransform!;
+        var dx = position.X - me.Position.X;
+        var dz = position.Z - me.Position.Z;
+        // only a point right above or below ends the turn: one on the x or z line is still faced
+        if ((dx * dx) + (dz * dz) < FacingEpsilon)
+        {
+            return false;
+        }
+
+        var look = Rotations.LookRotation(new Vector3(dx, 0f, dz));
+        var turned = Rotations.Slerp(me.Rotation, look, rotationSpeed * Time.DeltaSeconds);
+        me.Rotation = Rotations.Euler(0f, Rotations.ToEuler(turned).Y, 0f);
+        return true;
+    }
+
+    private void EndTurn()
+    {
+        turning = false;
+        cancelRotate = false;
     }
 
     // degrees between facing and the flat direction to the aim point

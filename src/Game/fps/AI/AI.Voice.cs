@@ -8,6 +8,9 @@ public partial class AI
 {
     private static readonly WaitSeconds BattleCryPause = new(30f);
 
+    // the footstep waits of every NPC, one per interval: a new soldier's first step makes nothing
+    private static readonly Dictionary<float, WaitSeconds> StepWaits = new();
+
     private WaitSeconds? _stepWait;
 
     /// <summary>Every frame of the NPC's life: eases the model's yaw offset toward the idle or moving one, 180 degrees per second at most.</summary>
@@ -43,7 +46,11 @@ public partial class AI
                 // one wait per interval value, not one per step
                 if (_stepWait == null || _stepWait.Seconds != stepInterval)
                 {
-                    _stepWait = new WaitSeconds(stepInterval);
+                    if (!StepWaits.TryGetValue(stepInterval, out _stepWait))
+                    {
+                        _stepWait = new WaitSeconds(stepInterval);
+                        StepWaits[stepInterval] = _stepWait;
+                    }
                 }
 
                 yield return _stepWait;

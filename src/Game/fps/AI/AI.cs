@@ -198,6 +198,9 @@ public partial class AI : Behaviour
 
     public override void OnEnable()
     {
+        // made with the soldier, so its first shot and turn make nothing
+        _shootSteps ??= new ShootSteps(this);
+        _turnSteps ??= new TurnSteps(this);
         myTransform = Transform;
         upVec = Vector3.UnitY;
         startPosition = myTransform.Position;

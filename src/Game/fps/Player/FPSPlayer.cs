@@ -316,6 +316,8 @@ public class FPSPlayer : Behaviour
     }
 
     /// <summary>Slow motion for <paramref name="duration"/> scaled seconds; does nothing while it is already on.</summary>
+    private static readonly WaitSeconds BulletTimeTick = new(0.1f);
+
     public IEnumerator ActivateBulletTime(float duration)
     {
         if (bulletTimeActive)
@@ -327,7 +329,7 @@ public class FPSPlayer : Behaviour
         var start = Time.TimeSeconds;
         while (Time.TimeSeconds - start < duration)
         {
-            yield return new WaitSeconds(0.1f);
+            yield return BulletTimeTick;
         }
 
         bulletTimeActive = false;

@@ -204,6 +204,70 @@ public class AITests
         Assert.Equal(0f, ai.Transform.EulerAngles.Y, 3);
     }
 
+    // a turn's steps serve the next turn once its routine ended, however it ended; ended early it
+    // still clears the turning flags, and a warm run of turns allocates nothing
+    [Theory]
+    [InlineData("runs out")]
+    [InlineData("stopped")]
+    [InlineData("object off")]
+    public void RotateTowards_EndedAnyWay_ClearsTheTurn_AndTheNextTurnReusesItsSteps(string ending)
+    {
+        using var h = new EngineHarness();
+        AI? ai = null;
+        h.StartScene("Turn", () => ai = Npc("Npc", Vector3.Zero, 2));
+        h.Step();
+
+        var first = ai!.RotateTowards(new Vector3(5f, 1f, 0f), 20f, 2f, false);
+        var routine = ai.StartRoutine(first);
+        h.Step(3);
+        Assert.True(ai.turning);
+        ai.cancelRotate = ending == "runs out";
+        if (ending == "stopped")
+        {
+            ai.StopRoutine(routine);
+        }
+        else if (ending == "object off")
+        {
+            ai.SceneObject.SetActive(false);
+            ai.SceneObject.SetActive(true);
+        }
+
+        h.Step();
+        Assert.False(ai.turning);
+        Assert.False(ai.cancelRotate);
+        Assert.Same(first, ai.RotateTowards(Vector3.Zero, 20f, 2f, false));
+
+        // the one above was never started, so the next is a new one
+        Assert.NotSame(first, ai.RotateTowards(Vector3.Zero, 20f, 2f, false));
+    }
+
+    [Fact]
+    public void RepeatedTurnsAndShots_OfAWarmNpc_AllocateNothing()
+    {
+        using var h = new EngineHarness();
+        AI? ai = null;
+        h.StartScene("Turn", () => ai = Npc("Npc", Vector3.Zero, 2));
+        h.Step();
+
+        void Round(int i)
+        {
+            ai!.RunRoutine(ai.RotateTowards(new Vector3(i % 2 == 0 ? 5f : -5f, 1f, 3f), 20f, 0.1f, false));
+            ai.RunRoutine(ai.Shoot());
+            h.StepSeconds((2f * ai.delayShootTime) + ai.shotDuration + 1f);
+        }
+
+        Round(0);
+        Round(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6; i++)
+        {
+            Round(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ai!.attackFinished);
+    }
+
     [Fact]
     public void WithoutAMatchManager_NpcsLogOnceAndStayIdle()
     {
