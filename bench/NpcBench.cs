@@ -30,6 +30,13 @@ public static class NpcBench
 
     internal const float FrameSeconds = 1f / 60f;
     private const int WarmupFrames = 600;
+
+    // The runtime compiles hot code again, optimized, on a background thread some time after its
+    // first calls: a small case's 600 frames pass in a quarter of a second, and without pauses it
+    // was measured half on unoptimized code (64 soldiers at twice the cost of a fully optimized run).
+    private const int SettleRounds = 5;
+    private const int SettleFrames = 120;
+    private const int SettleMilliseconds = 300;
     private const int DefaultMeasuredFrames = 1800;
 
     // metres between arena centres: beyond the widest search range (a soldier under fire looks 6 × 30 m far)
@@ -45,7 +52,7 @@ public static class NpcBench
     public static void Run(int runs)
     {
         var results = Cases.ToDictionary(c => c, _ => new List<NpcBenchResult>());
-        Console.WriteLine($"NPC benchmark: {runs} runs, each case in a fresh process, cases alternated; {WarmupFrames} frames of warm-up, then {DefaultMeasuredFrames} frames of 1/60 s measured ({ThreadClock.Kind} time); load at start {Load()}");
+        Console.WriteLine($"NPC benchmark: {runs} runs, each case in a fresh process, cases alternated; {WarmupFrames + (SettleRounds * SettleFrames)} frames of warm-up with {SettleRounds} pauses of {SettleMilliseconds} ms for the runtime's compiler, then {DefaultMeasuredFrames} frames of 1/60 s measured ({ThreadClock.Kind} time); load at start {Load()}");
         for (var r = 0; r < runs; r++)
         {
             var order = r % 2 == 0 ? Cases : Cases.Reverse().ToArray();
@@ -200,6 +207,17 @@ public static class NpcBench
             GameLoop.Frame(FrameSeconds);
         }
 
+        for (var round = 0; round < SettleRounds; round++)
+        {
+            Thread.Sleep(SettleMilliseconds);
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                GameLoop.Frame(FrameSeconds);
+            }
+        }
+
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+
         foreach (var t in timers)
         {
             t.Take();
@@ -231,8 +249,9 @@ public static class NpcBench
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
         SystemTimer.Remove();
-        Console.WriteLine($"    mean ms per frame: {frames.SystemMeans()}");
+        Console.WriteLine($"    mean ms per frame: {frames.SystemMeans()}; methods compiled while measured: {compiled}");
         foreach (var line in frames.Report())
         {
             Console.WriteLine(line);
