@@ -1,6 +1,6 @@
 namespace Gunfront.Bench;
 
-/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc` the soldiers' frame cost, `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena, `brains arena N` the graph soldiers alone at one size), `bench modes` the mode scenes' matches, `bench soak` the campaign level played for an hour.</summary>
+/// <summary>The benchmark command: `bench engine` prints the engine's figures as a table, `bench npc [runs]` the soldiers' frame cost (each case in a fresh process, runs alternated), `bench components` the component NPCs' own costs, `bench actors` the scripted actor squads' frame cost, `bench brains` the graph AI's costs (`brains soak` an hour of the brain arena, `brains arena N` the graph soldiers alone at one size), `bench modes` the mode scenes' matches, `bench soak` the campaign level played for an hour.</summary>
 public static class Program
 {
     /// <summary>Entry point; the first argument names the suite.</summary>
@@ -12,9 +12,9 @@ public static class Program
             Environment.SetEnvironmentVariable(Gunfront.Engine.Storage.DataFolder.EnvironmentVariable, Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId));
         }
 
-        if (args.Length == 1 && args[0] == "npc")
+        if (args.Length is 1 or 2 && args[0] == "npc")
         {
-            NpcBench.Run();
+            NpcBench.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
             return 0;
         }
 
@@ -60,9 +60,10 @@ public static class Program
             return 0;
         }
 
-        if (args.Length == 2 && args[0] == "npc-case")
+        if (args.Length is >= 2 and <= 4 && args[0] == "npc-case")
         {
-            NpcBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            var n = args.Skip(1).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            NpcBench.RunOne(n[0], n.Length > 1 ? n[1] : 1, n.Length > 2 ? n[2] : 1800);
             return 0;
         }
 
@@ -150,7 +151,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc [runs]|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds]|nav|modes [seconds]");
             return 2;
         }
 
