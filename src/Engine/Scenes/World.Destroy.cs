@@ -99,7 +99,7 @@ internal static partial class World
         // the per-frame lists hold only behaviours with frame hooks
         if (listed)
         {
-            MarkOrderDirty();
+            OnFrameHooksDestroyed();
         }
     }
 

@@ -120,6 +120,89 @@ public class LifecycleTests
         Assert.Equal(new[] { "B.Update" }, Updates());
     }
 
+    [ExecutionOrder(100)]
+    private sealed class LateBehaviour : RecordingBehaviour
+    {
+    }
+
+    [Fact]
+    public void ClonedRootsAndDestroyedTrees_KeepTheOrderARebuildWouldGive_WithoutWalkingTheScene()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () =>
+        {
+            Add<RecordingBehaviour>(new SceneObject("A"), "A");
+            Add<EarlyBehaviour>(new SceneObject("E"), "E");
+        });
+        var kept = new SceneObject("K");
+        Add<RecordingBehaviour>(kept, "K");
+        Add<LateBehaviour>(kept, "KL");
+        EngineObject.DontDestroyOnLoad(kept);
+        var soldier = Template.Build("Soldier", root =>
+        {
+            Add<RecordingBehaviour>(root, "T");
+            Add<LateBehaviour>(root, "TL");
+            Add<EarlyBehaviour>(new SceneObject("Child", root.Transform), "Te");
+        });
+        h.Step();
+
+        string[] Frame(out int rebuilds)
+        {
+            Journal.Clear();
+            var before = World.OrderRebuildCount;
+            h.Step();
+            rebuilds = World.OrderRebuildCount - before;
+            return Journal.Starting("").Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
+        }
+
+        var clones = new List<SceneObject>();
+        var made = 0;
+        // spawn two, kill the oldest, spawn again in the same frame...
+        for (var round = 0; round < 6; round++)
+        {
+            for (var i = 0; i < (round % 3) + 1; i++)
+            {
+                var clone = EngineObject.Instantiate(soldier);
+                made++;
+                foreach (var r in clone.GetComponentsInChildren<RecordingBehaviour>())
+                {
+                    r.Label = r.Label.Replace("T", "T" + made, StringComparison.Ordinal);
+                }
+
+                clones.Add(clone);
+            }
+
+            if (round % 2 == 1)
+            {
+                EngineObject.Destroy(clones[0]);
+                clones.RemoveAt(0);
+            }
+
+            // the destroyed one goes at the frame's end
+            var before = World.OrderRebuildCount;
+            h.Step();
+            var incremental = Frame(out _);
+            Assert.Equal(before, World.OrderRebuildCount);
+            int rebuilds;
+            World.MarkOrderDirty();
+            Assert.Equal(Frame(out rebuilds), incremental);
+            Assert.Equal(1, rebuilds);
+        }
+
+        Assert.Equal(
+            new[] { "E" }.Concat(Soldiers("e")).Append("A").Concat(Soldiers("")).Append("K").Concat(Soldiers("L")).Append("KL"),
+            Frame(out _).Select(e => e[..e.IndexOf('.', StringComparison.Ordinal)]));
+        static IEnumerable<string> Soldiers(string part) => Enumerable.Range(4, 9).Select(n => $"T{n}{part}");
+    }
+
+    private static void Add<T>(SceneObject obj, string label)
+        where T : RecordingBehaviour, new()
+    {
+        var r = obj.AddComponent<T>();
+        r.Label = label;
+        r.RecordFrames = true;
+    }
+
     [Fact]
     public void BuilderFields_AreInPlaceBeforeAwake()
     {
