@@ -79,7 +79,7 @@ internal static partial class World
         var listed = false;
         foreach (var b in list)
         {
-            listed |= b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate || b.TypeInfo.HasOnGui;
+            listed |= HasFrameHooks(b.TypeInfo);
         }
 
         EndBehaviours(list);

@@ -48,6 +48,25 @@ internal static partial class World
         AppendedRoots.Add(root);
     }
 
+    private static bool JoinsWithItsRoot(SceneObject obj)
+    {
+        if (AppendedRoots.Count == 0 || _orderDirty)
+        {
+            return false;
+        }
+
+        var root = obj.Transform.Root.SceneObject;
+        foreach (var waiting in AppendedRoots)
+        {
+            if (ReferenceEquals(waiting, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A tree with frame hooks was destroyed: the rest keep their order, its behaviours leave.</summary>
     public static void OnFrameHooksDestroyed() => _orderLostSome = true;
 

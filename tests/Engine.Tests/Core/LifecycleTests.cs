@@ -120,6 +120,10 @@ public class LifecycleTests
         Assert.Equal(new[] { "B.Update" }, Updates());
     }
 
+    private sealed class QuietBehaviour : Behaviour
+    {
+    }
+
     [ExecutionOrder(100)]
     private sealed class LateBehaviour : RecordingBehaviour
     {
@@ -146,18 +150,16 @@ public class LifecycleTests
         });
         h.Step();
 
-        string[] Frame(out int rebuilds)
+        string[] Frame()
         {
             Journal.Clear();
-            var before = World.OrderRebuildCount;
             h.Step();
-            rebuilds = World.OrderRebuildCount - before;
             return Journal.Starting("").Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
         }
 
         var clones = new List<SceneObject>();
         var made = 0;
-        // spawn two, kill the oldest, spawn again in the same frame...
+        // spawns of one, two and three a frame, every other frame with a death
         for (var round = 0; round < 6; round++)
         {
             for (var i = 0; i < (round % 3) + 1; i++)
@@ -172,6 +174,10 @@ public class LifecycleTests
                 clones.Add(clone);
             }
 
+            // a hook added to a clone before the lists are next read joins with it; one without frame hooks changes nothing
+            Add<RecordingBehaviour>(clones[^1].Transform.GetChild(0).SceneObject, $"T{made}x");
+            clones[0].AddComponent<QuietBehaviour>();
+
             if (round % 2 == 1)
             {
                 EngineObject.Destroy(clones[0]);
@@ -179,20 +185,22 @@ public class LifecycleTests
             }
 
             // the destroyed one goes at the frame's end
-            var before = World.OrderRebuildCount;
+            var rebuilds = World.OrderRebuildCount;
             h.Step();
-            var incremental = Frame(out _);
-            Assert.Equal(before, World.OrderRebuildCount);
-            int rebuilds;
+            var updates = Frame();
+            Assert.Equal(rebuilds, World.OrderRebuildCount);
             World.MarkOrderDirty();
-            Assert.Equal(Frame(out rebuilds), incremental);
-            Assert.Equal(1, rebuilds);
+            Assert.Equal(Frame(), updates);
+            Assert.Equal(rebuilds + 1, World.OrderRebuildCount);
         }
 
-        Assert.Equal(
-            new[] { "E" }.Concat(Soldiers("e")).Append("A").Concat(Soldiers("")).Append("K").Concat(Soldiers("L")).Append("KL"),
-            Frame(out _).Select(e => e[..e.IndexOf('.', StringComparison.Ordinal)]));
-        static IEnumerable<string> Soldiers(string part) => Enumerable.Range(4, 9).Select(n => $"T{n}{part}");
+        string[] expected =
+        [
+            "E", "T4e", "T5e", "T6e", "T7e", "T8e", "T9e", "T10e", "T11e", "T12e",
+            "A", "T4", "T5", "T6", "T6x", "T7", "T7x", "T8", "T9", "T9x", "T10", "T11", "T12", "T12x",
+            "K", "T4L", "T5L", "T6L", "T7L", "T8L", "T9L", "T10L", "T11L", "T12L", "KL",
+        ];
+        Assert.Equal(expected, Frame().Select(e => e[..e.IndexOf('.', StringComparison.Ordinal)]));
     }
 
     private static void Add<T>(SceneObject obj, string label)
