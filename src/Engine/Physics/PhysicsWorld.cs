@@ -63,6 +63,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public World JitterWorld => _world;
 
+    /// <summary>Contacts looked at to drop the ones a changed rule forbids (a count for tests).</summary>
+    public long DropSearchedContacts { get; private set; }
+
     public PhysicsRules Rules => _rules;
 
     public int Generation => _generation;
@@ -941,27 +944,54 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         _dropFirst = first;
         _dropSecond = second;
-        RemoveArbiters(drop);
+        RemoveArbiters(drop, SearchedBody(first) ?? SearchedBody(second));
         _dropFirst = null;
         _dropSecond = null;
     }
 
-    private void RemoveArbiters(Func<Collider, Collider, bool> drop)
+    // Every contact a drop by collider or body removes touches that side's simulated or kinematic
+    // body, and a body lists all its own contacts: a death's ignores and joints then look at a
+    // few contacts, not at every contact of a pile of bodies.
+    private static BodyLink? SearchedBody(object? side)
+    {
+        var link = side switch
+        {
+            Collider collider => collider.Link,
+            BodyLink own => own,
+            _ => null,
+        };
+        return link != null && link.Kind != LinkKind.Static && !link.Parked ? link : null;
+    }
+
+    private void RemoveArbiters(Func<Collider, Collider, bool> drop, BodyLink? only)
     {
         var doomed = _doomedArbiters;
         doomed.Clear();
-        foreach (var link in _movingLinks)
+        if (only != null)
         {
-            foreach (var arbiter in link.Body.Contacts)
+            Doom(only, drop, doomed);
+        }
+        else
+        {
+            foreach (var link in _movingLinks)
             {
-                if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
-                {
-                    doomed.Add(arbiter);
-                }
+                Doom(link, drop, doomed);
             }
         }
 
         ContactTracker.RemoveInKeyOrder(_world, doomed);
+    }
+
+    private void Doom(BodyLink link, Func<Collider, Collider, bool> drop, List<Arbiter> doomed)
+    {
+        foreach (var arbiter in link.Body.Contacts)
+        {
+            DropSearchedContacts++;
+            if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
+            {
+                doomed.Add(arbiter);
+            }
+        }
     }
 
     private void TearDown(Joint joint)

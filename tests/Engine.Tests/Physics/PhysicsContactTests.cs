@@ -253,6 +253,36 @@ public sealed class PhysicsContactTests
     }
 
     [Fact]
+    public void AnIgnoreSetWhileTouching_LooksOnlyAtItsOwnBodysContacts_NotAtEveryOtherPair()
+    {
+        using var h = new EngineHarness();
+        Collider ground = null!;
+        SphereCollider held = null!;
+        var others = new List<SphereCollider>();
+        h.StartScene("Physics", () =>
+        {
+            ground = Ground(30f);
+            for (var i = 0; i < 20; i++)
+            {
+                var ball = Sphere("Ball " + i, new Vector3(-10f + i, 0.25f, 2f), 0.25f);
+                Body(ball);
+                others.Add(ball);
+            }
+
+            held = Sphere("Held", new Vector3(0f, 0.25f, -2f), 0.25f);
+            Body(held);
+        });
+        h.StepSeconds(0.5f);
+
+        var before = PhysicsWorld.Instance.DropSearchedContacts;
+        Physics.IgnoreCollision(held, ground);
+        Assert.Equal(1, PhysicsWorld.Instance.DropSearchedContacts - before);
+        h.StepSeconds(1f);
+        Assert.True(held.Transform.Position.Y < -1f);
+        Assert.All(others, ball => Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f));
+    }
+
+    [Fact]
     public void IgnoreLayerCollision_AppliesToContactsAndTriggers()
     {
         using var h = new EngineHarness();
