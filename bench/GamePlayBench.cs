@@ -24,7 +24,8 @@ public static class GamePlayBench
     private const int BurstEveryFrames = 1800;
     private const int BurstSize = 12;
 
-    // deaths start in the warm-up, so that the measured ones run warm code and find a pile of bodies
+    // deaths (and a dozen at once) start in the warm-up, so that the measured ones run warm code,
+    // find a pile of bodies and take them from the match's pool as a long match does
     private const int DeathsFrom = 600;
 
     /// <summary>Plays <paramref name="seconds"/> of the match after a minute of warm-up and prints the figures.</summary>
@@ -72,7 +73,7 @@ public static class GamePlayBench
             // killed inside the frame after its physics step, as a shot in Update kills: the soldier
             // goes at the frame's end and no step sees it beside its replacement body
             var killed = 0;
-            var burst = (i - warmup) % BurstEveryFrames == BurstEveryFrames / 2;
+            var burst = i >= DeathsFrom && (i - DeathsFrom) % BurstEveryFrames == BurstEveryFrames / 2;
             var toKill = i >= DeathsFrom && (burst || i % DeathEveryFrames == 0) ? (burst ? BurstSize : 1) : 0;
             if (toKill > 0)
             {
