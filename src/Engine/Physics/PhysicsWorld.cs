@@ -63,6 +63,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public World JitterWorld => _world;
 
+    /// <summary>Bodies whose shapes were built or rebuilt (a count for tests).</summary>
+    public long ShapeBuildCount { get; private set; }
+
     /// <summary>Contacts looked at to drop the ones a changed rule forbids (a count for tests).</summary>
     public long DropSearchedContacts { get; private set; }
 
@@ -307,8 +310,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             collider.Link = null;
             collider.Proxies = Array.Empty<RigidBodyShape>();
 
-            // A collider switched off with the body (its object deactivated) leaves now rather than turning static first.
-            if (collider.IsActiveAndEnabled)
+            // A collider switched off or destroyed with the body leaves now rather than turning static first.
+            if (collider.IsActiveAndEnabled && !Scenes.World.IsLeavingNow(collider.SceneObject))
             {
                 Attach(collider);
             }
@@ -819,16 +822,51 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 _movingLinks.Remove(link);
                 break;
             default:
-                RebuildBody(link);
+                if (link.RigidBody is { Registered: true } owner && Scenes.World.IsLeavingNow(owner.SceneObject))
+                {
+                    // the body leaves in the same destruction: only this collider's shapes go, nothing is rebuilt
+                    RemoveShapesOf(link, collider);
+                }
+                else
+                {
+                    RebuildBody(link);
+                }
+
                 break;
         }
 
         collider.Proxies = Array.Empty<RigidBodyShape>();
     }
 
+    private void RemoveShapesOf(BodyLink link, Collider collider)
+    {
+        link.ShapeBuilds++;
+        var body = link.Body;
+        _doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            foreach (var shape in collider.Proxies)
+            {
+                if (shape.ShapeId == key.Key1 || shape.ShapeId == key.Key2)
+                {
+                    _doomedArbiters.Add(arbiter);
+                    break;
+                }
+            }
+        }
+
+        ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
+        foreach (var shape in collider.Proxies)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
     /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
     private void RebuildSingle(BodyLink link, Collider collider)
     {
+        ShapeBuildCount++;
         link.ShapeBuilds++;
         if (link.Kind == LinkKind.Static)
         {
@@ -861,6 +899,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// </summary>
     private void RebuildBody(BodyLink link)
     {
+        ShapeBuildCount++;
         link.ShapeBuilds++;
         var body = link.Body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);

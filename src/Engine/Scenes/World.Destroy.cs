@@ -5,6 +5,33 @@ namespace Gunfront.Engine.Scenes;
 internal static partial class World
 {
     private static readonly Stack<List<EngineObject>> DestroyBatches = new();
+    private static readonly List<SceneObject> Ending = new();
+
+    /// <summary>
+    /// Whether the object is in a tree whose destruction is calling its hooks right now: what goes
+    /// with it need not be rebuilt for the moment until its own hook runs (a soldier's hit boxes
+    /// are not made static colliders when its body leaves first).
+    /// </summary>
+    public static bool IsLeavingNow(SceneObject obj)
+    {
+        if (Ending.Count == 0)
+        {
+            return false;
+        }
+
+        for (var t = obj.Transform; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            foreach (var root in Ending)
+            {
+                if (ReferenceEquals(t.SceneObject, root))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     public static void RequestDestroy(EngineObject obj, float delaySeconds)
     {
@@ -82,7 +109,16 @@ internal static partial class World
             listed |= HasFrameHooks(b.TypeInfo);
         }
 
-        EndBehaviours(list);
+        Ending.Add(obj);
+        try
+        {
+            EndBehaviours(list);
+        }
+        finally
+        {
+            Ending.RemoveAt(Ending.Count - 1);
+        }
+
         ReturnList(list);
         var parent = obj.Transform.Parent;
         if (parent != null)
