@@ -44,7 +44,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private World _world;
     private int _generation;
     private int _order;
-    private int _triggerCount;
+    private readonly List<Collider> _triggerColliders = new();
 
     // Counts changes that may end or start trigger overlaps without any moving body's pose or shapes
     // changing: colliders coming or going, static ones moved, trigger flags, layers and ignores.
@@ -63,6 +63,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public World JitterWorld => _world;
 
+    /// <summary>Tree searches of the trigger pass (a count for tests).</summary>
+    public long TriggerTreeSearches { get; set; }
+
     /// <summary>Bodies whose shapes were built or rebuilt (a count for tests).</summary>
     public long ShapeBuildCount { get; private set; }
 
@@ -80,7 +83,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal List<BodyLink> MovingLinkList => _movingLinks;
 
-    public int TriggerCount => _triggerCount;
+    public int TriggerCount => _triggerColliders.Count;
+
+    /// <summary>The registered trigger colliders, in no fixed order.</summary>
+    public List<Collider> TriggerColliders => _triggerColliders;
 
     /// <summary>Changes, since the world began, that may end or start overlaps while every moving body rests.</summary>
     internal int PairRulesVersion => _pairRulesVersion;
@@ -108,7 +114,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _dirtySpare.Clear();
         _returning.Clear();
         _contacts.Clear();
-        _triggerCount = 0;
+        _triggerColliders.Clear();
         _jointsDirty = false;
         _syncing = false;
     }
@@ -129,7 +135,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _colliders.Add(collider);
         if (collider.IsTrigger)
         {
-            _triggerCount++;
+            AddTrigger(collider);
         }
 
         var node = NodeFor(collider.Transform);
@@ -225,15 +231,36 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         last.RegistryIndex = index;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.RegistryIndex = -1;
-        if (collider.IsTrigger)
-        {
-            _triggerCount--;
-        }
+        RemoveTrigger(collider);
 
         collider.Registered = false;
     }
 
     public void Forget(Collider collider) => _rules.Forget(collider);
+
+    private void AddTrigger(Collider collider)
+    {
+        if (collider.TriggerIndex < 0)
+        {
+            collider.TriggerIndex = _triggerColliders.Count;
+            _triggerColliders.Add(collider);
+        }
+    }
+
+    private void RemoveTrigger(Collider collider)
+    {
+        var index = collider.TriggerIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _triggerColliders[^1];
+        _triggerColliders[index] = last;
+        last.TriggerIndex = index;
+        _triggerColliders.RemoveAt(_triggerColliders.Count - 1);
+        collider.TriggerIndex = -1;
+    }
 
     public void Register(RigidBody rigidBody)
     {
@@ -554,7 +581,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         _pairRulesVersion++;
-        _triggerCount += collider.IsTrigger ? 1 : -1;
+        if (collider.IsTrigger)
+        {
+            AddTrigger(collider);
+        }
+        else
+        {
+            RemoveTrigger(collider);
+        }
+
         if (collider.IsTrigger)
         {
             DropPairs(_dropWithCollider, collider, null);
@@ -653,6 +688,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (collider.Generation != _generation)
         {
             collider.ParkedOn = null;
+            collider.TriggerIndex = -1;
         }
     }
 
