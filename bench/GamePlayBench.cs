@@ -24,6 +24,10 @@ public static class GamePlayBench
     private const int BurstEveryFrames = 1800;
     private const int BurstSize = 12;
 
+    // deaths (and a dozen at once) start in the warm-up, so that the measured ones run warm code,
+    // find a pile of bodies and take them from the match's pool as a long match does
+    private const int DeathsFrom = 600;
+
     /// <summary>Plays <paramref name="seconds"/> of the match after a minute of warm-up and prints the figures.</summary>
     public static void Run(string folder, int seconds, int spawnLimit)
     {
@@ -48,6 +52,7 @@ public static class GamePlayBench
         var jitter = new double[jitterNames.Length];
         var steps = Gunfront.Engine.Hosting.GameLoop.PhysicsStepCount;
         var bakes = NavMesh.BakeCount;
+        var rebuilds = World.OrderRebuildCount;
         long allocated = 0;
         var binFrames = new int[4];
         var binBytes = new long[4];
@@ -65,16 +70,21 @@ public static class GamePlayBench
                 Prepare(spawnLimit);
             }
 
+            // killed inside the frame after its physics step, as a shot in Update kills: the soldier
+            // goes at the frame's end and no step sees it beside its replacement body
             var killed = 0;
-            if (i >= warmup && i % DeathEveryFrames == 0)
+            var burst = i >= DeathsFrom && (i - DeathsFrom) % BurstEveryFrames == BurstEveryFrames / 2;
+            var toKill = i >= DeathsFrom && (burst || i % DeathEveryFrames == 0) ? (burst ? BurstSize : 1) : 0;
+            if (toKill > 0)
             {
-                killed = Kill(i % BurstEveryFrames == BurstEveryFrames / 2 ? BurstSize : 1);
+                MainThread.Post(() => killed = Kill(toKill));
             }
 
             if (i == warmup)
             {
 
                 bakes = NavMesh.BakeCount;
+                rebuilds = World.OrderRebuildCount;
                 foreach (var t in timers)
                 {
                     t.Take();
@@ -189,7 +199,7 @@ public static class GamePlayBench
             Console.WriteLine($"  death frames ms: median {F(deathTimes[deathTimes.Count / 2])}  worst {F(deathTimes[^1])}");
         }
 
-        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}; frames that allocate nothing: {quietFrames} of {measured}");
+        Console.WriteLine($"  worst physics step ms: {F(worstStep)}; navigation bakes: {NavMesh.BakeCount - bakes}; behaviour list rebuilds: {World.OrderRebuildCount - rebuilds}; alloc KB/frame: {(allocated / 1024.0 / measured).ToString("0.00", CultureInfo.InvariantCulture)}; frames that allocate nothing: {quietFrames} of {measured}");
         string[] binNames = ["under 256 B", "256 B-4 KB", "4-32 KB", "32 KB and more"];
         Console.WriteLine("  frames that allocate, by size: " + string.Join("  ", binNames.Select((n, b) => $"{n} {binFrames[b]} ({(binBytes[b] / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB)")));
         Console.WriteLine("  ms per frame by system: " + string.Join("  ", timers.Select((t, s) => $"{t.Name} {F(perSystem[s] / measured)}")));
@@ -233,6 +243,8 @@ public static class GamePlayBench
         }
     }
 
+    private static readonly List<AI?> KillList = new();
+
     internal static int Kill(int count)
     {
         var registry = Registry();
@@ -242,7 +254,9 @@ public static class GamePlayBench
         }
 
         var killed = 0;
-        foreach (var ai in registry.Npcs.ToArray())
+        KillList.Clear();
+        KillList.AddRange(registry.Npcs);
+        foreach (var ai in KillList)
         {
             if (killed == count)
             {

@@ -29,6 +29,7 @@ public abstract class Collider : Behaviour
     internal bool NavCounted;
     internal int Generation = -1;
     internal int RegistryIndex = -1;
+    internal int TriggerIndex = -1;
     internal Vector3 CachedScale;
 
     /// <summary>The newest write stamp between this collider and its body when its place was last checked; 0 to check again.</summary>

@@ -24,6 +24,9 @@ internal sealed class ContactTracker
     private readonly List<Arbiter> _arbiters = new();
     private readonly List<long> _gone = new();
     private readonly Stack<PairState> _spareStates = new();
+
+    // below this many triggers a body without one scans them rather than the tree
+    private const int ScanTriggersUpTo = 64;
     private int _step;
     private int _pairRulesVersion = -1;
     private int _quietRulePasses;
@@ -211,19 +214,30 @@ internal sealed class ContactTracker
             }
 
             _candidates.Clear();
-            tree.Query(_candidates, all);
-            var kept = 0;
-            for (var i = 0; i < _candidates.Count; i++)
+            var nodes = tree.Nodes;
+            if (!linkHasTrigger && world.TriggerCount <= ScanTriggersUpTo)
             {
-                if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body)
-                    && (linkHasTrigger || BodyLink.ColliderOf(shape) is { IsTrigger: true }))
+                // a body without a trigger meets only triggers: with few of them, their own boxes
+                // are looked at instead of the tree's every body (a pile of the dead is hundreds)
+                CollectTriggers(world, link, all, nodes);
+            }
+            else
+            {
+                world.TriggerTreeSearches++;
+                tree.Query(_candidates, all);
+                var kept = 0;
+                for (var i = 0; i < _candidates.Count; i++)
                 {
-                    _candidates[kept++] = shape;
+                    if (_candidates[i] is RigidBodyShape shape && !ReferenceEquals(shape.RigidBody, link.Body)
+                        && (linkHasTrigger || BodyLink.ColliderOf(shape) is { IsTrigger: true }))
+                    {
+                        _candidates[kept++] = shape;
+                    }
                 }
+
+                _candidates.RemoveRange(kept, _candidates.Count - kept);
             }
 
-            _candidates.RemoveRange(kept, _candidates.Count - kept);
-            var nodes = tree.Nodes;
             var single = _boxes.Count == 1;
             var boxIndex = 0;
             foreach (var collider in link.Colliders)
@@ -285,6 +299,28 @@ internal sealed class ContactTracker
             if (state.Seen != _step && Resting(state.Low) && Resting(state.High))
             {
                 state.Seen = _step;
+            }
+        }
+    }
+
+    // The trigger shapes the tree query would give a link without triggers: in the tree and
+    // their padded box overlapping the link's; the touch tests after decide as before.
+    private void CollectTriggers(PhysicsWorld world, BodyLink link, JBoundingBox all, ReadOnlySpan<DynamicTree.Node> nodes)
+    {
+        foreach (var trigger in world.TriggerColliders)
+        {
+            var owner = trigger.Link;
+            if (owner == null || owner.Parked || ReferenceEquals(owner.Body, link.Body))
+            {
+                continue;
+            }
+
+            foreach (var shape in trigger.Proxies)
+            {
+                if (ReferenceEquals(shape.RigidBody, owner.Body) && !nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Disjoint(all))
+                {
+                    _candidates.Add(shape);
+                }
             }
         }
     }

@@ -44,7 +44,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private World _world;
     private int _generation;
     private int _order;
-    private int _triggerCount;
+    private readonly List<Collider> _triggerColliders = new();
 
     // Counts changes that may end or start trigger overlaps without any moving body's pose or shapes
     // changing: colliders coming or going, static ones moved, trigger flags, layers and ignores.
@@ -63,6 +63,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public World JitterWorld => _world;
 
+    /// <summary>Tree searches of the trigger pass (a count for tests).</summary>
+    public long TriggerTreeSearches { get; set; }
+
+    /// <summary>Bodies whose shapes were built or rebuilt (a count for tests).</summary>
+    public long ShapeBuildCount { get; private set; }
+
+    /// <summary>Contacts looked at to drop the ones a changed rule forbids (a count for tests).</summary>
+    public long DropSearchedContacts { get; private set; }
+
     public PhysicsRules Rules => _rules;
 
     public int Generation => _generation;
@@ -74,7 +83,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal List<BodyLink> MovingLinkList => _movingLinks;
 
-    public int TriggerCount => _triggerCount;
+    public int TriggerCount => _triggerColliders.Count;
+
+    /// <summary>The registered trigger colliders, in no fixed order.</summary>
+    public List<Collider> TriggerColliders => _triggerColliders;
 
     /// <summary>Changes, since the world began, that may end or start overlaps while every moving body rests.</summary>
     internal int PairRulesVersion => _pairRulesVersion;
@@ -102,7 +114,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _dirtySpare.Clear();
         _returning.Clear();
         _contacts.Clear();
-        _triggerCount = 0;
+        _triggerColliders.Clear();
         _jointsDirty = false;
         _syncing = false;
     }
@@ -123,7 +135,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _colliders.Add(collider);
         if (collider.IsTrigger)
         {
-            _triggerCount++;
+            AddTrigger(collider);
         }
 
         var node = NodeFor(collider.Transform);
@@ -219,15 +231,36 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         last.RegistryIndex = index;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.RegistryIndex = -1;
-        if (collider.IsTrigger)
-        {
-            _triggerCount--;
-        }
+        RemoveTrigger(collider);
 
         collider.Registered = false;
     }
 
     public void Forget(Collider collider) => _rules.Forget(collider);
+
+    private void AddTrigger(Collider collider)
+    {
+        if (collider.TriggerIndex < 0)
+        {
+            collider.TriggerIndex = _triggerColliders.Count;
+            _triggerColliders.Add(collider);
+        }
+    }
+
+    private void RemoveTrigger(Collider collider)
+    {
+        var index = collider.TriggerIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _triggerColliders[^1];
+        _triggerColliders[index] = last;
+        last.TriggerIndex = index;
+        _triggerColliders.RemoveAt(_triggerColliders.Count - 1);
+        collider.TriggerIndex = -1;
+    }
 
     public void Register(RigidBody rigidBody)
     {
@@ -304,8 +337,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             collider.Link = null;
             collider.Proxies = Array.Empty<RigidBodyShape>();
 
-            // A collider switched off with the body (its object deactivated) leaves now rather than turning static first.
-            if (collider.IsActiveAndEnabled)
+            // A collider switched off or destroyed with the body leaves now rather than turning static first.
+            if (collider.IsActiveAndEnabled && !Scenes.World.IsLeavingNow(collider.SceneObject))
             {
                 Attach(collider);
             }
@@ -548,7 +581,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         _pairRulesVersion++;
-        _triggerCount += collider.IsTrigger ? 1 : -1;
+        if (collider.IsTrigger)
+        {
+            AddTrigger(collider);
+        }
+        else
+        {
+            RemoveTrigger(collider);
+        }
+
         if (collider.IsTrigger)
         {
             DropPairs(_dropWithCollider, collider, null);
@@ -647,6 +688,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (collider.Generation != _generation)
         {
             collider.ParkedOn = null;
+            collider.TriggerIndex = -1;
         }
     }
 
@@ -816,16 +858,51 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 _movingLinks.Remove(link);
                 break;
             default:
-                RebuildBody(link);
+                if (link.RigidBody is { Registered: true } owner && Scenes.World.IsLeavingNow(owner.SceneObject))
+                {
+                    // the body leaves in the same destruction: only this collider's shapes go, nothing is rebuilt
+                    RemoveShapesOf(link, collider);
+                }
+                else
+                {
+                    RebuildBody(link);
+                }
+
                 break;
         }
 
         collider.Proxies = Array.Empty<RigidBodyShape>();
     }
 
+    private void RemoveShapesOf(BodyLink link, Collider collider)
+    {
+        link.ShapeBuilds++;
+        var body = link.Body;
+        _doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            foreach (var shape in collider.Proxies)
+            {
+                if (shape.ShapeId == key.Key1 || shape.ShapeId == key.Key2)
+                {
+                    _doomedArbiters.Add(arbiter);
+                    break;
+                }
+            }
+        }
+
+        ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
+        foreach (var shape in collider.Proxies)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
     /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
     private void RebuildSingle(BodyLink link, Collider collider)
     {
+        ShapeBuildCount++;
         link.ShapeBuilds++;
         if (link.Kind == LinkKind.Static)
         {
@@ -858,6 +935,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// </summary>
     private void RebuildBody(BodyLink link)
     {
+        ShapeBuildCount++;
         link.ShapeBuilds++;
         var body = link.Body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -941,27 +1019,54 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         _dropFirst = first;
         _dropSecond = second;
-        RemoveArbiters(drop);
+        RemoveArbiters(drop, SearchedBody(first) ?? SearchedBody(second));
         _dropFirst = null;
         _dropSecond = null;
     }
 
-    private void RemoveArbiters(Func<Collider, Collider, bool> drop)
+    // Every contact a drop by collider or body removes touches that side's simulated or kinematic
+    // body, and a body lists all its own contacts: a death's ignores and joints then look at a
+    // few contacts, not at every contact of a pile of bodies.
+    private static BodyLink? SearchedBody(object? side)
+    {
+        var link = side switch
+        {
+            Collider collider => collider.Link,
+            BodyLink own => own,
+            _ => null,
+        };
+        return link != null && link.Kind != LinkKind.Static && !link.Parked ? link : null;
+    }
+
+    private void RemoveArbiters(Func<Collider, Collider, bool> drop, BodyLink? only)
     {
         var doomed = _doomedArbiters;
         doomed.Clear();
-        foreach (var link in _movingLinks)
+        if (only != null)
         {
-            foreach (var arbiter in link.Body.Contacts)
+            Doom(only, drop, doomed);
+        }
+        else
+        {
+            foreach (var link in _movingLinks)
             {
-                if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
-                {
-                    doomed.Add(arbiter);
-                }
+                Doom(link, drop, doomed);
             }
         }
 
         ContactTracker.RemoveInKeyOrder(_world, doomed);
+    }
+
+    private void Doom(BodyLink link, Func<Collider, Collider, bool> drop, List<Arbiter> doomed)
+    {
+        foreach (var arbiter in link.Body.Contacts)
+        {
+            DropSearchedContacts++;
+            if (!doomed.Contains(arbiter) && ContactTracker.CollidersOf(arbiter, out var a, out var b) && drop(a, b))
+            {
+                doomed.Add(arbiter);
+            }
+        }
     }
 
     private void TearDown(Joint joint)

@@ -118,7 +118,14 @@ internal static class Cloner
         // pooled effects are cloned all match long: a tree without frame hooks leaves the per-frame lists as they are
         if (World.HasFrameHooks(root))
         {
-            World.MarkOrderDirty();
+            if (parent == null)
+            {
+                World.OnRootAppended(root);
+            }
+            else
+            {
+                World.MarkOrderDirty();
+            }
         }
         if (World.IsLive(root) && root.ActiveInHierarchy)
         {

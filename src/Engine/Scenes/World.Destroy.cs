@@ -5,6 +5,33 @@ namespace Gunfront.Engine.Scenes;
 internal static partial class World
 {
     private static readonly Stack<List<EngineObject>> DestroyBatches = new();
+    private static readonly List<SceneObject> Ending = new();
+
+    /// <summary>
+    /// Whether the object is in a tree whose destruction is calling its hooks right now: what goes
+    /// with it need not be rebuilt for the moment until its own hook runs (a soldier's hit boxes
+    /// are not made static colliders when its body leaves first).
+    /// </summary>
+    public static bool IsLeavingNow(SceneObject obj)
+    {
+        if (Ending.Count == 0)
+        {
+            return false;
+        }
+
+        for (var t = obj.Transform; !ReferenceEquals(t, null); t = t.Parent)
+        {
+            foreach (var root in Ending)
+            {
+                if (ReferenceEquals(t.SceneObject, root))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     public static void RequestDestroy(EngineObject obj, float delaySeconds)
     {
@@ -79,10 +106,19 @@ internal static partial class World
         var listed = false;
         foreach (var b in list)
         {
-            listed |= b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate || b.TypeInfo.HasOnGui;
+            listed |= HasFrameHooks(b.TypeInfo);
         }
 
-        EndBehaviours(list);
+        Ending.Add(obj);
+        try
+        {
+            EndBehaviours(list);
+        }
+        finally
+        {
+            Ending.RemoveAt(Ending.Count - 1);
+        }
+
         ReturnList(list);
         var parent = obj.Transform.Parent;
         if (parent != null)
@@ -99,7 +135,7 @@ internal static partial class World
         // the per-frame lists hold only behaviours with frame hooks
         if (listed)
         {
-            MarkOrderDirty();
+            OnFrameHooksDestroyed();
         }
     }
 

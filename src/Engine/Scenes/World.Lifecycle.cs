@@ -275,7 +275,13 @@ internal static partial class World
 
     public static void OnComponentAdded(SceneObject obj, Component component)
     {
-        MarkOrderDirty();
+        // the per-frame lists hold only behaviours with frame hooks (a soldier adds its voice's
+        // sound source as it wakes); under a root still waiting to join them it is collected then
+        if (component is Behaviour added && HasFrameHooks(added.TypeInfo) && !JoinsWithItsRoot(obj))
+        {
+            MarkOrderDirty();
+        }
+
         if (component is Behaviour b && IsLive(obj) && obj.ActiveInHierarchy)
         {
             b.Awoken = true;

@@ -200,13 +200,16 @@ internal static partial class World
         }
     }
 
+    /// <summary>Whether behaviours of the type have a hook the per-frame lists hold.</summary>
+    public static bool HasFrameHooks(BehaviourType type) => type.HasUpdate || type.HasLateUpdate || type.HasFixedUpdate || type.HasOnGui;
+
     /// <summary>Whether any behaviour of the tree has a hook the per-frame lists hold.</summary>
     public static bool HasFrameHooks(SceneObject obj)
     {
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && (b.TypeInfo.HasUpdate || b.TypeInfo.HasLateUpdate || b.TypeInfo.HasFixedUpdate || b.TypeInfo.HasOnGui))
+            if (components[i] is Behaviour b && HasFrameHooks(b.TypeInfo))
             {
                 return true;
             }

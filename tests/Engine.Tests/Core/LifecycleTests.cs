@@ -120,6 +120,97 @@ public class LifecycleTests
         Assert.Equal(new[] { "B.Update" }, Updates());
     }
 
+    private sealed class QuietBehaviour : Behaviour
+    {
+    }
+
+    [ExecutionOrder(100)]
+    private sealed class LateBehaviour : RecordingBehaviour
+    {
+    }
+
+    [Fact]
+    public void ClonedRootsAndDestroyedTrees_KeepTheOrderARebuildWouldGive_WithoutWalkingTheScene()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () =>
+        {
+            Add<RecordingBehaviour>(new SceneObject("A"), "A");
+            Add<EarlyBehaviour>(new SceneObject("E"), "E");
+        });
+        var kept = new SceneObject("K");
+        Add<RecordingBehaviour>(kept, "K");
+        Add<LateBehaviour>(kept, "KL");
+        EngineObject.DontDestroyOnLoad(kept);
+        var soldier = Template.Build("Soldier", root =>
+        {
+            Add<RecordingBehaviour>(root, "T");
+            Add<LateBehaviour>(root, "TL");
+            Add<EarlyBehaviour>(new SceneObject("Child", root.Transform), "Te");
+        });
+        h.Step();
+
+        string[] Frame()
+        {
+            Journal.Clear();
+            h.Step();
+            return Journal.Starting("").Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
+        }
+
+        var clones = new List<SceneObject>();
+        var made = 0;
+        // spawns of one, two and three a frame, every other frame with a death
+        for (var round = 0; round < 6; round++)
+        {
+            for (var i = 0; i < (round % 3) + 1; i++)
+            {
+                var clone = EngineObject.Instantiate(soldier);
+                made++;
+                foreach (var r in clone.GetComponentsInChildren<RecordingBehaviour>())
+                {
+                    r.Label = r.Label.Replace("T", "T" + made, StringComparison.Ordinal);
+                }
+
+                clones.Add(clone);
+            }
+
+            // a hook added to a clone before the lists are next read joins with it; one without frame hooks changes nothing
+            Add<RecordingBehaviour>(clones[^1].Transform.GetChild(0).SceneObject, $"T{made}x");
+            clones[0].AddComponent<QuietBehaviour>();
+
+            if (round % 2 == 1)
+            {
+                EngineObject.Destroy(clones[0]);
+                clones.RemoveAt(0);
+            }
+
+            // the destroyed one goes at the frame's end
+            var rebuilds = World.OrderRebuildCount;
+            h.Step();
+            var updates = Frame();
+            Assert.Equal(rebuilds, World.OrderRebuildCount);
+            World.MarkOrderDirty();
+            Assert.Equal(Frame(), updates);
+            Assert.Equal(rebuilds + 1, World.OrderRebuildCount);
+        }
+
+        string[] expected =
+        [
+            "E", "T4e", "T5e", "T6e", "T7e", "T8e", "T9e", "T10e", "T11e", "T12e",
+            "A", "T4", "T5", "T6", "T6x", "T7", "T7x", "T8", "T9", "T9x", "T10", "T11", "T12", "T12x",
+            "K", "T4L", "T5L", "T6L", "T7L", "T8L", "T9L", "T10L", "T11L", "T12L", "KL",
+        ];
+        Assert.Equal(expected, Frame().Select(e => e[..e.IndexOf('.', StringComparison.Ordinal)]));
+    }
+
+    private static void Add<T>(SceneObject obj, string label)
+        where T : RecordingBehaviour, new()
+    {
+        var r = obj.AddComponent<T>();
+        r.Label = label;
+        r.RecordFrames = true;
+    }
+
     [Fact]
     public void BuilderFields_AreInPlaceBeforeAwake()
     {

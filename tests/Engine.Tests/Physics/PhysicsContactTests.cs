@@ -42,6 +42,54 @@ public sealed class PhysicsContactTests
         Assert.True(ball.Transform.Position.Z > 2f);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(70)]
+    public void FallingBodiesWithoutTriggers_MeetTheZonesTheyPass_WhetherTheyScanTheTriggersOrTheTree(int zones)
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Ground(40f);
+            for (var i = 0; i < zones; i++)
+            {
+                Record(Box("Zone " + i, new Vector3(-15f + (i % 3 * 15f), 2f + (i / 3 * 0.01f), 0f), new Vector3(2f, 0.5f, 2f), trigger: true), "Zone " + i);
+            }
+
+            // a kinematic probe with a trigger of its own still searches the tree
+            Body(Sphere("Probe", new Vector3(15f, 2f, 5f), 0.5f, trigger: true), kinematic: true);
+            for (var i = 0; i < 10; i++)
+            {
+                var ball = Sphere("Ball " + i, new Vector3(-15f + (i % 3 * 15f), 4f + i, 0f), 0.25f);
+                Record(ball, "Ball " + i);
+                Body(ball);
+            }
+        });
+
+        var searches = PhysicsWorld.Instance.TriggerTreeSearches;
+        h.StepSeconds(3f);
+        var entries = Entries();
+        for (var i = 0; i < 10; i++)
+        {
+            // every ball falls through the zones stacked over its column, entering and leaving each once
+            var column = i % 3;
+            var above = Enumerable.Range(0, zones).Where(z => z % 3 == column).ToList();
+            Assert.Equal(above.Count, entries.Count(e => e.StartsWith($"Ball {i}.TriggerEnter(", StringComparison.Ordinal)));
+            Assert.Equal(above.Count, entries.Count(e => e.StartsWith($"Ball {i}.TriggerExit(", StringComparison.Ordinal)));
+        }
+
+        // with few triggers only the probe, until it rests, searches the tree; with many every falling ball does
+        var searched = PhysicsWorld.Instance.TriggerTreeSearches - searches;
+        if (zones <= 64)
+        {
+            Assert.InRange(searched, 1, 3);
+        }
+        else
+        {
+            Assert.True(searched > 10 * 30, $"{searched} searches");
+        }
+    }
+
     [Fact]
     public void Trigger_ColliderCreatedInside_EntersOnTheNextStep()
     {
@@ -250,6 +298,36 @@ public sealed class PhysicsContactTests
         Physics.IgnoreCollision(held, ground);
         h.StepSeconds(1f);
         Assert.True(held.Transform.Position.Y < -1f, "an ignore set while touching drops the contact");
+    }
+
+    [Fact]
+    public void AnIgnoreSetWhileTouching_LooksOnlyAtItsOwnBodysContacts_NotAtEveryOtherPair()
+    {
+        using var h = new EngineHarness();
+        Collider ground = null!;
+        SphereCollider held = null!;
+        var others = new List<SphereCollider>();
+        h.StartScene("Physics", () =>
+        {
+            ground = Ground(30f);
+            for (var i = 0; i < 20; i++)
+            {
+                var ball = Sphere("Ball " + i, new Vector3(-10f + i, 0.25f, 2f), 0.25f);
+                Body(ball);
+                others.Add(ball);
+            }
+
+            held = Sphere("Held", new Vector3(0f, 0.25f, -2f), 0.25f);
+            Body(held);
+        });
+        h.StepSeconds(0.5f);
+
+        var before = PhysicsWorld.Instance.DropSearchedContacts;
+        Physics.IgnoreCollision(held, ground);
+        Assert.Equal(1, PhysicsWorld.Instance.DropSearchedContacts - before);
+        h.StepSeconds(1f);
+        Assert.True(held.Transform.Position.Y < -1f);
+        Assert.All(others, ball => Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f));
     }
 
     [Fact]

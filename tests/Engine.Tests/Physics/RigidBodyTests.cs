@@ -207,6 +207,52 @@ public sealed class RigidBodyTests
         Assert.Equal(2f, b.Transform.Position.X, 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DestroyingASoldier_BuildsNoShapes_AndLeavesNothingOfItInTheWorld(bool bodyBeforeCapsule)
+    {
+        using var h = new EngineHarness();
+        SceneObject soldier = null!;
+        RigidBody crate = null!;
+        h.StartScene("Physics", () =>
+        {
+            Ground(20f);
+            soldier = new SceneObject("Soldier");
+            if (bodyBeforeCapsule)
+            {
+                soldier.AddComponent<RigidBody>().IsKinematic = true;
+            }
+
+            var capsule = soldier.AddComponent<CapsuleCollider>();
+            capsule.IsTrigger = true;
+            if (!bodyBeforeCapsule)
+            {
+                soldier.AddComponent<RigidBody>().IsKinematic = true;
+            }
+
+            for (var i = 0; i < 4; i++)
+            {
+                var box = Box("Hit Box " + i, new Vector3(0f, 0.3f + (0.4f * i), 0f), new Vector3(0.3f));
+                box.Transform.SetParent(soldier.Transform, true);
+            }
+
+            // a crate resting on the soldier's top hit box falls once the soldier is gone
+            crate = Body(Box("Crate", new Vector3(0f, 1.7f, 0f), new Vector3(0.3f)));
+        });
+        h.StepPhysics(10);
+        var bodies = PhysicsWorld.Instance.JitterWorld.RigidBodies.Count;
+
+        var builds = PhysicsWorld.Instance.ShapeBuildCount;
+        EngineObject.Destroy(soldier);
+        h.Step();
+        Assert.Equal(builds, PhysicsWorld.Instance.ShapeBuildCount);
+        Assert.Equal(bodies - 1, PhysicsWorld.Instance.JitterWorld.RigidBodies.Count);
+        Assert.False(Physics.Raycast(new Vector3(0f, 1.2f, -5f), Vector3.UnitZ, 10f));
+        h.StepPhysics(50);
+        Assert.InRange(crate.Transform.Position.Y, 0.1f, 0.2f);
+    }
+
     [Fact]
     public void TwoIdenticalRuns_GiveIdenticalPositions()
     {
