@@ -12,12 +12,15 @@ namespace Gunfront.Desktop.Bench;
 /// The desktop case of the engine benchmark: frames per second (engine frame plus drawing, no frame
 /// cap, no vertical sync) of the near-empty scene, the full scene, the animation and effects scene
 /// and the campaign scene after its opening shot, side by side with the same renderer settings, and
-/// the ratios to the near-empty one. Saves go to a temporary folder, never the player's.
+/// the ratios to the near-empty one; then the near-empty scene and "GamePlay" in alternating rounds
+/// (on a shared machine one pair says little), with where their frames go. Saves go to a temporary
+/// folder, never the player's.
 /// </summary>
 internal static class DesktopBench
 {
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 600;
+    private const int Rounds = 3;
 
     /// <summary>Opens the window at the given size, runs both scenes, prints the table; returns the exit code.</summary>
     public static int Run(int width, int height, bool? msaa, TextWriter output)
@@ -43,6 +46,12 @@ internal static class DesktopBench
         // each mode scene's match once its characters are out (6 s after the opening)
         var modes = ModeScenes.Select(m => (m.Scene, Figures: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360))).ToList();
         var yard = Measure(Content.Scenes.ActorArena.Name, Content.Scenes.ActorArena.Build, renderer, window, folder, 120);
+        var rounds = new List<(Figures Empty, Figures Match)>();
+        for (var i = 0; i < Rounds; i++)
+        {
+            rounds.Add((Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, folder, WarmUpFrames), Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening)));
+        }
+
         GameLoop.Reset();
         TryDelete(folder);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"desktop drawing at {width}x{height}, {MeasuredFrames} frames each after {WarmUpFrames} to warm up; surface {(window.Multisampled ? "multisampled 4x" : "not multisampled")}, renderer {GlRenderer.Name()}"));
@@ -61,6 +70,14 @@ internal static class DesktopBench
             output.WriteLine(Row($"\"{scene}\" match", figures) + string.Create(CultureInfo.InvariantCulture, $"   ratio {figures.Fps / empty.Fps,4:0.00}"));
         }
 
+        var ratios = rounds.Select(r => r.Match.Fps / r.Empty.Fps).ToList();
+        var middle = rounds.OrderBy(r => r.Match.Fps / r.Empty.Fps).ElementAt(Rounds / 2);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"near-empty and \"GamePlay\" alternated, {Rounds} rounds: ratio {string.Join(" ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))}, median {middle.Match.Fps / middle.Empty.Fps:0.00}   (aim: at least 0.8)"));
+        output.WriteLine("where a frame goes in the median round, ms: the engine frame, drawing handed to the renderer,");
+        output.WriteLine("waiting for the renderer's pixels (it fills them while the next engine frame runs), showing them");
+        output.WriteLine("case                                        fps   engine  drawing  waiting  showing");
+        output.WriteLine(Split("near-empty scene", middle.Empty));
+        output.WriteLine(Split("\"GamePlay\" after its opening shot", middle.Match));
         return 0;
     }
 
@@ -78,6 +95,9 @@ internal static class DesktopBench
 
     private static string Row(string name, Figures figures) =>
         string.Create(CultureInfo.InvariantCulture, $"{name,-40} {figures.Fps,7:0} {1000.0 / figures.Fps,10:0.00} {figures.ProcessMs,7:0.00} {figures.MainMs,8:0.00} {figures.DrawCalls,11}");
+
+    private static string Split(string name, Figures figures) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name,-40} {figures.Fps,7:0} {figures.EngineMs,8:0.00} {figures.DrawingMs,8:0.00} {figures.WaitingMs,8:0.00} {figures.ShowingMs,8:0.00}");
 
     private static string LoadAverage()
     {
@@ -102,25 +122,32 @@ internal static class DesktopBench
         SceneManager.Register(scene, build);
         GameLoop.Start(scene);
         window.Apply(false, true, 0);
+        var phases = new long[4];
         for (var i = 0; i < warmUp; i++)
         {
-            Step(renderer);
+            Step(renderer, phases);
         }
 
+        Array.Clear(phases);
         var process = ProcessorClock.Process();
         var main = ProcessorClock.Thread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            Step(renderer);
+            Step(renderer, phases);
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
+        var perFrame = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
         var figures = new Figures(
             MeasuredFrames / seconds,
             (ProcessorClock.Process() - process).TotalMilliseconds / MeasuredFrames,
             (ProcessorClock.Thread() - main).TotalMilliseconds / MeasuredFrames,
-            renderer.DrawCalls);
+            renderer.DrawCalls,
+            phases[0] * perFrame,
+            phases[3] * perFrame,
+            phases[1] * perFrame,
+            phases[2] * perFrame);
         renderer.Present();
         return figures;
     }
@@ -139,15 +166,27 @@ internal static class DesktopBench
         }
     }
 
-    // as the window runs: the frame before is shown after this engine frame
-    private static void Step(SceneRenderer renderer)
+    // as the window runs: the frame before is shown after this engine frame; the wall time of the
+    // engine frame, the wait for the frame before, showing it and drawing this one add up
+    private static void Step(SceneRenderer renderer, long[] phases)
     {
+        var start = Stopwatch.GetTimestamp();
         GameLoop.Frame(DesktopHost.ScriptFrameSeconds);
+        var engine = Stopwatch.GetTimestamp();
+        renderer.WaitForPixels();
+        var waited = Stopwatch.GetTimestamp();
         renderer.Present();
+        var shown = Stopwatch.GetTimestamp();
         renderer.Draw(0.0, null);
+        var drawn = Stopwatch.GetTimestamp();
+        phases[0] += engine - start;
+        phases[1] += waited - engine;
+        phases[2] += shown - waited;
+        phases[3] += drawn - shown;
     }
 
     // frames per second; processor time per frame of the whole process (the software renderer's
-    // threads too) and of the main thread; mesh draws of the last frame
-    private readonly record struct Figures(double Fps, double ProcessMs, double MainMs, int DrawCalls);
+    // threads too) and of the main thread; mesh draws of the last frame; wall ms per frame of the
+    // engine frame, of drawing, of waiting for the renderer's pixels and of showing them
+    private readonly record struct Figures(double Fps, double ProcessMs, double MainMs, int DrawCalls, double EngineMs, double DrawingMs, double WaitingMs, double ShowingMs);
 }

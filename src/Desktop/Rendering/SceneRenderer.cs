@@ -113,6 +113,15 @@ internal sealed class SceneRenderer
         _pending = true;
     }
 
+    /// <summary>Waits for the pixels of the frame last drawn, without showing it (the benchmark times the wait apart).</summary>
+    public void WaitForPixels()
+    {
+        if (_pending)
+        {
+            _flush.Finish();
+        }
+    }
+
     /// <summary>Shows the frame last drawn (waiting for its pixels) and reads the window's events; nothing when none is waiting.</summary>
     public void Present()
     {
