@@ -11,6 +11,8 @@ public partial class AI
     // the footstep waits of every NPC, one per interval: a new soldier's first step makes nothing
     private static readonly Dictionary<float, WaitSeconds> StepWaits = new();
 
+    private readonly WaitSeconds _cryWait = new(0f);
+
     private WaitSeconds? _stepWait;
 
     /// <summary>Every frame of the NPC's life: eases the model's yaw offset toward the idle or moving one, 180 degrees per second at most.</summary>
@@ -67,7 +69,9 @@ public partial class AI
     {
         while (EnemiesAttackingSound.Count > 0)
         {
-            yield return new WaitSeconds(Rng.Range(3f, 10f));
+            // the length is read as it is yielded: the soldier's own wait serves every cry
+            _cryWait.Seconds = Rng.Range(3f, 10f);
+            yield return _cryWait;
             var source = GetComponent<AudioSource>();
             if (source != null)
             {

@@ -270,7 +270,7 @@ public partial class AI : Behaviour
         }
 
         agent = GetComponent<NavAgent>();
-        StartRoutine(StartingSound());
+        RunRoutine(StartingSound());
     }
 
     public override void OnDestroy()
