@@ -41,14 +41,14 @@ public partial class AI
 
         spawnTime = Time.TimeSeconds;
         // per-life routines: a second pass through the spawn routine (a hunt order) must not double them
-        if (_footstepsRoutine == null || _footstepsRoutine.IsDone)
+        if (!_stepsRunning)
         {
-            _footstepsRoutine = StartRoutine(PlayFootSteps());
+            RunRoutine(Take(ref _nextSteps) ?? PlayFootSteps());
         }
 
-        if (objectWithAnims != myTransform && (_yawRoutine == null || _yawRoutine.IsDone))
+        if (objectWithAnims != myTransform && !_yawRunning)
         {
-            _yawRoutine = StartRoutine(UpdateModelYaw());
+            RunRoutine(Take(ref _nextYaw) ?? UpdateModelYaw());
         }
 
         if (huntPlayer)
