@@ -141,15 +141,15 @@ public sealed class Animator : Behaviour
     /// <paramref name="normalizedTime"/> the state starts at 0, or keeps its time when it already plays.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
-        Request(stateName, layer, nameof(Play), state => new PlayRequest(state, false, normalizedTime, 0f, false));
+        Request(stateName, layer, nameof(Play), new PlayRequest(null!, false, normalizedTime, 0f, false));
 
     /// <summary>Cross-fades to a state at the next step over a fraction of the current state's length.</summary>
     public void CrossFade(string stateName, float normalizedDuration, int layer = -1, float normalizedTimeOffset = 0f) =>
-        Request(stateName, layer, nameof(CrossFade), state => new PlayRequest(state, true, normalizedTimeOffset, normalizedDuration, true));
+        Request(stateName, layer, nameof(CrossFade), new PlayRequest(null!, true, normalizedTimeOffset, normalizedDuration, true));
 
     /// <summary>Cross-fades to a state at the next step over <paramref name="durationSeconds"/> of animator time.</summary>
     public void CrossFadeInFixedTime(string stateName, float durationSeconds, int layer = -1, float normalizedTimeOffset = 0f) =>
-        Request(stateName, layer, nameof(CrossFadeInFixedTime), state => new PlayRequest(state, true, normalizedTimeOffset, durationSeconds, false));
+        Request(stateName, layer, nameof(CrossFadeInFixedTime), new PlayRequest(null!, true, normalizedTimeOffset, durationSeconds, false));
 
     /// <summary>This animator's copy of the first state behaviour of type T, or null.</summary>
     public T? GetBehaviour<T>()
@@ -282,7 +282,8 @@ public sealed class Animator : Behaviour
         return runtime.Layers[layer];
     }
 
-    private void Request(string stateName, int layer, string call, Func<AnimatorState, PlayRequest> make)
+    // the request is filled in with the state found; built without a closure, so a shot's play makes nothing
+    private void Request(string stateName, int layer, string call, PlayRequest request)
     {
         var runtime = Bound();
         if (runtime == null)
@@ -300,7 +301,7 @@ public sealed class Animator : Behaviour
             var state = runtime.Layers[i].Layer.State(stateName);
             if (state != null)
             {
-                runtime.Layers[i].Pending = make(state);
+                runtime.Layers[i].Pending = request with { State = state };
                 return;
             }
         }

@@ -263,38 +263,12 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The first active object with this name in the running scenes, or null.</summary>
-    public static SceneObject? Find(string name)
-    {
-        SceneObject? found = null;
-        World.Walk(obj =>
-        {
-            if (obj.ActiveInHierarchy && obj.Name == name)
-            {
-                found = obj;
-                return false;
-            }
-
-            return true;
-        });
-        return found;
-    }
+    public static SceneObject? Find(string name) =>
+        World.FindFirst(name, static (obj, n) => obj.ActiveInHierarchy && obj.Name == n);
 
     /// <summary>The first active object with this tag in the running scenes, or null.</summary>
-    public static SceneObject? FindWithTag(string tag)
-    {
-        SceneObject? found = null;
-        World.Walk(obj =>
-        {
-            if (obj.ActiveInHierarchy && obj.CompareTag(tag))
-            {
-                found = obj;
-                return false;
-            }
-
-            return true;
-        });
-        return found;
-    }
+    public static SceneObject? FindWithTag(string tag) =>
+        World.FindFirst(tag, static (obj, t) => obj.ActiveInHierarchy && obj.CompareTag(t));
 
     /// <summary>Every active object with this tag in the running scenes, in hierarchy order.</summary>
     public static SceneObject[] FindAllWithTag(string tag)

@@ -10,6 +10,10 @@ internal static class RoutineScheduler
 {
     private static readonly List<Routine> All = new();
     private static readonly Stack<Routine> Spare = new();
+    private static readonly Stack<List<Routine>> Snapshots = new();
+
+    // room for a soldier's usual routines at once (spawn, voice, steps, yaw, watch, attack, shot, turn)
+    private const int FirstListSize = 8;
 
     /// <summary>Physics steps run so far (routines waiting for one resume after a higher count).</summary>
     public static long PhysicsSteps { get; private set; }
@@ -63,7 +67,7 @@ internal static class RoutineScheduler
         }
 
         routine.Reusable = reusable;
-        (owner.RoutineList ??= new List<Routine>()).Add(routine);
+        (owner.RoutineList ??= new List<Routine>(FirstListSize)).Add(routine);
         All.Add(routine);
         Advance(routine);
         return routine;
@@ -294,13 +298,16 @@ internal static class RoutineScheduler
             return;
         }
 
-        foreach (var r in list.ToArray())
+        var snapshot = Snapshot(list);
+        foreach (var r in snapshot)
         {
             if (r.MethodName == methodName)
             {
                 Stop(r);
             }
         }
+
+        Release(snapshot);
     }
 
     public static void StopAll(Behaviour owner)
@@ -311,10 +318,28 @@ internal static class RoutineScheduler
             return;
         }
 
-        foreach (var r in list.ToArray())
+        var snapshot = Snapshot(list);
+        foreach (var r in snapshot)
         {
             Stop(r);
         }
+
+        Release(snapshot);
+    }
+
+    // the routines of the moment a stop was asked (a finally block may start new ones); one list
+    // per nested stop, reused, so a death's stop makes nothing
+    private static List<Routine> Snapshot(List<Routine> list)
+    {
+        var snapshot = Snapshots.Count > 0 ? Snapshots.Pop() : new List<Routine>();
+        snapshot.AddRange(list);
+        return snapshot;
+    }
+
+    private static void Release(List<Routine> snapshot)
+    {
+        snapshot.Clear();
+        Snapshots.Push(snapshot);
     }
 
     private static void Complete(Routine routine)

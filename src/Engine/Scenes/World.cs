@@ -135,6 +135,63 @@ internal static partial class World
         return true;
     }
 
+    /// <summary>
+    /// The first live object that <paramref name="match"/> accepts with <paramref name="key"/>, in
+    /// the order of <see cref="Walk"/>; a static match makes the search allocate nothing.
+    /// </summary>
+    public static SceneObject? FindFirst(string key, Func<SceneObject, string, bool> match)
+    {
+        if (ActiveScene != null)
+        {
+            var found = FindInRoots(ActiveScene.RootList, key, match);
+            if (!ReferenceEquals(found, null))
+            {
+                return found;
+            }
+        }
+
+        return FindInRoots(KeptScene.RootList, key, match);
+    }
+
+    private static SceneObject? FindInRoots(List<SceneObject> roots, string key, Func<SceneObject, string, bool> match)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = FindInTree(roots[i], key, match);
+            if (!ReferenceEquals(found, null))
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindInTree(SceneObject obj, string key, Func<SceneObject, string, bool> match)
+    {
+        if (obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (match(obj, key))
+        {
+            return obj;
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindInTree(children[i].SceneObject, key, match);
+            if (!ReferenceEquals(found, null))
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Moves a root object to the scene of kept objects.</summary>
     public static void Keep(SceneObject obj)
     {

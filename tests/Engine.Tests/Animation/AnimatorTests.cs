@@ -194,6 +194,13 @@ public class AnimatorTests
 
         animator.Play("Nowhere");
         Assert.True(h.Logged("Animator.Play: state 'Nowhere' could not be found on 'Hero'."));
+
+        // asking makes nothing: a weapon plays its fire state every shot
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        animator.Play("Run", 0, 0f);
+        animator.CrossFade("Idle", 0.25f);
+        animator.CrossFadeInFixedTime("Run", 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     [Fact]

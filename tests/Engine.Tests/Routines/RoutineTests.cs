@@ -287,4 +287,96 @@ public class RoutineTests
         h.Step();
         Assert.Equal(new[] { "real 3", "physics True", "until 4" }, Journal.All);
     }
+
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<float> Resumed = new();
+        public bool StartOnEnd;
+        private readonly WaitSeconds _wait = new(0f);
+
+        // one wait, its length set before each yield
+        public IEnumerator Lengths(float[] lengths)
+        {
+            foreach (var seconds in lengths)
+            {
+                _wait.Seconds = seconds;
+                yield return _wait;
+                Resumed.Add(Time.TimeSeconds);
+            }
+        }
+
+        public IEnumerator Idle()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                }
+            }
+            finally
+            {
+                if (StartOnEnd)
+                {
+                    StartOnEnd = false;
+                    RunRoutine(Idle());
+                }
+            }
+        }
+    }
+
+    // the length is read as the wait is yielded, so an owner's one wait serves any number of lengths
+    [Theory]
+    [InlineData(new[] { 0.5f, 0.1f, 1f })]
+    [InlineData(new[] { 1f, 0.25f, 0.25f })]
+    public void AWaitKeptByItsOwner_WaitsTheLengthSetBeforeEachYield(float[] lengths)
+    {
+        using var h = new EngineHarness();
+        Waiter? waiter = null;
+        h.StartScene("Test", () => waiter = new SceneObject("W").AddComponent<Waiter>());
+        var from = Time.TimeSeconds;
+        waiter!.StartRoutine(waiter.Lengths(lengths));
+        h.StepSeconds(lengths.Sum() + 0.2f);
+
+        Assert.Equal(lengths.Length, waiter.Resumed.Count);
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            var waited = waiter.Resumed[i] - (i == 0 ? from : waiter.Resumed[i - 1]);
+            Assert.InRange(waited, lengths[i] - 1e-3f, lengths[i] + (1.5f / 60f));
+        }
+    }
+
+    // a stop of all ends the routines of the moment (one a finally block starts runs on), and a
+    // warm one makes nothing: a soldier's death stops its routines every few seconds
+    [Fact]
+    public void StopAll_EndsTheRoutinesRunningAtTheCall_AndAllocatesNothingOnceWarm()
+    {
+        using var h = new EngineHarness();
+        Waiter? waiter = null;
+        h.StartScene("Test", () => waiter = new SceneObject("W").AddComponent<Waiter>());
+        var before = RoutineScheduler.Count;
+        for (var i = 0; i < 3; i++)
+        {
+            waiter!.RunRoutine(waiter.Idle());
+        }
+
+        waiter!.StartOnEnd = true;
+        waiter.StopAllRoutines();
+        h.Step();
+        Assert.Equal(before + 1, RoutineScheduler.Count);
+
+        waiter.StopAllRoutines();
+        h.Step();
+        Assert.Equal(before, RoutineScheduler.Count);
+
+        for (var i = 0; i < 3; i++)
+        {
+            waiter.RunRoutine(waiter.Idle());
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        waiter.StopAllRoutines();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(0, bytes);
+    }
 }

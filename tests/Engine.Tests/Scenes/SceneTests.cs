@@ -116,4 +116,37 @@ public class SceneTests
         var hiddenBehaviour = cam.Transform.Find("Hidden")!.SceneObject.GetComponent<RecordingBehaviour>()!;
         Assert.Same(cam.GetComponent<RecordingBehaviour>(), hiddenBehaviour.SceneObject.GetComponentInParent<RecordingBehaviour>());
     }
+
+    // finds walk the scene and then the kept objects in hierarchy order, skip inactive and
+    // destroyed objects, and make nothing (a soldier looks up its manager as it starts)
+    [Fact]
+    public void FindByNameOrTag_TakesTheFirstActiveObjectInOrder_AndAllocatesNothing()
+    {
+        using var h = new EngineHarness();
+        SceneObject? deep = null;
+        SceneObject? later = null;
+        SceneObject? off = null;
+        h.StartScene("Test", () =>
+        {
+            off = new SceneObject("Target") { Tag = "Player" };
+            var root = new SceneObject("Root");
+            deep = new SceneObject("Target", new SceneObject("Middle", root.Transform).Transform) { Tag = "Player" };
+            later = new SceneObject("Target") { Tag = "Player" };
+        });
+        off!.SetActive(false);
+
+        Assert.Same(deep, SceneObject.Find("Target"));
+        Assert.Same(deep, SceneObject.FindWithTag("Player"));
+        EngineObject.Destroy(deep!.Transform.Parent!.SceneObject);
+        h.Step();
+        Assert.Same(later, SceneObject.Find("Target"));
+        Assert.Same(later, SceneObject.FindWithTag("Player"));
+        Assert.Null(SceneObject.Find("Nothing"));
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject.Find("Target");
+        SceneObject.FindWithTag("Player");
+        SceneObject.Find("Nothing");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
 }

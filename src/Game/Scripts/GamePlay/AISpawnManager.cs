@@ -43,6 +43,8 @@ public class AISpawnManager : Behaviour
     public int Bullettemplate;
     public SceneObject? Bullets;
 
+    private readonly WaitSeconds _respawnWait = new(0f);
+
     /// <summary>
     /// Scaled seconds after set-up at which the level's first <see cref="SpawnAI"/> comes (the
     /// scene's start event); below 0 the scene calls it itself.
@@ -149,7 +151,7 @@ public class AISpawnManager : Behaviour
 
         if (CurrentLevel != null && currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            StartRoutine(RespawnDelay(respawnDelay));
+            RunRoutine(RespawnDelay(respawnDelay));
         }
     }
 
@@ -204,7 +206,7 @@ public class AISpawnManager : Behaviour
 
         if (currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            StartRoutine(RespawnDelay(respawnDelay));
+            RunRoutine(RespawnDelay(respawnDelay));
         }
     }
 
@@ -274,14 +276,16 @@ public class AISpawnManager : Behaviour
         currentSpawnCount = Math.Max(currentSpawnCount - 1, 0);
         if (CurrentLevel != null && currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            StartRoutine(RespawnDelay(Rng.Range(respawnDelay, 2f * respawnDelay)));
+            RunRoutine(RespawnDelay(Rng.Range(respawnDelay, 2f * respawnDelay)));
         }
     }
 
     /// <summary>Waits <paramref name="delay"/> scaled seconds, then <see cref="SpawnAI"/>.</summary>
     public IEnumerator RespawnDelay(float delay)
     {
-        yield return new WaitSeconds(delay);
+        // the length is read as it is yielded, so one wait serves every delay
+        _respawnWait.Seconds = delay;
+        yield return _respawnWait;
         SpawnAI();
     }
 

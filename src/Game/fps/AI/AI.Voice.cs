@@ -11,54 +11,73 @@ public partial class AI
     // the footstep waits of every NPC, one per interval: a new soldier's first step makes nothing
     private static readonly Dictionary<float, WaitSeconds> StepWaits = new();
 
+    private readonly WaitSeconds _cryWait = new(0f);
+
     private WaitSeconds? _stepWait;
 
     /// <summary>Every frame of the NPC's life: eases the model's yaw offset toward the idle or moving one, 180 degrees per second at most.</summary>
     public IEnumerator UpdateModelYaw()
     {
-        while (true)
+        // ended any way (stopped, switched off, destroyed), it may start again
+        _yawRunning = true;
+        try
         {
-            var wanted = stepInterval > 0f ? movingYaw : idleYaw;
-            yawAmt = Mathx.MoveTowards(yawAmt, wanted, 180f * Time.DeltaSeconds);
-            if (objectWithAnims != null)
+            while (true)
             {
-                objectWithAnims.LocalRotation = Rotations.AngleAxis(yawAmt, upVec);
-            }
+                var wanted = stepInterval > 0f ? movingYaw : idleYaw;
+                yawAmt = Mathx.MoveTowards(yawAmt, wanted, 180f * Time.DeltaSeconds);
+                if (objectWithAnims != null)
+                {
+                    objectWithAnims.LocalRotation = Rotations.AngleAxis(yawAmt, upVec);
+                }
 
-            yield return null;
+                yield return null;
+            }
+        }
+        finally
+        {
+            _yawRunning = false;
         }
     }
 
     /// <summary>For the NPC's life: a footstep every <see cref="stepInterval"/> scaled seconds while it moves.</summary>
     public IEnumerator PlayFootSteps()
     {
-        while (true)
+        _stepsRunning = true;
+        try
         {
-            if (footSteps.Count > 0 && stepInterval > 0f && footstepsFx != null)
+            while (true)
             {
-                footstepsFx.Pitch = 1f;
-                footstepsFx.Volume = footStepVol;
-                footstepsFx.PlayOneShot(footSteps[Rng.Range(0, footSteps.Count)]);
-            }
-
-            if (stepInterval > 0f)
-            {
-                // one wait per interval value, not one per step
-                if (_stepWait == null || _stepWait.Seconds != stepInterval)
+                if (footSteps.Count > 0 && stepInterval > 0f && footstepsFx != null)
                 {
-                    if (!StepWaits.TryGetValue(stepInterval, out _stepWait))
-                    {
-                        _stepWait = new WaitSeconds(stepInterval);
-                        StepWaits[stepInterval] = _stepWait;
-                    }
+                    footstepsFx.Pitch = 1f;
+                    footstepsFx.Volume = footStepVol;
+                    footstepsFx.PlayOneShot(footSteps[Rng.Range(0, footSteps.Count)]);
                 }
 
-                yield return _stepWait;
+                if (stepInterval > 0f)
+                {
+                    // one wait per interval value, not one per step
+                    if (_stepWait == null || _stepWait.Seconds != stepInterval)
+                    {
+                        if (!StepWaits.TryGetValue(stepInterval, out _stepWait))
+                        {
+                            _stepWait = new WaitSeconds(stepInterval);
+                            StepWaits[stepInterval] = _stepWait;
+                        }
+                    }
+
+                    yield return _stepWait;
+                }
+                else
+                {
+                    yield return null;
+                }
             }
-            else
-            {
-                yield return null;
-            }
+        }
+        finally
+        {
+            _stepsRunning = false;
         }
     }
 
@@ -67,7 +86,9 @@ public partial class AI
     {
         while (EnemiesAttackingSound.Count > 0)
         {
-            yield return new WaitSeconds(Rng.Range(3f, 10f));
+            // the length is read as it is yielded: the soldier's own wait serves every cry
+            _cryWait.Seconds = Rng.Range(3f, 10f);
+            yield return _cryWait;
             var source = GetComponent<AudioSource>();
             if (source != null)
             {

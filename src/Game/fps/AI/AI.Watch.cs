@@ -41,14 +41,14 @@ public partial class AI
 
         spawnTime = Time.TimeSeconds;
         // per-life routines: a second pass through the spawn routine (a hunt order) must not double them
-        if (_footstepsRoutine == null || _footstepsRoutine.IsDone)
+        if (!_stepsRunning)
         {
-            _footstepsRoutine = StartRoutine(PlayFootSteps());
+            RunRoutine(Take(ref _nextSteps) ?? PlayFootSteps());
         }
 
-        if (objectWithAnims != myTransform && (_yawRoutine == null || _yawRoutine.IsDone))
+        if (objectWithAnims != myTransform && !_yawRunning)
         {
-            _yawRoutine = StartRoutine(UpdateModelYaw());
+            RunRoutine(Take(ref _nextYaw) ?? UpdateModelYaw());
         }
 
         if (huntPlayer)
@@ -58,7 +58,7 @@ public partial class AI
             targetEyeHeight = PlayerCapsuleHeight * 0.25f;
             lastVisibleTargetPosition = playerTransform!.Position + (playerTransform.Up * targetEyeHeight);
             attackRange = 2048f;
-            StartRoutine(AttackTarget());
+            RunRoutine(AttackTarget());
             speedAmt = runSpeed;
             TravelToPoint(playerTransform.Position);
         }
@@ -68,12 +68,12 @@ public partial class AI
             speedAmt = runSpeed;
             startPosition = curWayPoint.Position;
             TravelToPoint(startPosition);
-            StartRoutine(Patrol());
+            RunRoutine(Patrol());
         }
         else
         {
             TravelToPoint(startPosition);
-            StartRoutine(StandWatch());
+            RunRoutine(StandWatch());
         }
     }
 
@@ -90,7 +90,7 @@ public partial class AI
 
             if (curWayPoint == null || waypointGroup == null)
             {
-                StartRoutine(StandWatch());
+                RunRoutine(StandWatch());
                 yield break;
             }
 
@@ -103,7 +103,7 @@ public partial class AI
                 {
                     speedAmt = 0f;
                     startPosition = p;
-                    StartRoutine(StandWatch());
+                    RunRoutine(StandWatch());
                     yield break;
                 }
 
@@ -137,7 +137,7 @@ public partial class AI
                     else
                     {
                         Halt();
-                        StartRoutine(StandWatch());
+                        RunRoutine(StandWatch());
                         yield break;
                     }
                 }

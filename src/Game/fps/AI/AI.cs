@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
@@ -177,8 +178,13 @@ public partial class AI : Behaviour
     public int searchMask = DefaultSearchMask;
 
     private Routine? _spawnRoutine;
-    private Routine? _footstepsRoutine;
-    private Routine? _yawRoutine;
+
+    // the per-life routines, made with the soldier and started later, so its first frames make nothing
+    private IEnumerator? _nextSteps;
+    private IEnumerator? _nextYaw;
+    private IEnumerator? _nextCry;
+    private bool _stepsRunning;
+    private bool _yawRunning;
 
     static AI()
     {
@@ -201,6 +207,9 @@ public partial class AI : Behaviour
         // made with the soldier, so its first shot and turn make nothing
         _shootSteps ??= new ShootSteps(this);
         _turnSteps ??= new TurnSteps(this);
+        _nextSteps ??= PlayFootSteps();
+        _nextYaw ??= UpdateModelYaw();
+        _nextCry ??= StartingSound();
         myTransform = Transform;
         upVec = Vector3.UnitY;
         startPosition = myTransform.Position;
@@ -270,7 +279,7 @@ public partial class AI : Behaviour
         }
 
         agent = GetComponent<NavAgent>();
-        StartRoutine(StartingSound());
+        RunRoutine(Take(ref _nextCry) ?? StartingSound());
     }
 
     public override void OnDestroy()
@@ -328,6 +337,14 @@ public partial class AI : Behaviour
             animInit = true;
             animInitialized = true;
         }
+    }
+
+    // an iterator made ahead, once: a routine that ended needs a new one
+    private static IEnumerator? Take(ref IEnumerator? made)
+    {
+        var taken = made;
+        made = null;
+        return taken;
     }
 
     // the match manager names the player; its camera's control names the weapon object

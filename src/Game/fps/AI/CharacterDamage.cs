@@ -25,6 +25,11 @@ public class CharacterDamage : Behaviour
 
     private static readonly HashSet<string> LoggedOnce = new();
 
+    // a death's lookups share these (main thread, one death at a time), so a death makes no arrays
+    private static readonly List<Collider> ScratchColliders = new();
+    private static readonly List<RigidBody> ScratchBodies = new();
+    private static readonly WaitSeconds RagdollPushWait = new(0.02f);
+
     public float hitPoints = 100f;
 
     /// <summary>Raised once, at death.</summary>
@@ -234,10 +239,7 @@ public class CharacterDamage : Behaviour
         var capsule = PlayerCapsule(ai);
         if (capsule != null)
         {
-            foreach (var col in dead.GetComponentsInChildren<Collider>())
-            {
-                Physics.IgnoreCollision(col, capsule);
-            }
+            IgnorePlayer(dead, capsule);
         }
 
         PushBody(dead, at);
@@ -342,10 +344,7 @@ public class CharacterDamage : Behaviour
             var capsule = PlayerCapsule(ai);
             if (capsule != null && capsule.SceneObject.ActiveInHierarchy)
             {
-                foreach (var col in GetComponentsInChildren<Collider>())
-                {
-                    Physics.IgnoreCollision(col, capsule);
-                }
+                IgnorePlayer(SceneObject, capsule);
             }
 
             foreach (var body in bodies)
@@ -472,7 +471,9 @@ public class CharacterDamage : Behaviour
             return;
         }
 
-        foreach (var body in copy.GetComponentsInChildren<RigidBody>())
+        var found = ScratchBodies;
+        copy.GetComponentsInChildren(includeInactive: false, found);
+        foreach (var body in found)
         {
             if (explosionCheck)
             {
@@ -483,11 +484,26 @@ public class CharacterDamage : Behaviour
                 body.AddForce(Direction(attackerPos2, at) * 10f, ForceMode.Impulse);
             }
         }
+
+        found.Clear();
+    }
+
+    // the body's colliders never push the player's capsule
+    private static void IgnorePlayer(SceneObject body, CharacterMover capsule)
+    {
+        var found = ScratchColliders;
+        body.GetComponentsInChildren(includeInactive: false, found);
+        foreach (var col in found)
+        {
+            Physics.IgnoreCollision(col, capsule);
+        }
+
+        found.Clear();
     }
 
     private IEnumerator RagdollPush()
     {
-        yield return new WaitSeconds(0.02f);
+        yield return RagdollPushWait;
         if (!explosionCheck)
         {
             yield break;

@@ -15,7 +15,7 @@ public class LocationDamage : Behaviour
     /// <summary>The message that starts a part's exploding-model effect, when it has one.</summary>
     public const string ExplodeMessage = "StartExplosion";
 
-    /// <summary>Scaled seconds a blood copy lives.</summary>
+    /// <summary>Scaled seconds a blood copy plays before it is used again.</summary>
     public const float BloodSeconds = 3f;
 
     private const string MissingReference =
@@ -80,8 +80,7 @@ public class LocationDamage : Behaviour
             return;
         }
 
-        var blood = Instantiate(manager.ZombieBloodParticals, Transform.Position, System.Numerics.Quaternion.Identity);
-        Destroy(blood.SceneObject, BloodSeconds);
+        BloodCopies.Play(manager.ZombieBloodParticals, Transform.Position, BloodSeconds);
     }
 
     private void HeadShot(CharacterDamage owner, AI ai, Vector3 attackerPos, bool isExplosion)

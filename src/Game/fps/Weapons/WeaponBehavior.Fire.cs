@@ -65,6 +65,10 @@ public partial class WeaponBehavior
     public InputControl? InputComponent;
     public SmoothMouseLook? MouseLookComponent;
 
+    // the weapon's own waits, their length set as they are yielded
+    private readonly WaitSeconds _reloadWait = new(0f);
+    private readonly WaitSeconds _swingWait = new(0f);
+
     private bool _fireHeld;
     private float _baseFov;
 
@@ -159,7 +163,7 @@ public partial class WeaponBehavior
             shootStartTime = Time.TimeSeconds;
             PlaySound();
             Play(SwingState);
-            StartRoutine(Swing());
+            RunRoutine(Swing());
             return true;
         }
 
@@ -203,7 +207,7 @@ public partial class WeaponBehavior
             aSource.PlayOneShot(reloadSnd, 0.6f);
         }
 
-        StartRoutine(Reloading());
+        RunRoutine(Reloading());
     }
 
     /// <summary>Adds rounds to the reserve up to <see cref="maxAmmo"/>; returns how many it took.</summary>
@@ -219,7 +223,8 @@ public partial class WeaponBehavior
         reloading = true;
         try
         {
-            yield return new WaitSeconds(reloadTime);
+            _reloadWait.Seconds = reloadTime;
+            yield return _reloadWait;
             var moved = Math.Min(bulletsPerClip - bulletsLeft, ammo);
             bulletsLeft += moved;
             ammo -= moved;
@@ -235,7 +240,8 @@ public partial class WeaponBehavior
         meleeActive = true;
         try
         {
-            yield return new WaitSeconds(meleeSwingDelay);
+            _swingWait.Seconds = meleeSwingDelay;
+            yield return _swingWait;
             var view = ViewTransform();
             Shoot(view.Position, view.Forward, range, true);
         }

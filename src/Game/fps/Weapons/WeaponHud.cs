@@ -23,6 +23,10 @@ public class WeaponHud : Behaviour
     private int _left = -1;
     private int _reserve = -1;
 
+    // a magazine's counts for a few reserve sizes; a long match never grows it past this
+    private const int MaxAmmoLines = 1024;
+    private readonly Dictionary<long, string> _ammoLines = new();
+
     public override void LateUpdate()
     {
         var set = PlayerWeapons.instance;
@@ -51,8 +55,7 @@ public class WeaponHud : Behaviour
         // rewrite only on change: the text is rebuilt on every write
         if (ammoText != null && (!ReferenceEquals(weapon, _shown) || weapon.bulletsLeft != _left || weapon.ammo != _reserve))
         {
-            ammoText.Value = weapon.meleeSwingDelay > 0f ? string.Empty
-                : string.Create(CultureInfo.InvariantCulture, $"{weapon.bulletsLeft} / {weapon.ammo}");
+            ammoText.Value = weapon.meleeSwingDelay > 0f ? string.Empty : AmmoLine(weapon.bulletsLeft, weapon.ammo);
         }
 
         _shown = weapon;
@@ -62,6 +65,24 @@ public class WeaponHud : Behaviour
         {
             crosshair.Enabled = !set.FPSPlayerComponent.zoomed;
         }
+    }
+
+    // each count pair's text is made once, so a shot that shows a count seen before makes nothing
+    private string AmmoLine(int left, int reserve)
+    {
+        var key = ((long)left << 32) | (uint)reserve;
+        if (!_ammoLines.TryGetValue(key, out var line))
+        {
+            if (_ammoLines.Count >= MaxAmmoLines)
+            {
+                _ammoLines.Clear();
+            }
+
+            line = string.Create(CultureInfo.InvariantCulture, $"{left} / {reserve}");
+            _ammoLines[key] = line;
+        }
+
+        return line;
     }
 
     private void FitScope()

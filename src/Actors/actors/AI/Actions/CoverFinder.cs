@@ -51,6 +51,9 @@ public abstract class CoverFinder : BaseAction
     private NavPath? _path;
     private Vector3[]? _corners;
 
+    // the spot's parameters: copied out as the result fires, so one array serves every search
+    private readonly Value[] _found = new Value[2];
+
     /// <summary>Paths planned by this instance since it was made (for measuring).</summary>
     public int PathsPlanned { get; private set; }
 
@@ -117,7 +120,14 @@ public abstract class CoverFinder : BaseAction
 
         return chosen == null
             ? AIResult.Failure()
-            : AIResult.Success(ActionUtil.Parameters(new Value(chosen), new Value(chosenPosition, ValueType.Vector3)));
+            : AIResult.Success(Found(chosen, chosenPosition));
+    }
+
+    private Value[] Found(SceneObject cover, Vector3 position)
+    {
+        _found[0] = new Value(cover);
+        _found[1] = new Value(position, ValueType.Vector3);
+        return _found;
     }
 
     // A complete path to the spot whose legs all keep at least avoid from the enemy (no leg test when avoid is negative).

@@ -100,6 +100,16 @@ public class CoverActionTests
         }
 
         Assert.Equal(paths, find.PathsPlanned);
+
+        // found again once warm, it makes nothing: the spot's parameters are the finder's own
+        if (found)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            result = find.Update(state, 0, ref values);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Assert.Same(far.SceneObject, result.Values![0].SceneObject);
+            Assert.Equal(0, bytes);
+        }
     }
 
     [Theory]
