@@ -43,10 +43,12 @@ internal sealed class AllocationBench : EventListener
                 GamePlayBench.Prepare(48);
             }
 
+            // killed inside the frame, as a shot kills (see the GamePlay bench)
             var killed = 0;
-            if (i >= 3600 && i % 120 == 0)
+            var toKill = GamePlayBench.DeathsDue(i);
+            if (toKill > 0)
             {
-                killed = GamePlayBench.Kill(i % 1800 == 900 ? 12 : 1);
+                MainThread.Post(() => killed = GamePlayBench.Kill(toKill));
             }
 
             var spawns = AISpawnManager.Instance?.Ai_count ?? 0;

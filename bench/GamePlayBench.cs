@@ -73,8 +73,7 @@ public static class GamePlayBench
             // killed inside the frame after its physics step, as a shot in Update kills: the soldier
             // goes at the frame's end and no step sees it beside its replacement body
             var killed = 0;
-            var burst = i >= DeathsFrom && (i - DeathsFrom) % BurstEveryFrames == BurstEveryFrames / 2;
-            var toKill = i >= DeathsFrom && (burst || i % DeathEveryFrames == 0) ? (burst ? BurstSize : 1) : 0;
+            var toKill = DeathsDue(i);
             if (toKill > 0)
             {
                 MainThread.Post(() => killed = Kill(toKill));
@@ -244,6 +243,21 @@ public static class GamePlayBench
     }
 
     private static readonly List<AI?> KillList = new();
+
+    /// <summary>
+    /// How many NPCs the benches kill in frame <paramref name="i"/> of a match: one every two seconds
+    /// and a dozen at once every half minute, from the warm-up on.
+    /// </summary>
+    internal static int DeathsDue(int i)
+    {
+        if (i < DeathsFrom)
+        {
+            return 0;
+        }
+
+        var burst = (i - DeathsFrom) % BurstEveryFrames == BurstEveryFrames / 2;
+        return burst ? BurstSize : i % DeathEveryFrames == 0 ? 1 : 0;
+    }
 
     internal static int Kill(int count)
     {

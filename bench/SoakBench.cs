@@ -70,9 +70,10 @@ public static class SoakBench
                     GamePlayBench.Prepare(48);
                 }
 
-                if (i >= 3600 && i % 120 == 0)
+                var toKill = GamePlayBench.DeathsDue(i);
+                if (toKill > 0)
                 {
-                    deaths += GamePlayBench.Kill(i % 1800 == 900 ? 12 : 1);
+                    MainThread.Post(() => deaths += GamePlayBench.Kill(toKill));
                 }
 
                 var before = GC.GetAllocatedBytesForCurrentThread();
