@@ -18,6 +18,8 @@ internal sealed class NavGrid
     private int[] _cellZ = Array.Empty<int>();
     private int[] _start = Array.Empty<int>();
     private int[] _entries = Array.Empty<int>();
+    private int[] _entryX = Array.Empty<int>();
+    private int[] _entryZ = Array.Empty<int>();
     private int[] _found = Array.Empty<int>();
     private int[] _fill = Array.Empty<int>();
     private int _mask;
@@ -35,6 +37,8 @@ internal sealed class NavGrid
             _cellX = new int[size];
             _cellZ = new int[size];
             _entries = new int[size];
+            _entryX = new int[size];
+            _entryZ = new int[size];
             _found = new int[size];
         }
 
@@ -87,7 +91,11 @@ internal sealed class NavGrid
                 continue;
             }
 
-            _entries[fill[Bucket(_cellX[i], _cellZ[i])]++] = i;
+            // each entry carries its cell, so a search reads one bucket in a row
+            var e = fill[Bucket(_cellX[i], _cellZ[i])]++;
+            _entries[e] = i;
+            _entryX[e] = _cellX[i];
+            _entryZ[e] = _cellZ[i];
         }
     }
 
@@ -131,12 +139,18 @@ internal sealed class NavGrid
     private void Collect(int x, int z, int after, ref int found)
     {
         var b = Bucket(x, z);
-        for (var e = _start[b]; e < _start[b + 1]; e++)
+        var from = _start[b];
+        var length = _start[b + 1] - from;
+        var entries = new ReadOnlySpan<int>(_entries, from, length);
+        var xs = new ReadOnlySpan<int>(_entryX, from, length);
+        var zs = new ReadOnlySpan<int>(_entryZ, from, length);
+        var into = _found;
+        for (var e = 0; e < entries.Length && e < xs.Length && e < zs.Length; e++)
         {
-            var j = _entries[e];
-            if (j > after && _cellX[j] == x && _cellZ[j] == z)
+            var j = entries[e];
+            if (j > after && xs[e] == x && zs[e] == z)
             {
-                _found[found++] = j;
+                into[found++] = j;
             }
         }
     }
