@@ -18,8 +18,6 @@ internal sealed class NavGrid
     private int[] _cellZ = Array.Empty<int>();
     private int[] _start = Array.Empty<int>();
     private int[] _entries = Array.Empty<int>();
-    private int[] _entryX = Array.Empty<int>();
-    private int[] _entryZ = Array.Empty<int>();
     private int[] _found = Array.Empty<int>();
     private int[] _fill = Array.Empty<int>();
     private int _mask;
@@ -37,8 +35,6 @@ internal sealed class NavGrid
             _cellX = new int[size];
             _cellZ = new int[size];
             _entries = new int[size];
-            _entryX = new int[size];
-            _entryZ = new int[size];
             _found = new int[size];
         }
 
@@ -91,11 +87,7 @@ internal sealed class NavGrid
                 continue;
             }
 
-            // each entry carries its cell, so a search reads one bucket in a row
-            var e = fill[Bucket(_cellX[i], _cellZ[i])]++;
-            _entries[e] = i;
-            _entryX[e] = _cellX[i];
-            _entryZ[e] = _cellZ[i];
+            _entries[fill[Bucket(_cellX[i], _cellZ[i])]++] = i;
         }
     }
 
@@ -139,18 +131,12 @@ internal sealed class NavGrid
     private void Collect(int x, int z, int after, ref int found)
     {
         var b = Bucket(x, z);
-        var from = _start[b];
-        var length = _start[b + 1] - from;
-        var entries = new ReadOnlySpan<int>(_entries, from, length);
-        var xs = new ReadOnlySpan<int>(_entryX, from, length);
-        var zs = new ReadOnlySpan<int>(_entryZ, from, length);
-        var into = _found;
-        for (var e = 0; e < entries.Length && e < xs.Length && e < zs.Length; e++)
+        for (var e = _start[b]; e < _start[b + 1]; e++)
         {
-            var j = entries[e];
-            if (j > after && xs[e] == x && zs[e] == z)
+            var j = _entries[e];
+            if (j > after && _cellX[j] == x && _cellZ[j] == z)
             {
-                into[found++] = j;
+                _found[found++] = j;
             }
         }
     }
