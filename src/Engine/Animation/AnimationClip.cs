@@ -24,6 +24,9 @@ public sealed class AnimationClip : EngineObject
     /// <summary>The curves, one per animated transform, in the order they were first keyed.</summary>
     public IReadOnlyList<BoneCurve> Curves => _curves;
 
+    // the sampler walks every curve of every playing clip each frame: no interface calls there
+    internal ReadOnlySpan<BoneCurve> CurveSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_curves);
+
     /// <summary>The timed events, fired in time order.</summary>
     public List<AnimationEvent> Events { get; } = new();
 

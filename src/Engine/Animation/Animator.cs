@@ -230,7 +230,7 @@ public sealed class Animator : Behaviour
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is Behaviour { Live: true } behaviour && HookOverrides.Has(behaviour.GetType(), nameof(OnAnimatorMove)))
+            if (components[i] is Behaviour { Live: true } behaviour && HookOverrides.HasAnimatorMove(behaviour.GetType()))
             {
                 handled = true;
                 try

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gunfront.Engine.Core;
 
 namespace Gunfront.Engine.Animation;
@@ -50,12 +51,12 @@ internal sealed class AnimatorPose
     /// <summary>Blends the layers into the pose buffers.</summary>
     public void Evaluate(LayerPlayback[] layers)
     {
+        // spans of the bone count: the loops below run without bounds checks
         var count = _bones.Count;
-        for (var i = 0; i < count; i++)
-        {
-            _pos[i] = _bindPositions[i];
-            _rot[i] = _bindRotations[i];
-        }
+        var pos = _pos.AsSpan(0, count);
+        var rot = _rot.AsSpan(0, count);
+        CollectionsMarshal.AsSpan(_bindPositions).CopyTo(pos);
+        CollectionsMarshal.AsSpan(_bindRotations).CopyTo(rot);
 
         for (var l = 0; l < layers.Length; l++)
         {
@@ -67,6 +68,13 @@ internal sealed class AnimatorPose
             }
 
             var next = layer.Next;
+
+            // a higher layer playing an empty state keys nothing: it leaves every bone as it is
+            if (l > 0 && ReferenceEquals(next, null) && !current.Blended && ReferenceEquals(current.Clip, null))
+            {
+                continue;
+            }
+
             var blend = layer.Blend;
             Sample(current, _aPos, _aRot, _aHasPos, _aHasRot);
             if (!ReferenceEquals(next, null))
@@ -74,39 +82,50 @@ internal sealed class AnimatorPose
                 Sample(next, _bPos, _bRot, _bHasPos, _bHasRot);
             }
 
+            // taken after sampling: binding a new bone there may have grown the buffers
+            pos = _pos.AsSpan(0, count);
+            rot = _rot.AsSpan(0, count);
+            var aPos = _aPos.AsSpan(0, count);
+            var aRot = _aRot.AsSpan(0, count);
+            var aHasPos = _aHasPos.AsSpan(0, count);
+            var aHasRot = _aHasRot.AsSpan(0, count);
+            var bPos = _bPos.AsSpan(0, count);
+            var bRot = _bRot.AsSpan(0, count);
+            var bHasPos = _bHasPos.AsSpan(0, count);
+            var bHasRot = _bHasRot.AsSpan(0, count);
             var layerWeight = l == 0 ? 1f : Math.Clamp(layer.Weight, 0f, 1f);
             var hasNext = !ReferenceEquals(next, null);
             for (var i = 0; i < count; i++)
             {
                 // Layer 0 poses every bone; a higher layer only the bones its states key.
-                var keyedA = _aHasPos[i] || _aHasRot[i];
-                var keyedB = hasNext && (_bHasPos[i] || _bHasRot[i]);
+                var keyedA = aHasPos[i] || aHasRot[i];
+                var keyedB = hasNext && (bHasPos[i] || bHasRot[i]);
                 if (l > 0 && !keyedA && !keyedB)
                 {
                     continue;
                 }
 
-                var pa = _aHasPos[i] ? _aPos[i] : _pos[i];
-                var ra = _aHasRot[i] ? _aRot[i] : _rot[i];
+                var pa = aHasPos[i] ? aPos[i] : pos[i];
+                var ra = aHasRot[i] ? aRot[i] : rot[i];
                 var p = pa;
                 var r = ra;
                 if (hasNext)
                 {
-                    var pb = _bHasPos[i] ? _bPos[i] : _pos[i];
-                    var rb = _bHasRot[i] ? _bRot[i] : _rot[i];
+                    var pb = bHasPos[i] ? bPos[i] : pos[i];
+                    var rb = bHasRot[i] ? bRot[i] : rot[i];
                     p = Vector3.Lerp(pa, pb, blend);
                     r = Quaternion.Slerp(ra, rb, blend);
                 }
 
                 if (layerWeight >= 1f)
                 {
-                    _pos[i] = p;
-                    _rot[i] = r;
+                    pos[i] = p;
+                    rot[i] = r;
                 }
                 else
                 {
-                    _pos[i] = Vector3.Lerp(_pos[i], p, layerWeight);
-                    _rot[i] = Quaternion.Slerp(_rot[i], r, layerWeight);
+                    pos[i] = Vector3.Lerp(pos[i], p, layerWeight);
+                    rot[i] = Quaternion.Slerp(rot[i], r, layerWeight);
                 }
             }
         }
@@ -115,16 +134,19 @@ internal sealed class AnimatorPose
     /// <summary>Writes the blended pose to the bound transforms that still exist.</summary>
     public void Write()
     {
-        for (var i = 0; i < _bones.Count; i++)
+        var bones = CollectionsMarshal.AsSpan(_bones);
+        var pos = _pos.AsSpan(0, bones.Length);
+        var rot = _rot.AsSpan(0, bones.Length);
+        for (var i = 0; i < bones.Length; i++)
         {
-            var bone = _bones[i];
+            var bone = bones[i];
             if (ReferenceEquals(bone, null) || bone.IsDestroyed)
             {
                 continue;
             }
 
-            var p = _pos[i];
-            var r = Quaternion.Normalize(_rot[i]);
+            var p = pos[i];
+            var r = Quaternion.Normalize(rot[i]);
             if (bone.LocalPosition != p || bone.LocalRotation != r)
             {
                 bone.SetLocalPositionAndRotation(p, r);
@@ -134,8 +156,9 @@ internal sealed class AnimatorPose
 
     private void Sample(StatePlayback playback, Vector3[] pos, Quaternion[] rot, bool[] hasPos, bool[] hasRot)
     {
-        Array.Clear(hasPos, 0, _bones.Count);
-        Array.Clear(hasRot, 0, _bones.Count);
+        var count = _bones.Count;
+        Array.Clear(hasPos, 0, count);
+        Array.Clear(hasRot, 0, count);
         if (!playback.Blended)
         {
             SampleClip(playback.Clip, playback.ClipSeconds, pos, rot, hasPos, hasRot);
@@ -182,8 +205,9 @@ internal sealed class AnimatorPose
         }
 
         var bones = BonesOf(clip);
-        var curves = clip.Curves;
-        for (var c = 0; c < curves.Count && c < bones.Length; c++)
+        var curves = clip.CurveSpan;
+        var n = Math.Min(curves.Length, bones.Length);
+        for (var c = 0; c < n; c++)
         {
             var b = bones[c];
             if (b < 0)

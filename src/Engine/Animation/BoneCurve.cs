@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Gunfront.Engine.Animation;
 
@@ -45,15 +46,17 @@ public sealed class BoneCurve
     /// <summary>The local position at <paramref name="timeSeconds"/>.</summary>
     public Vector3 SamplePosition(float timeSeconds)
     {
-        var (i, t) = Locate(_positions, timeSeconds);
-        return t <= 0f ? _positions[i].Value : Vector3.Lerp(_positions[i].Value, _positions[i + 1].Value, t);
+        var keys = CollectionsMarshal.AsSpan(_positions);
+        var (i, t) = Locate(keys, timeSeconds);
+        return t <= 0f ? keys[i].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, t);
     }
 
     /// <summary>The local rotation at <paramref name="timeSeconds"/>.</summary>
     public Quaternion SampleRotation(float timeSeconds)
     {
-        var (i, t) = Locate(_rotations, timeSeconds);
-        return t <= 0f ? _rotations[i].Value : Quaternion.Slerp(_rotations[i].Value, _rotations[i + 1].Value, t);
+        var keys = CollectionsMarshal.AsSpan(_rotations);
+        var (i, t) = Locate(keys, timeSeconds);
+        return t <= 0f ? keys[i].Value : Quaternion.Slerp(keys[i].Value, keys[i + 1].Value, t);
     }
 
     private static void Insert<T>(List<(float Time, T Value)> keys, float time, T value)
@@ -75,14 +78,14 @@ public sealed class BoneCurve
     }
 
     // The key at or before the time and the fraction toward the next one (0 when holding).
-    private static (int Index, float Fraction) Locate<T>(List<(float Time, T Value)> keys, float time)
+    private static (int Index, float Fraction) Locate<T>(ReadOnlySpan<(float Time, T Value)> keys, float time)
     {
-        if (keys.Count == 1 || time <= keys[0].Time)
+        if (keys.Length == 1 || time <= keys[0].Time)
         {
             return (0, 0f);
         }
 
-        var last = keys.Count - 1;
+        var last = keys.Length - 1;
         if (time >= keys[last].Time)
         {
             return (last, 0f);
