@@ -56,6 +56,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Kept as set: there are no reverb zones to bypass.</summary>
     public bool BypassReverbZones;
 
+    /// <summary>The name of the object a clip played at a point plays on.</summary>
+    internal const string OneShotName = "One shot audio";
+
     // room for a few overlapping sounds from the start: a soldier's first shot then makes nothing
     private readonly List<AudioVoice> _voices = new(4);
     private AudioVoice? _main;
@@ -64,7 +67,7 @@ public sealed class AudioSource : Behaviour
     internal Vector3 LastMixPosition;
     internal bool HasLastMixPosition;
 
-    /// <summary>Made by <see cref="PlayClipAtPoint"/>: its object is destroyed when the sound ends.</summary>
+    /// <summary>Made by <see cref="PlayClipAtPoint"/>: its object is parked for the next such sound (or destroyed) when the sound ends.</summary>
     internal bool IsTemporary;
 
     /// <summary>Every source that woke and is not destroyed, in the order they woke.</summary>
@@ -148,8 +151,8 @@ public sealed class AudioSource : Behaviour
     public void UnPause() => SetPaused(false);
 
     /// <summary>
-    /// Plays a clip once at a point, on a temporary fully positional source that is destroyed
-    /// when the clip ends; returns that source.
+    /// Plays a clip once at a point, on a temporary fully positional source that leaves the scene
+    /// when the clip ends; returns that source. A later call may hand back the same source.
     /// </summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
@@ -158,9 +161,14 @@ public sealed class AudioSource : Behaviour
             return null;
         }
 
-        var obj = new SceneObject("One shot audio");
-        obj.Transform.Position = position;
-        var source = obj.AddComponent<AudioSource>();
+        var source = AudioSystem.UnparkOneShot(position);
+        if (source == null)
+        {
+            var obj = new SceneObject(OneShotName);
+            obj.Transform.Position = position;
+            source = obj.AddComponent<AudioSource>();
+        }
+
         source.Clip = clip;
         source.SpatialBlend = 1f;
         source.Volume = volume;
@@ -233,6 +241,28 @@ public sealed class AudioSource : Behaviour
         {
             voice.Paused = _paused;
         }
+    }
+
+    /// <summary>Puts every setting back as a new source has it, for a parked one-shot source taken again.</summary>
+    internal void ResetSettings()
+    {
+        Clip = null;
+        Volume = 1f;
+        Pitch = 1f;
+        Loop = false;
+        PlayOnAwake = true;
+        Mute = false;
+        SpatialBlend = 0f;
+        MinDistance = 1f;
+        MaxDistance = 500f;
+        RolloffMode = AudioRolloffMode.Logarithmic;
+        DopplerLevel = 1f;
+        Priority = 128;
+        BypassEffects = false;
+        BypassListenerEffects = false;
+        BypassReverbZones = false;
+        LastMixPosition = Vector3.Zero;
+        HasLastMixPosition = false;
     }
 
     private bool CanPlay(string call)

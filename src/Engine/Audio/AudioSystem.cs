@@ -2,13 +2,14 @@ using System.Numerics;
 using Gunfront.Engine.Animation;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
+using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Timing;
 
 namespace Gunfront.Engine.Audio;
 
 /// <summary>
 /// Keeps audio state on real time: at the start of each frame every enabled source's voices
-/// advance by the real frame time (ended ones go, temporary sources are destroyed); at the end of
+/// advance by the real frame time (ended ones go, temporary sources are parked for reuse); at the end of
 /// each frame every voice is mixed against the active listener (gain, pan, Doppler pitch).
 /// </summary>
 internal sealed class AudioSystem : IEngineSystem
@@ -19,6 +20,9 @@ internal sealed class AudioSystem : IEngineSystem
     private static readonly List<AudioVoice> VoiceList = new();
     private static readonly Stack<AudioVoice> SpareVoices = new();
     private static readonly List<AudioVoice> EndedVoices = new();
+
+    // a death or a head shot plays a clip at a point: its object is kept out of the scene between sounds
+    private static readonly Stack<AudioSource> ParkedOneShots = new();
     private static long _nextVoiceId;
     private static Vector3 _listenerLastPosition;
     private static bool _listenerHasLast;
@@ -34,6 +38,7 @@ internal sealed class AudioSystem : IEngineSystem
         VoiceList.Clear();
         SpareVoices.Clear();
         EndedVoices.Clear();
+        ParkedOneShots.Clear();
         _nextVoiceId = 0;
         _listenerHasLast = false;
         AudioListener.ResetStatics();
@@ -54,7 +59,7 @@ internal sealed class AudioSystem : IEngineSystem
 
             var wasPlaying = source.IsPlaying;
             source.Advance(dt);
-            if (source.IsTemporary && wasPlaying && !source.IsPlaying)
+            if (source.IsTemporary && wasPlaying && !source.IsPlaying && !Park(source))
             {
                 EngineObject.Destroy(source.SceneObject);
             }
@@ -77,6 +82,67 @@ internal sealed class AudioSystem : IEngineSystem
 
     /// <summary>Takes back a voice its source dropped; the last mix may still list it, so it is reused only after the next mix.</summary>
     internal static void Recycle(AudioVoice voice) => EndedVoices.Add(voice);
+
+    /// <summary>A parked one-shot source back in the scene at <paramref name="position"/>, settings as new; null when none is parked.</summary>
+    internal static AudioSource? UnparkOneShot(Vector3 position)
+    {
+        if (!World.CanUnpark)
+        {
+            return null;
+        }
+
+        while (ParkedOneShots.TryPop(out var source))
+        {
+            // one a caller held on to and changed while parked is left to the collector
+            if (source.IsDestroyed || source.SceneObject.ActiveSelf || !IsAsMade(source))
+            {
+                continue;
+            }
+
+            World.Unpark(source.SceneObject);
+            source.SceneObject.Transform.Position = position;
+            source.ResetSettings();
+            Sources.Add(source);
+
+            // as for a new source: switched on with no clip, so nothing plays yet
+            source.SceneObject.SetActive(true);
+            return source;
+        }
+
+        return null;
+    }
+
+    // Only a one-shot object as it was made is parked: one a caller changed (parented, renamed,
+    // given components) is destroyed as before, so a reused one can not carry anything over.
+    private static bool Park(AudioSource source)
+    {
+        var obj = source.SceneObject;
+        if (!IsAsMade(source) || !World.CanPark(obj))
+        {
+            return false;
+        }
+
+        obj.SetActive(false);
+        if (obj.IsDestroyed || obj.ActiveSelf)
+        {
+            return false;
+        }
+
+        World.Park(obj);
+
+        Sources.Remove(source);
+        ParkedOneShots.Push(source);
+        return true;
+    }
+
+    private static bool IsAsMade(AudioSource source)
+    {
+        var obj = source.SceneObject;
+        var transform = obj.Transform;
+        return !obj.IsMarkedForDestroy && source.Enabled && obj.ComponentList.Count == 2 && transform.Parent == null
+            && transform.ChildList.Count == 0 && obj.Name == AudioSource.OneShotName && obj.Tag == SceneObject.Untagged
+            && obj.Layer == 0 && transform.LocalRotation == Quaternion.Identity && transform.LocalScale == Vector3.One;
+    }
 
     internal static IReadOnlyList<AudioSource> SourceList()
     {

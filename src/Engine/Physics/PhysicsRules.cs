@@ -13,6 +13,9 @@ internal sealed class PhysicsRules : IBroadPhaseFilter
     private readonly Dictionary<int, List<int>> _ignorePartners = new();
     private readonly Dictionary<(ulong, ulong), int> _unjoinedBodies = new();
 
+    // every dead body ignores the player: a forgotten collider's partner list serves the next one
+    private readonly Stack<List<int>> _spareLists = new();
+
     /// <summary>Whether colliders on these two layers may touch.</summary>
     public bool LayersCollide(int a, int b) => (_layerIgnores[a & 31] & (1u << (b & 31))) == 0;
 
@@ -66,6 +69,9 @@ internal sealed class PhysicsRules : IBroadPhaseFilter
                 back.Remove(collider.InstanceId);
             }
         }
+
+        partners.Clear();
+        _spareLists.Push(partners);
     }
 
     public void SetUnjoined(ulong bodyA, ulong bodyB, bool add)
@@ -129,7 +135,7 @@ internal sealed class PhysicsRules : IBroadPhaseFilter
     {
         if (!_ignorePartners.TryGetValue(id, out var list))
         {
-            list = new List<int>(2);
+            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(2);
             _ignorePartners[id] = list;
         }
 

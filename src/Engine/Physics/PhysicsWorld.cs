@@ -37,6 +37,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _adoptScratch = new();
+    private readonly Stack<List<Collider>> _leavingColliders = new();
     private readonly List<BodyLink> _returning = new();
     private readonly ContactTracker _contacts = new();
     private List<PhysicsNode> _dirty = new();
@@ -321,7 +322,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
-        var colliders = link.Colliders.ToArray();
+        // a dead body's parts leave every few seconds all match long: the list of its colliders is reused
+        var colliders = _leavingColliders.Count > 0 ? _leavingColliders.Pop() : new List<Collider>();
+        colliders.AddRange(link.Colliders);
         link.Colliders.Clear();
         var node = rigidBody.Node!;
         node.Body = null;
@@ -347,6 +350,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 LeaveWithoutLink(collider);
             }
         }
+
+        colliders.Clear();
+        _leavingColliders.Push(colliders);
     }
 
     /// <summary>A parked body leaves the world for good with its destroyed component.</summary>

@@ -22,6 +22,7 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, bool> References = new();
     private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
     private static readonly ConcurrentDictionary<Type, Func<IList, IList>> PlainLists = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
     private static readonly ConcurrentDictionary<Type, bool> Constructible = new();
 
     public static void CopyComponent(Component source, Component target, CloneMap map) => CopyFields(source, target, map, 0);
@@ -160,10 +161,12 @@ internal static class FieldCopier
                 return PlainLists.GetOrAdd(type, static t => BuildListCopy(t))(source);
             }
 
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var item in source)
+            // by index and through a compiled constructor: an enumerator box and a reflected
+            // constructor call per list were most of what a spawn threw away
+            var copy = ListMakers.GetOrAdd(type, static t => BuildListMaker(t))(source.Count);
+            for (var i = 0; i < source.Count; i++)
             {
-                copy.Add(CopyValue(item, map, depth + 1));
+                copy.Add(CopyValue(source[i], map, depth + 1));
             }
 
             return copy;
@@ -228,6 +231,14 @@ internal static class FieldCopier
         var constructor = listType.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]) })!;
         var body = Expression.Convert(Expression.New(constructor, Expression.Convert(source, listType)), typeof(IList));
         return Expression.Lambda<Func<IList, IList>>(body, source).Compile();
+    }
+
+    // an empty list with room for the given count
+    private static Func<int, IList> BuildListMaker(Type listType)
+    {
+        var capacity = Expression.Parameter(typeof(int), "capacity");
+        var body = Expression.Convert(Expression.New(listType.GetConstructor(new[] { typeof(int) })!, capacity), typeof(IList));
+        return Expression.Lambda<Func<int, IList>>(body, capacity).Compile();
     }
 
     private sealed record Copier(Action<object, object>? Plain, FieldInfo[] Deep);

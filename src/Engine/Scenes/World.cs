@@ -75,6 +75,26 @@ internal static partial class World
         }
     }
 
+    /// <summary>Whether a root object of the running scene may be parked: taken out of the scene, kept for reuse.</summary>
+    public static bool CanPark(SceneObject obj) =>
+        Contexts.Count == 0 && obj.Transform.Parent == null && obj.Scene != null && obj.Scene == ActiveScene;
+
+    /// <summary>
+    /// Takes a switched-off root object out of its scene: no query, scene load or hook reaches it
+    /// until <see cref="Unpark"/> places it again as a new root would be.
+    /// </summary>
+    public static void Park(SceneObject obj)
+    {
+        obj.Scene?.RootList.Remove(obj);
+        obj.Scene = null;
+    }
+
+    /// <summary>Whether a parked object may be placed again now (not while a scene or template is built).</summary>
+    public static bool CanUnpark => Contexts.Count == 0;
+
+    /// <summary>Places a parked object as the last root of the running scene, still switched off.</summary>
+    public static void Unpark(SceneObject obj) => Place(obj);
+
     /// <summary>Objects of a loaded scene that is not being built get their hooks called.</summary>
     public static bool IsLive(SceneObject obj) => obj.Scene is { IsLoaded: true, IsBuilding: false };
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
+using Gunfront.Engine.Scenes;
 using Gunfront.Engine.Timing;
 using Gunfront.TestSupport;
 
@@ -144,7 +146,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ClipAtPoint_PlaysOnATemporarySourceThatIsRemovedWhenItEnds()
+    public void ClipAtPoint_PlaysOnATemporarySourceThatLeavesWhenItEnds_AndIsTakenAgainAsNew()
     {
         using var h = new EngineHarness();
         Start(h);
@@ -153,10 +155,122 @@ public class AudioSourceTests
         Assert.Equal(1f, temporary.SpatialBlend);
         Assert.Equal(new Vector3(3f, 0f, 0f), temporary.Transform.Position);
         Assert.Contains(temporary, AudioSource.All);
+        Assert.Same(temporary.SceneObject, SceneObject.Find("One shot audio"));
+        temporary.Pitch = 2f;
+        temporary.MinDistance = 4f;
+        temporary.Mute = true;
+
+        // ended: parked where no query, scene list or mix reaches it
+        h.Step(2);
+        Assert.False(temporary.IsPlaying);
+        Assert.DoesNotContain(temporary, AudioSource.All);
+        Assert.Null(SceneObject.Find("One shot audio"));
+        Assert.DoesNotContain(temporary, EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true));
+        Assert.DoesNotContain(temporary.SceneObject, SceneManager.ActiveScene!.GetRootObjects());
+        Assert.Empty(AudioMixer.Voices);
+
+        // the next clip at a point plays on it, set up as a new source would be
+        var clip = Clip(1f);
+        var again = AudioSource.PlayClipAtPoint(clip, new Vector3(0f, 0f, 5f), 0.4f)!;
+        Assert.Same(temporary, again);
+        var fresh = AudioSource.PlayClipAtPoint(clip, new Vector3(0f, 0f, 5f), 0.4f)!;
+        Assert.NotSame(again, fresh);
+        foreach (var field in typeof(AudioSource).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            Assert.True(Equals(field.GetValue(fresh), field.GetValue(again)), field.Name);
+        }
+
+        Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+        Assert.Equal(fresh.SceneObject.ActiveSelf, again.SceneObject.ActiveSelf);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(new[] { again, fresh }, AudioSource.All.Skip(AudioSource.All.Count - 2));
+        var roots = SceneManager.ActiveScene!.GetRootObjects();
+        Assert.Equal(new[] { again.SceneObject, fresh.SceneObject }, roots.Skip(roots.Length - 2));
+        h.Step();
+        Assert.Equal(2, AudioMixer.Voices.Count);
+        Assert.Equal(AudioMixer.Voices[1].Gain, AudioMixer.Voices[0].Gain);
+        Assert.True(AudioMixer.Voices[0].Gain > 0f);
+    }
+
+    // one a caller changed is destroyed as before, so a taken-again source carries nothing over
+    [Theory]
+    [InlineData("renamed")]
+    [InlineData("parented")]
+    [InlineData("component")]
+    [InlineData("layer")]
+    public void ClipAtPoint_SourceOfAChangedObject_IsDestroyedWhenItEnds(string change)
+    {
+        using var h = new EngineHarness();
+        Start(h);
+        var temporary = AudioSource.PlayClipAtPoint(Clip(0.25f), Vector3.Zero)!;
+        var obj = temporary.SceneObject;
+        switch (change)
+        {
+            case "renamed":
+                obj.Name = "Boom";
+                break;
+            case "parented":
+                obj.Transform.SetParent(new SceneObject("Holder").Transform);
+                break;
+            case "component":
+                obj.AddComponent<AudioListener>().Enabled = false;
+                break;
+            default:
+                obj.Layer = 3;
+                break;
+        }
 
         h.Step(2);
         Assert.True(temporary == null);
-        Assert.DoesNotContain(temporary, AudioSource.All);
+        Assert.NotSame(temporary, AudioSource.PlayClipAtPoint(Clip(0.25f), Vector3.Zero));
+    }
+
+    [Fact]
+    public void ClipAtPoint_ParkedSourceOutlivesASceneLoad_WhileAPlayingOneGoesWithItsScene()
+    {
+        using var h = new EngineHarness();
+        Start(h);
+        SceneManager.Register("Next", () => new SceneObject("Floor"));
+        var parked = AudioSource.PlayClipAtPoint(Clip(0.25f), Vector3.Zero)!;
+        var playing = AudioSource.PlayClipAtPoint(Clip(5f), Vector3.Zero)!;
+        h.Step(2);
+        Assert.False(parked.SceneObject.ActiveSelf);
+
+        SceneManager.LoadScene("Next");
+        h.Step(2);
+        Assert.True(playing == null);
+        var again = AudioSource.PlayClipAtPoint(Clip(0.25f), Vector3.One)!;
+        Assert.Same(parked, again);
+        Assert.Same(SceneManager.ActiveScene, again.SceneObject.Scene);
+        Assert.Equal(new[] { "Floor", "One shot audio" }, SceneManager.ActiveScene!.GetRootObjects().Select(o => o.Name));
+        Assert.Equal(new[] { again }, AudioSource.All);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void ClipsAtPoint_OnceWarm_AllocateNothing_SoundOnOrOff(float volume)
+    {
+        using var h = new EngineHarness();
+        Start(h);
+        AudioListener.Volume = volume;
+        var clip = Clip(0.25f);
+        long bytes = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++)
+            {
+                AudioSource.PlayClipAtPoint(clip, new Vector3(i, 0f, 0f), 0.5f);
+                h.Step();
+            }
+
+            h.Step(3);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Single(AudioSource.All);
     }
 
     [Fact]

@@ -300,6 +300,48 @@ public sealed class PhysicsContactTests
         Assert.True(held.Transform.Position.Y < -1f, "an ignore set while touching drops the contact");
     }
 
+    // every dead body's parts ignore the player and are forgotten when the body goes: once warm,
+    // the bookkeeping of those ignores makes nothing
+    [Fact]
+    public void IgnoresOfCollidersThatGo_ReuseTheirBookkeeping()
+    {
+        using var h = new EngineHarness();
+        SphereCollider player = null!;
+        var parts = new List<SphereCollider>();
+        h.StartScene("Physics", () =>
+        {
+            player = Sphere("Player", new Vector3(0f, 5f, 0f), 0.5f);
+            for (var i = 0; i < 8; i++)
+            {
+                parts.Add(Sphere("Part " + i, new Vector3(i * 2f, 0f, 10f), 0.25f));
+            }
+        });
+        h.Step();
+
+        long bytes = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var part in parts)
+            {
+                Physics.IgnoreCollision(part, player);
+            }
+
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(parts, part => Assert.True(Physics.GetIgnoreCollision(player, part)));
+            before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var part in parts)
+            {
+                PhysicsWorld.Instance.Forget(part);
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(parts, part => Assert.False(Physics.GetIgnoreCollision(player, part)));
+        }
+
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void AnIgnoreSetWhileTouching_LooksOnlyAtItsOwnBodysContacts_NotAtEveryOtherPair()
     {

@@ -186,6 +186,59 @@ public class CloneTests
         Assert.Same(holder.Transform, seenParent);
     }
 
+    // a list of objects is copied remapped, with room for exactly its items; warm, the copy
+    // costs only the list it keeps (no enumerator box, no reflected constructor call)
+    [Fact]
+    public void Clone_CopiesListsOfObjectsRemapped_AndAWarmCopyMakesOnlyTheList()
+    {
+        using var h = new EngineHarness();
+        SceneObject? outside = null;
+        h.StartScene("Test", () => outside = new SceneObject("World"));
+        var empty = Template.Build("Empty", root => root.AddComponent<Squad>());
+        var full = Template.Build("Full", root =>
+        {
+            var squad = root.AddComponent<Squad>();
+            squad.Members.Add(new SceneObject("A", root.Transform));
+            squad.Members.Add(root);
+            squad.Members.Add(outside);
+        });
+
+        var clone = EngineObject.Instantiate(full);
+        var members = clone.GetComponent<Squad>()!.Members;
+        Assert.Equal(new[] { clone.Transform.Find("A")!.SceneObject, clone, outside }, members);
+        Assert.Equal(3, members.Capacity);
+
+        long Bytes(Template template)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            EngineObject.Instantiate(template);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var withoutChild = Template.Build("Two", root =>
+        {
+            var squad = root.AddComponent<Squad>();
+            squad.Members.Add(root);
+            squad.Members.Add(outside);
+            squad.Members.Add(root);
+        });
+
+        // warm, with room in the scene's root list for what is measured
+        for (var i = 0; i < 20; i++)
+        {
+            Bytes(empty);
+            Bytes(withoutChild);
+        }
+
+        // three references: the list object and its array of three, nothing else
+        Assert.Equal(48, Bytes(withoutChild) - Bytes(empty));
+    }
+
+    private sealed class Squad : Behaviour
+    {
+        public List<SceneObject?> Members = new();
+    }
+
     private sealed class PoseProbe : Behaviour
     {
         public static Action<PoseProbe>? OnAwake;
