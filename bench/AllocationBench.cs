@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Gunfront.Content;
 using Gunfront.Content.Scenes;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
-using Gunfront.Engine.Scenes;
-using Gunfront.Engine.Storage;
 
 namespace Gunfront.Bench;
 
@@ -26,12 +23,7 @@ internal sealed class AllocationBench : EventListener
     public static void Run(string folder, int seconds)
     {
         using var probe = new AllocationBench();
-        DataFolder.Override(folder);
-        GameLayers.Register();
-        GameLoop.Reset();
-        DataFolder.Override(folder);
-        Rng.Seed(7);
-        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        GamePlayBench.Register(folder);
         GameLoop.Start(GamePlayScene.Name);
         var warmup = 120 * 60;
         var kinds = new Dictionary<string, (int Frames, long Bytes)>();

@@ -31,12 +31,7 @@ public static class GamePlayBench
     /// <summary>Plays <paramref name="seconds"/> of the match after a minute of warm-up and prints the figures.</summary>
     public static void Run(string folder, int seconds, int spawnLimit)
     {
-        DataFolder.Override(folder);
-        GameLayers.Register();
-        GameLoop.Reset();
-        DataFolder.Override(folder);
-        Rng.Seed(7);
-        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        Register(folder);
         var timers = SystemTimer.Install();
         GameLoop.Start(GamePlayScene.Name);
 
@@ -240,6 +235,21 @@ public static class GamePlayBench
         {
             manager.Player.invulnerable = true;
         }
+    }
+
+    /// <summary>
+    /// Readies a fresh engine for the campaign scene with its saves in <paramref name="folder"/>
+    /// and the benches' seed; the caller starts the scene.
+    /// </summary>
+    internal static void Register(string folder)
+    {
+        // the reset clears the data folder's override, so it is set again after it
+        DataFolder.Override(folder);
+        GameLayers.Register();
+        GameLoop.Reset();
+        DataFolder.Override(folder);
+        Rng.Seed(7);
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
     }
 
     private static readonly List<AI?> KillList = new();

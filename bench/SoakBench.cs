@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Gunfront.Content;
 using Gunfront.Content.Scenes;
 using Gunfront.Engine.Audio;
 using Gunfront.Engine.Core;
 using Gunfront.Engine.Hosting;
-using Gunfront.Engine.Scenes;
-using Gunfront.Engine.Storage;
 
 namespace Gunfront.Bench;
 
@@ -24,12 +21,7 @@ public static class SoakBench
     /// <summary>Plays <paramref name="minutes"/> of match time after ten minutes of warm-up (the runtime compiles and the pools fill), with the sound on or off.</summary>
     public static int Run(string folder, int minutes, bool soundOn)
     {
-        DataFolder.Override(folder);
-        GameLayers.Register();
-        GameLoop.Reset();
-        DataFolder.Override(folder);
-        Rng.Seed(7);
-        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        GamePlayBench.Register(folder);
         var errors = 0;
         var firstErrors = new List<string>();
         void OnLine(LogLine line)
