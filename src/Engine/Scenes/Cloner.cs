@@ -18,6 +18,7 @@ internal static class Cloner
         // a hook may clone again while this clone is being made, so each clone takes its own spares
         var map = SpareMaps.Count > 0 ? SpareMaps.Pop() : new CloneMap();
         var pairs = SparePairs.Count > 0 ? SparePairs.Pop() : new List<(Component Source, Component Copy)>();
+        WorkScope.Begin(original, "clone");
         try
         {
             var root = CreateTree(original, map, pairs);
@@ -49,6 +50,7 @@ internal static class Cloner
             pairs.Clear();
             SpareMaps.Push(map);
             SparePairs.Push(pairs);
+            WorkScope.End();
         }
     }
 
