@@ -296,8 +296,19 @@ public partial class GamePlayManager : Behaviour
     {
         if (EnemyCountText != null)
         {
-            var kills = EnemyKilled.ToString(CultureInfo.InvariantCulture);
-            EnemyCountText.Value = TotalEnemyTokill == NoKillTarget ? kills : kills + " / " + TotalEnemyTokill.ToString(CultureInfo.InvariantCulture);
+            // written into the text's own characters: a kill makes no string
+            Span<char> line = stackalloc char[32];
+            int length;
+            if (TotalEnemyTokill == NoKillTarget)
+            {
+                line.TryWrite(CultureInfo.InvariantCulture, $"{EnemyKilled}", out length);
+            }
+            else
+            {
+                line.TryWrite(CultureInfo.InvariantCulture, $"{EnemyKilled} / {TotalEnemyTokill}", out length);
+            }
+
+            EnemyCountText.SetCharacters(line[..length]);
         }
     }
 
