@@ -55,8 +55,9 @@ public class DrawListTests
         var line = new char[16];
         void Show(int left)
         {
-            line.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{left} / 120", out var length);
-            ammo!.SetCharacters(line.AsSpan(0, length));
+            left.TryFormat(line, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
+            " / 120".CopyTo(line.AsSpan(length));
+            ammo!.SetCharacters(line.AsSpan(0, length + 6));
         }
 
         Show(30);

@@ -298,14 +298,13 @@ public partial class GamePlayManager : Behaviour
         {
             // written into the text's own characters: a kill makes no string
             Span<char> line = stackalloc char[32];
-            int length;
-            if (TotalEnemyTokill == NoKillTarget)
+            EnemyKilled.TryFormat(line, out var length, default, CultureInfo.InvariantCulture);
+            if (TotalEnemyTokill != NoKillTarget)
             {
-                line.TryWrite(CultureInfo.InvariantCulture, $"{EnemyKilled}", out length);
-            }
-            else
-            {
-                line.TryWrite(CultureInfo.InvariantCulture, $"{EnemyKilled} / {TotalEnemyTokill}", out length);
+                " / ".CopyTo(line[length..]);
+                length += 3;
+                TotalEnemyTokill.TryFormat(line[length..], out var more, default, CultureInfo.InvariantCulture);
+                length += more;
             }
 
             EnemyCountText.SetCharacters(line[..length]);

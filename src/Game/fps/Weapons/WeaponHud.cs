@@ -70,12 +70,16 @@ public class WeaponHud : Behaviour
         }
     }
 
-    // written into the text's own characters: a shot makes no string
+    // written into the text's own characters: a shot makes no string (each number formatted
+    // by itself, so no code path boxes it either)
     private static void ShowAmmo(Text text, int left, int reserve)
     {
         Span<char> line = stackalloc char[32];
-        line.TryWrite(CultureInfo.InvariantCulture, $"{left} / {reserve}", out var length);
-        text.SetCharacters(line[..length]);
+        left.TryFormat(line, out var length, default, CultureInfo.InvariantCulture);
+        " / ".CopyTo(line[length..]);
+        length += 3;
+        reserve.TryFormat(line[length..], out var more, default, CultureInfo.InvariantCulture);
+        text.SetCharacters(line[..(length + more)]);
     }
 
     private void FitScope()
