@@ -51,6 +51,7 @@ internal sealed class AllocationBench : EventListener
             }
 
             var spawns = AISpawnManager.Instance?.Ai_count ?? 0;
+            var kills = GamePlayManager.Instance?.EnemyKilled ?? 0;
             probe.Take(false);
             probe._on = i >= warmup;
             sites.BeginFrame();
@@ -64,7 +65,9 @@ internal sealed class AllocationBench : EventListener
                 continue;
             }
 
-            var kind = killed > 0 ? "death" : (AISpawnManager.Instance?.Ai_count ?? 0) > spawns ? "spawn" : bytes > 0 ? "other" : "quiet";
+            // the player's own kills are deaths too
+            var died = killed > 0 || (GamePlayManager.Instance?.EnemyKilled ?? 0) > kills;
+            var kind = died ? "death" : (AISpawnManager.Instance?.Ai_count ?? 0) > spawns ? "spawn" : bytes > 0 ? "other" : "quiet";
             sites.EndFrame(kind);
             var (frames, total) = kinds.GetValueOrDefault(kind);
             kinds[kind] = (frames + 1, total + bytes);
