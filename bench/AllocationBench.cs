@@ -20,11 +20,18 @@ internal sealed class AllocationBench : EventListener
     private bool _on;
 
     /// <summary>Plays <paramref name="seconds"/> after two minutes of warm-up and prints the figures.</summary>
-    public static void Run(string folder, int seconds)
+    public static void Run(string folder, int seconds, bool soundOff = false)
     {
         using var probe = new AllocationBench();
+        var sites = new AllocationSites();
         GamePlayBench.Register(folder);
         GameLoop.Start(GamePlayScene.Name);
+        if (soundOff)
+        {
+            Gunfront.Engine.Audio.AudioListener.Volume = 0f;
+        }
+
+        WorkScope.Listener = sites;
         var warmup = 120 * 60;
         var kinds = new Dictionary<string, (int Frames, long Bytes)>();
         var sizes = new Dictionary<long, int>();
@@ -44,18 +51,24 @@ internal sealed class AllocationBench : EventListener
             }
 
             var spawns = AISpawnManager.Instance?.Ai_count ?? 0;
+            var kills = GamePlayManager.Instance?.EnemyKilled ?? 0;
             probe.Take(false);
             probe._on = i >= warmup;
+            sites.BeginFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.Frame(1f / 60f);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - sites.OwnBytes;
             probe._on = false;
             if (i < warmup)
             {
+                sites.EndFrame(null);
                 continue;
             }
 
-            var kind = killed > 0 ? "death" : (AISpawnManager.Instance?.Ai_count ?? 0) > spawns ? "spawn" : bytes > 0 ? "other" : "quiet";
+            // the player's own kills are deaths too
+            var died = killed > 0 || (GamePlayManager.Instance?.EnemyKilled ?? 0) > kills;
+            var kind = died ? "death" : (AISpawnManager.Instance?.Ai_count ?? 0) > spawns ? "spawn" : bytes > 0 ? "other" : "quiet";
+            sites.EndFrame(kind);
             var (frames, total) = kinds.GetValueOrDefault(kind);
             kinds[kind] = (frames + 1, total + bytes);
             if (kind == "other")
@@ -66,7 +79,8 @@ internal sealed class AllocationBench : EventListener
             probe.Take(kind == "other");
         }
 
-        Console.WriteLine($"Allocation in GamePlay headless, {seconds} s after two minutes of warm-up");
+        WorkScope.Listener = null;
+        Console.WriteLine($"Allocation in GamePlay headless, {seconds} s after two minutes of warm-up, sound {(soundOff ? "off" : "on")}");
         foreach (var (kind, (frames, total)) in kinds.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             Console.WriteLine($"  {kind} frames: {frames}, {(total / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB");
@@ -74,6 +88,11 @@ internal sealed class AllocationBench : EventListener
 
         Console.WriteLine("  other frames' sizes (bytes x frames): " + string.Join(" ", sizes.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Key}x{p.Value}")));
         Console.WriteLine("  samples in other frames by type: " + string.Join("  ", probe._types.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Value} {p.Key}")));
+        foreach (var kind in new[] { "other", "death", "spawn" })
+        {
+            sites.Print(kind, kinds.GetValueOrDefault(kind).Frames, 24);
+        }
+
         Spawns();
     }
 

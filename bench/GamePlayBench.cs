@@ -212,7 +212,10 @@ public static class GamePlayBench
         Console.WriteLine("  aim: median <= 1 ms, worst <= 3 ms, no bake for a death");
     }
 
-    internal static NPCRegistry? Registry() => EngineObject.FindObjectOfType<NPCRegistry>();
+    private static NPCRegistry? _registry;
+
+    // found once per match: a scene walk with a closure inside the frame would be the bench's own garbage
+    internal static NPCRegistry? Registry() => _registry != null ? _registry : _registry = EngineObject.FindObjectOfType<NPCRegistry>();
 
     // a match that never ends: the player cannot die and the kill target is out of reach
     internal static void Prepare(int spawnLimit)

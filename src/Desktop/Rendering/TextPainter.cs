@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Gunfront.Engine.UI;
 using Raylib_cs;
 
@@ -11,7 +12,8 @@ internal static class TextPainter
     public static void Draw(UiDrawItem item, NativeCache cache, int screenHeight, double realSeconds)
     {
         var pixels = item.FontSize * item.PixelsPerUnit;
-        if (pixels < 1f || (item.Text.Length == 0 && item.CaretIndex < 0))
+        var text = item.Characters.Span;
+        if (pixels < 1f || (text.Length == 0 && item.CaretIndex < 0))
         {
             return;
         }
@@ -24,7 +26,7 @@ internal static class TextPainter
         var height = Vector2.Distance(upperLeft, lowerLeft);
         var angle = MathF.Atan2(upperRight.Y - upperLeft.Y, upperRight.X - upperLeft.X) * 180f / MathF.PI;
         var color = RaylibSpace.ToRaylib(item.Color);
-        var lines = Layout(item.Text, font, pixels, item.Wrap ? width : float.MaxValue);
+        var lines = Layout(text, font, pixels, item.Wrap ? width : float.MaxValue);
         var lineHeight = pixels * item.LineSpacing;
         var block = ((lines.Count - 1) * lineHeight) + pixels;
         var row = (int)item.Alignment / 3;
@@ -35,18 +37,19 @@ internal static class TextPainter
         var outlineAt = upperLeft + Vector2.Transform(new Vector2(item.OutlineOffset.X, -item.OutlineOffset.Y), turn);
         for (var i = 0; i < lines.Count; i++)
         {
-            var lineWidth = Measure(font, lines[i], pixels);
+            var line = text.Slice(lines[i].Start, lines[i].Length);
+            var lineWidth = Measure(font, line, pixels);
             var left = column == 0 ? 0f : column == 1 ? (width - lineWidth) / 2f : width - lineWidth;
             var y = top + (i * lineHeight);
             if (item.Outline && item.OutlineColor.A > 0f)
             {
-                Raylib.DrawTextPro(font, lines[i], outlineAt, new Vector2(-left, -y), angle, pixels, 0f, outlineColor);
+                DrawLine(font, line, outlineAt, new Vector2(-left, -y), angle, pixels, outlineColor);
             }
 
-            Raylib.DrawTextPro(font, lines[i], upperLeft, new Vector2(-left, -y), angle, pixels, 0f, color);
+            DrawLine(font, line, upperLeft, new Vector2(-left, -y), angle, pixels, color);
             if (i == 0 && item.CaretIndex >= 0 && (long)(realSeconds * 2.0) % 2 == 0)
             {
-                var prefix = lines[0][..Math.Min(item.CaretIndex, lines[0].Length)];
+                var prefix = line[..Math.Min(item.CaretIndex, line.Length)];
                 var x = left + Measure(font, prefix, pixels);
                 var a = upperLeft + Vector2.Transform(new Vector2(x, y), turn);
                 var b = upperLeft + Vector2.Transform(new Vector2(x, y + pixels), turn);
@@ -55,47 +58,112 @@ internal static class TextPainter
         }
     }
 
-    private static float Measure(Font font, string text, float pixels) => text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, pixels, 0f).X;
+    // the characters handed to the library as the UTF-8 it would make of a string, in one reused buffer
+    private static byte[] _utf8 = new byte[256];
 
-    // the lines of the text being drawn (the HUD's texts are single lines that fit: no new strings)
-    private static readonly List<string> Lines = new();
+    private static unsafe float Measure(Font font, ReadOnlySpan<char> text, float pixels)
+    {
+        if (text.Length == 0)
+        {
+            return 0f;
+        }
 
-    private static List<string> Layout(string text, Font font, float pixels, float width)
+        fixed (byte* bytes = Utf8(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)bytes, pixels, 0f).X;
+        }
+    }
+
+    private static unsafe void DrawLine(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float angle, float pixels, Color color)
+    {
+        fixed (byte* bytes = Utf8(text))
+        {
+            Raylib.DrawTextPro(font, (sbyte*)bytes, position, origin, angle, pixels, 0f, color);
+        }
+    }
+
+    private static byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var count = Encoding.UTF8.GetByteCount(text);
+        if (_utf8.Length < count + 1)
+        {
+            _utf8 = new byte[Math.Max(count + 1, _utf8.Length * 2)];
+        }
+
+        Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[count] = 0;
+        return _utf8;
+    }
+
+    // the lines of the text being drawn, as ranges of its characters: no strings are made
+    private static readonly List<(int Start, int Length)> Lines = new();
+
+    private static List<(int Start, int Length)> Layout(ReadOnlySpan<char> text, Font font, float pixels, float width)
     {
         var lines = Lines;
         lines.Clear();
         if (!text.Contains('\n') && (width == float.MaxValue || Measure(font, text, pixels) <= width))
         {
-            lines.Add(text);
+            lines.Add((0, text.Length));
             return lines;
         }
 
-        foreach (var paragraph in text.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            if (Measure(font, paragraph, pixels) <= width)
+            var end = text[start..].IndexOf('\n');
+            var length = end < 0 ? text.Length - start : end;
+            Wrap(text, start, length, font, pixels, width);
+            if (end < 0)
             {
-                lines.Add(paragraph);
-                continue;
+                return lines;
             }
 
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(font, candidate, pixels) > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
+            start += end + 1;
+        }
+    }
 
-            lines.Add(line);
+    // a paragraph's words (split at single spaces) joined while they fit; a line holding nothing
+    // yet takes the next word without the space before it
+    private static void Wrap(ReadOnlySpan<char> text, int start, int length, Font font, float pixels, float width)
+    {
+        if (Measure(font, text.Slice(start, length), pixels) <= width)
+        {
+            Lines.Add((start, length));
+            return;
         }
 
-        return lines;
+        var lineStart = start;
+        var lineLength = 0;
+        var wordStart = start;
+        var paragraphEnd = start + length;
+        while (true)
+        {
+            var space = text[wordStart..paragraphEnd].IndexOf(' ');
+            var wordEnd = space < 0 ? paragraphEnd : wordStart + space;
+            if (lineLength == 0)
+            {
+                lineStart = wordStart;
+                lineLength = wordEnd - wordStart;
+            }
+            else if (Measure(font, text[lineStart..wordEnd], pixels) > width)
+            {
+                Lines.Add((lineStart, lineLength));
+                lineStart = wordStart;
+                lineLength = wordEnd - wordStart;
+            }
+            else
+            {
+                lineLength = wordEnd - lineStart;
+            }
+
+            if (space < 0)
+            {
+                Lines.Add((lineStart, lineLength));
+                return;
+            }
+
+            wordStart = wordEnd + 1;
+        }
     }
 }

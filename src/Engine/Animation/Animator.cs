@@ -233,6 +233,7 @@ public sealed class Animator : Behaviour
             if (components[i] is Behaviour { Live: true } behaviour && HookOverrides.HasAnimatorMove(behaviour.GetType()))
             {
                 handled = true;
+                WorkScope.Begin(behaviour, nameof(OnAnimatorMove));
                 try
                 {
                     behaviour.OnAnimatorMove();
@@ -240,6 +241,10 @@ public sealed class Animator : Behaviour
                 catch (Exception ex)
                 {
                     World.LogHookException(behaviour, nameof(OnAnimatorMove), ex);
+                }
+                finally
+                {
+                    WorkScope.End();
                 }
             }
         }

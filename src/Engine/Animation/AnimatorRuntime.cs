@@ -52,6 +52,10 @@ internal sealed class AnimatorRuntime
             }
         }
 
+        // room for the playbacks a step leaves, so a new soldier's first transition makes nothing
+        _left.Capacity = Math.Max(4, 2 * Layers.Length);
+        // room for the playbacks a step leaves, so a new soldier's first transition makes nothing
+        _left.Capacity = Math.Max(4, 2 * Layers.Length);
         Pose = new AnimatorPose(owner.Transform, controller);
     }
 

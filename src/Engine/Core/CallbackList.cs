@@ -23,18 +23,31 @@ public sealed class CallbackList : CallbackListBase, ICloneAware
     public void Invoke()
     {
         // The handlers are taken before the stored calls run: a stored call that removes one (closing its panel) still lets it run this time.
-        var handlers = _handlers.ToArray();
-        RaisePersistent(null, hasValue: false);
-        foreach (var handler in handlers)
+        if (_handlers.Count == 0)
         {
-            try
+            RaisePersistent(null, hasValue: false);
+            return;
+        }
+
+        var handlers = Snapshots<Action>.Take(_handlers);
+        try
+        {
+            RaisePersistent(null, hasValue: false);
+            foreach (var handler in handlers)
             {
-                handler();
+                try
+                {
+                    handler();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "a callback handler");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "a callback handler");
-            }
+        }
+        finally
+        {
+            Snapshots<Action>.Return(handlers);
         }
     }
 

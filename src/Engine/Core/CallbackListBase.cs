@@ -22,7 +22,25 @@ public abstract class CallbackListBase
     /// <summary>Raises the stored calls with the raised value (or none).</summary>
     protected void RaisePersistent(object? value, bool hasValue)
     {
-        foreach (var call in PersistentCalls.ToArray())
+        if (PersistentCalls.Count == 0)
+        {
+            return;
+        }
+
+        var calls = Snapshots<PersistentCall>.Take(PersistentCalls);
+        try
+        {
+            RaiseEach(calls, value, hasValue);
+        }
+        finally
+        {
+            Snapshots<PersistentCall>.Return(calls);
+        }
+    }
+
+    private static void RaiseEach(List<PersistentCall> calls, object? value, bool hasValue)
+    {
+        foreach (var call in calls)
         {
             var target = call.Target;
             if (!EngineObject.IsAlive(target))
@@ -41,16 +59,29 @@ public abstract class CallbackListBase
                     obj.SetActive(active);
                     break;
                 case SceneObject obj:
-                    foreach (var component in obj.ComponentList.ToArray())
-                    {
-                        if (CallOn(component, call.MethodName, argument, hasArgument))
-                        {
-                            break;
-                        }
-                    }
-
+                    CallFirst(obj, call.MethodName, argument, hasArgument);
                     break;
             }
+        }
+    }
+
+    // the first behaviour that has the method takes the call; a receiver may change the component list
+    private static void CallFirst(SceneObject obj, string methodName, object? argument, bool hasArgument)
+    {
+        var components = Snapshots<Component>.Take(obj.ComponentList);
+        try
+        {
+            foreach (var component in components)
+            {
+                if (CallOn(component, methodName, argument, hasArgument))
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Snapshots<Component>.Return(components);
         }
     }
 

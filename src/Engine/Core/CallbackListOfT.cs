@@ -23,18 +23,31 @@ public sealed class CallbackList<T> : CallbackListBase, ICloneAware
     public void Invoke(T value)
     {
         // The handlers are taken before the stored calls run: a stored call that removes one (closing its panel) still lets it run this time.
-        var handlers = _handlers.ToArray();
-        RaisePersistent(value, hasValue: true);
-        foreach (var handler in handlers)
+        if (_handlers.Count == 0)
         {
-            try
+            RaisePersistent(value, hasValue: true);
+            return;
+        }
+
+        var handlers = Snapshots<Action<T>>.Take(_handlers);
+        try
+        {
+            RaisePersistent(value, hasValue: true);
+            foreach (var handler in handlers)
             {
-                handler(value);
+                try
+                {
+                    handler(value);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "a callback handler");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "a callback handler");
-            }
+        }
+        finally
+        {
+            Snapshots<Action<T>>.Return(handlers);
         }
     }
 

@@ -31,6 +31,7 @@ public static class MainThread
                 continue;
             }
 
+            WorkScope.Begin(entry.Action, "main-thread action");
             try
             {
                 entry.Action();
@@ -38,6 +39,10 @@ public static class MainThread
             catch (Exception ex)
             {
                 Log.Exception(ex, "a main-thread action");
+            }
+            finally
+            {
+                WorkScope.End();
             }
         }
     }

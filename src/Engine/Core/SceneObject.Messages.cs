@@ -64,6 +64,7 @@ public sealed partial class SceneObject
             }
 
             var entry = MethodCache.Get(behaviour.GetType(), method);
+            WorkScope.Begin(behaviour, method);
             try
             {
                 var withArgument = hasArgument ? entry.Matching(argument) : null;
@@ -79,6 +80,10 @@ public sealed partial class SceneObject
             catch (Exception ex)
             {
                 Scenes.World.LogHookException(behaviour, method, ex);
+            }
+            finally
+            {
+                WorkScope.End();
             }
         }
     }
@@ -103,6 +108,7 @@ public sealed partial class SceneObject
             }
 
             var entry = MethodCache.Get(behaviour.GetType(), method);
+            WorkScope.Begin(behaviour, method);
             try
             {
                 var match = entry.TypedMatch<T>();
@@ -122,6 +128,10 @@ public sealed partial class SceneObject
             catch (Exception ex)
             {
                 Scenes.World.LogHookException(behaviour, method, ex);
+            }
+            finally
+            {
+                WorkScope.End();
             }
         }
     }

@@ -12,7 +12,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
-    internal readonly List<Component> ComponentList = new(4);
+    internal readonly List<Component> ComponentList;
 
     /// <summary>Counts additions and removals of components, so systems can keep answers about the list.</summary>
     internal int ComponentsVersion;
@@ -26,6 +26,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Creates an active object with a transform, placed as the creation context says.</summary>
     public SceneObject(string name = "New Object")
     {
+        ComponentList = new(4);
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -33,17 +34,20 @@ public sealed partial class SceneObject : EngineObject
         World.Place(this);
     }
 
-    private SceneObject(string name, bool detached)
+    private SceneObject(string name, int components)
     {
+        ComponentList = new(components);
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
-        _ = detached;
     }
 
-    /// <summary>An object outside every scene and root list, for the cloner to place itself.</summary>
-    internal static SceneObject CreateDetached(string name) => new(name, detached: true);
+    /// <summary>
+    /// An object outside every scene and root list, for the cloner to place itself, with room for
+    /// <paramref name="components"/> components (its transform included).
+    /// </summary>
+    internal static SceneObject CreateDetached(string name, int components = 4) => new(name, Math.Max(4, components));
 
     /// <summary>Adds a component without waking it (clones, before placement).</summary>
     internal void AttachSilently(Component component)

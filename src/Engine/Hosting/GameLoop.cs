@@ -97,36 +97,40 @@ public static class GameLoop
         }
 
         Time.BeginFrame(realDeltaSeconds);
-        Each(static s => s.BeginFrame());
+        Each(static s => s.BeginFrame(), "BeginFrame");
         World.RunPendingStarts();
         RunPhysicsSteps();
         World.RunPendingStarts();
         MainThread.Drain();
-        Each(static s => s.BeforeUpdate());
+        Each(static s => s.BeforeUpdate(), "BeforeUpdate");
         World.RunUpdate();
         RoutineScheduler.RunFrame();
         Timers.RunDue();
-        Each(static s => s.AfterRoutines());
+        Each(static s => s.AfterRoutines(), "AfterRoutines");
         World.RunLateUpdate();
-        Each(static s => s.AfterLateUpdate());
+        Each(static s => s.AfterLateUpdate(), "AfterLateUpdate");
         Gui.BeginPass();
         World.RunGui();
         DebugDraw.RunOverlays();
+        WorkScope.Begin(typeof(World), "destroy queue");
         World.ProcessDestroyQueue();
+        WorkScope.End();
+        WorkScope.Begin(typeof(SceneManager), "end of frame");
         SceneManager.EndOfFrame();
+        WorkScope.End();
         Preferences.FlushIfDirty();
-        Each(static s => s.EndFrame());
+        Each(static s => s.EndFrame(), "EndFrame");
     }
 
     private static void HeldFrame(float realDeltaSeconds)
     {
         HeldFrameCount++;
         Time.BeginHeldFrame(realDeltaSeconds);
-        Each(static s => s.BeginFrame());
+        Each(static s => s.BeginFrame(), "BeginFrame");
         MainThread.Drain();
-        Each(static s => s.BeforeUpdate());
+        Each(static s => s.BeforeUpdate(), "BeforeUpdate");
         Preferences.FlushIfDirty();
-        Each(static s => s.EndFrame());
+        Each(static s => s.EndFrame(), "EndFrame");
     }
 
     private static void RunPhysicsSteps()
@@ -156,7 +160,7 @@ public static class GameLoop
             try
             {
                 World.RunFixedUpdate();
-                Each(static s => s.PhysicsStep(Time.FixedDeltaSeconds));
+                Each(static s => s.PhysicsStep(Time.FixedDeltaSeconds), "PhysicsStep");
                 RoutineScheduler.RunPhysicsStep();
             }
             finally
@@ -166,24 +170,25 @@ public static class GameLoop
         }
     }
 
-    private static void Each(Action<IEngineSystem> step)
+    private static void Each(Action<IEngineSystem> step, string name)
     {
         foreach (var system in EngineSystems.All)
         {
-            Run(system, step);
+            Run(system, step, name);
         }
 
         if (Extra.Count > 0)
         {
             foreach (var system in Extra.ToArray())
             {
-                Run(system, step);
+                Run(system, step, name);
             }
         }
     }
 
-    private static void Run(IEngineSystem system, Action<IEngineSystem> step)
+    private static void Run(IEngineSystem system, Action<IEngineSystem> step, string name)
     {
+        WorkScope.Begin(system, name);
         try
         {
             step(system);
@@ -191,6 +196,10 @@ public static class GameLoop
         catch (Exception ex)
         {
             Log.Exception(ex, $"engine system {system.GetType().Name}");
+        }
+        finally
+        {
+            WorkScope.End();
         }
     }
 }

@@ -97,6 +97,7 @@ internal static class PhysicsHooks
 
     private static void Call(Behaviour b, int hook, Collider other, Collision? collision, ControllerColliderHit? hit)
     {
+        WorkScope.Begin(b, NameOf(hook));
         try
         {
             switch (hook)
@@ -127,6 +128,10 @@ internal static class PhysicsHooks
         catch (Exception ex)
         {
             World.LogHookException(b, NameOf(hook), ex);
+        }
+        finally
+        {
+            WorkScope.End();
         }
     }
 

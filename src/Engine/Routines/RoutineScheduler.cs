@@ -77,6 +77,7 @@ internal static class RoutineScheduler
     {
         bool moved;
         routine.Running = true;
+        WorkScope.Begin(routine.Iterator, "routine");
         try
         {
             moved = routine.Iterator.MoveNext();
@@ -89,6 +90,7 @@ internal static class RoutineScheduler
         finally
         {
             routine.Running = false;
+            WorkScope.End();
         }
 
         if (routine.EndRequested)

@@ -18,6 +18,7 @@ internal static class Cloner
         // a hook may clone again while this clone is being made, so each clone takes its own spares
         var map = SpareMaps.Count > 0 ? SpareMaps.Pop() : new CloneMap();
         var pairs = SparePairs.Count > 0 ? SparePairs.Pop() : new List<(Component Source, Component Copy)>();
+        WorkScope.Begin(original, "clone");
         try
         {
             var root = CreateTree(original, map, pairs);
@@ -49,12 +50,20 @@ internal static class Cloner
             pairs.Clear();
             SpareMaps.Push(map);
             SparePairs.Push(pairs);
+            WorkScope.End();
         }
     }
 
     private static SceneObject CreateTree(SceneObject source, CloneMap map, List<(Component, Component)> pairs)
     {
-        var copy = SceneObject.CreateDetached(source.Name);
+        // the copy's lists get the room they would grow to while filled, without the smaller arrays on the way
+        var copy = SceneObject.CreateDetached(source.Name, GrownCapacity(source.ComponentList.Count));
+        var children = source.Transform.ChildList.Count;
+        if (children > 0)
+        {
+            copy.Transform.ChildList.Capacity = GrownCapacity(children);
+        }
+
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSilently(source.ActiveSelf);
@@ -86,6 +95,18 @@ internal static class Cloner
         }
 
         return copy;
+    }
+
+    // the room a list that starts with 4 and doubles has once count items are in
+    private static int GrownCapacity(int count)
+    {
+        var capacity = 4;
+        while (capacity < count)
+        {
+            capacity *= 2;
+        }
+
+        return capacity;
     }
 
     private static void Place(SceneObject root, SceneObject original, Transform? parent, bool keepWorldPose, Vector3? position, Quaternion? rotation)

@@ -11,6 +11,7 @@ internal static partial class World
     /// <summary>Calls one hook, logging an exception with the object and hook instead of letting it escape.</summary>
     public static void Call(Behaviour behaviour, Hook hook)
     {
+        WorkScope.Begin(behaviour, HookNames[(int)hook]);
         try
         {
             switch (hook)
@@ -48,7 +49,13 @@ internal static partial class World
         {
             LogHookException(behaviour, hook.ToString(), ex);
         }
+        finally
+        {
+            WorkScope.End();
+        }
     }
+
+    private static readonly string[] HookNames = Enum.GetNames<Hook>();
 
     /// <summary>The one log line for an exception thrown from a hook, routine or delayed call.</summary>
     public static void LogHookException(Component component, string hook, Exception ex) =>

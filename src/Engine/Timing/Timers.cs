@@ -157,6 +157,7 @@ internal static class Timers
                 return;
             }
 
+            WorkScope.Begin(entry.Action, "delayed action");
             try
             {
                 entry.Action();
@@ -164,6 +165,10 @@ internal static class Timers
             catch (Exception ex)
             {
                 Log.Exception(ex, "a delayed action");
+            }
+            finally
+            {
+                WorkScope.End();
             }
 
             return;
@@ -181,6 +186,7 @@ internal static class Timers
             owner.DelayedCalls?.Remove(entry);
         }
 
+        WorkScope.Begin(owner, entry.MethodName!);
         try
         {
             entry.Method!(owner);
@@ -188,6 +194,10 @@ internal static class Timers
         catch (Exception ex)
         {
             World.LogHookException(owner, entry.MethodName!, ex);
+        }
+        finally
+        {
+            WorkScope.End();
         }
 
         if (repeats && !entry.Cancelled)

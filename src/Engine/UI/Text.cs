@@ -39,16 +39,65 @@ public sealed class Text : Graphic
         SetInitialColor(new Color(0.196f, 0.196f, 0.196f));
     }
 
-    /// <summary>The text shown; null shows nothing.</summary>
+    // characters written by SetCharacters, newer than _value until Value is read
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private bool _charsNewer;
+
+    /// <summary>The text shown; null shows nothing. Reading it after <see cref="SetCharacters"/> makes its string once.</summary>
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_charsNewer)
+            {
+                _value = new string(_chars, 0, _charCount);
+                _charsNewer = false;
+            }
+
+            return _value;
+        }
         set
         {
             if (CheckAlive(nameof(Value)))
             {
                 _value = value ?? "";
+                _charsNewer = false;
             }
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string (what is drawn).</summary>
+    public ReadOnlyMemory<char> Characters => _charsNewer ? _chars.AsMemory(0, _charCount) : _value.AsMemory();
+
+    /// <summary>
+    /// Shows <paramref name="characters"/>, copied into the text's own buffer: a HUD count written
+    /// as it changes makes no string (the buffer grows to the longest text shown, once).
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        if (!CheckAlive(nameof(SetCharacters)) || Characters.Span.SequenceEqual(characters))
+        {
+            return;
+        }
+
+        if (_chars.Length < characters.Length)
+        {
+            _chars = new char[Math.Max(16, Math.Max(characters.Length, _chars.Length * 2))];
+        }
+
+        characters.CopyTo(_chars);
+        _charCount = characters.Length;
+        _charsNewer = true;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source, Scenes.CloneMap map)
+    {
+        base.OnCloned(source, map);
+        if (source is Text text && text._charsNewer)
+        {
+            _value = text.Value;
         }
     }
 

@@ -62,8 +62,15 @@ public readonly struct UiDrawItem
     /// <summary>The filled fraction, 0–1.</summary>
     public float FillAmount { get; init; } = 1f;
 
-    /// <summary>The text of a text item.</summary>
-    public string Text { get; init; } = "";
+    /// <summary>The text of a text item (made from <see cref="Characters"/> when read).</summary>
+    public string Text
+    {
+        get => Characters.ToString();
+        init => Characters = (value ?? "").AsMemory();
+    }
+
+    /// <summary>The characters of a text item, as drawn.</summary>
+    public ReadOnlyMemory<char> Characters { get; init; } = ReadOnlyMemory<char>.Empty;
 
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; init; }

@@ -221,7 +221,7 @@ internal static class UiTraversal
                     PixelsPerUnit = pixelsPerUnit,
                     Color = color,
                     Clip = clip,
-                    Text = text.Value,
+                    Characters = text.Characters,
                     FontSize = text.FontSize,
                     Alignment = text.Alignment,
                     LineSpacing = text.LineSpacing,

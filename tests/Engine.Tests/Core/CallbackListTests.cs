@@ -92,4 +92,49 @@ public class CallbackListTests
         typed.Invoke(4);
         Assert.Equal(4, seen);
     }
+
+    private sealed class Relay : Behaviour
+    {
+        public int Runs;
+        public CallbackList? Next;
+
+        public void Pass()
+        {
+            Runs++;
+            Next?.Invoke();
+        }
+    }
+
+    // a death's report runs through one of these every kill: taking the calls and handlers to run
+    // must not copy them into a new array each time, also when a call raises another list
+    [Fact]
+    public void RaisingStoredCallsOnObjectsAndHandlers_AlsoNested_AllocatesNothingOnceWarm()
+    {
+        using var h = new EngineHarness();
+        Relay? first = null;
+        Relay? second = null;
+        h.StartScene("Test", () =>
+        {
+            first = new SceneObject("First").AddComponent<Relay>();
+            second = new SceneObject("Second").AddComponent<Relay>();
+        });
+        var outer = new CallbackList();
+        var inner = new CallbackList();
+        var handled = 0;
+        outer.AddPersistent(first!.SceneObject, nameof(Relay.Pass));
+        outer.AddListener(() => handled++);
+        inner.AddPersistent(second!.SceneObject, nameof(Relay.Pass));
+        inner.AddListener(() => handled += 10);
+        first.Next = inner;
+        outer.Invoke();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            outer.Invoke();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((6, 6, 66), (first.Runs, second.Runs, handled));
+    }
 }

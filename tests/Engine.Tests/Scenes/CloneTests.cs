@@ -245,4 +245,31 @@ public class CloneTests
 
         public override void Awake() => OnAwake?.Invoke(this);
     }
+
+    private sealed class Part : Behaviour
+    {
+    }
+
+    // a soldier's objects carry many components and children: a copy's lists are made once with
+    // the room they would have grown to, no more (and no smaller arrays on the way)
+    [Fact]
+    public void Clone_GivesEachCopyTheRoomItsComponentAndChildListsWouldGrowTo()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Test", () => { });
+        var template = Template.Build("Crowd", root =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                root.AddComponent<Part>();
+                new SceneObject("Child " + i, root.Transform).AddComponent<Part>();
+            }
+        });
+
+        var clone = EngineObject.Instantiate(template);
+        Assert.Equal((9, 16), (clone.ComponentList.Count, clone.ComponentList.Capacity));
+        Assert.Equal((8, 8), (clone.Transform.ChildList.Count, clone.Transform.ChildList.Capacity));
+        Assert.Equal(4, clone.Transform.GetChild(0).SceneObject.ComponentList.Capacity);
+        Assert.Equal(0, clone.Transform.GetChild(0).ChildList.Capacity);
+    }
 }

@@ -11,7 +11,7 @@ using Gunfront.Engine.Scenes;
 /// level's spawn limit and kill target; weapon pickups at the start and an ammunition pickup every
 /// so many kills.
 /// </summary>
-public class AISpawnManager : Behaviour
+public partial class AISpawnManager : Behaviour
 {
     /// <summary>Metres around a wanted point searched for the navigation mesh when placing an NPC.</summary>
     public const float NpcPlacementReach = 8f;
@@ -151,7 +151,7 @@ public class AISpawnManager : Behaviour
 
         if (CurrentLevel != null && currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            RunRoutine(RespawnDelay(respawnDelay));
+            RunRoutine(Respawn(respawnDelay));
         }
     }
 
@@ -206,7 +206,7 @@ public class AISpawnManager : Behaviour
 
         if (currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            RunRoutine(RespawnDelay(respawnDelay));
+            RunRoutine(Respawn(respawnDelay));
         }
     }
 
@@ -276,7 +276,7 @@ public class AISpawnManager : Behaviour
         currentSpawnCount = Math.Max(currentSpawnCount - 1, 0);
         if (CurrentLevel != null && currentSpawnCount < CurrentLevel.maxSpawnLimit)
         {
-            RunRoutine(RespawnDelay(Rng.Range(respawnDelay, 2f * respawnDelay)));
+            RunRoutine(Respawn(Rng.Range(respawnDelay, 2f * respawnDelay)));
         }
     }
 

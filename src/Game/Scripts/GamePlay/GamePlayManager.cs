@@ -296,8 +296,18 @@ public partial class GamePlayManager : Behaviour
     {
         if (EnemyCountText != null)
         {
-            var kills = EnemyKilled.ToString(CultureInfo.InvariantCulture);
-            EnemyCountText.Value = TotalEnemyTokill == NoKillTarget ? kills : kills + " / " + TotalEnemyTokill.ToString(CultureInfo.InvariantCulture);
+            // written into the text's own characters: a kill makes no string
+            Span<char> line = stackalloc char[32];
+            EnemyKilled.TryFormat(line, out var length, default, CultureInfo.InvariantCulture);
+            if (TotalEnemyTokill != NoKillTarget)
+            {
+                " / ".CopyTo(line[length..]);
+                length += 3;
+                TotalEnemyTokill.TryFormat(line[length..], out var more, default, CultureInfo.InvariantCulture);
+                length += more;
+            }
+
+            EnemyCountText.SetCharacters(line[..length]);
         }
     }
 

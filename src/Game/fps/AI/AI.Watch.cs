@@ -58,7 +58,7 @@ public partial class AI
             targetEyeHeight = PlayerCapsuleHeight * 0.25f;
             lastVisibleTargetPosition = playerTransform!.Position + (playerTransform.Up * targetEyeHeight);
             attackRange = 2048f;
-            RunRoutine(AttackTarget());
+            RunRoutine(Take(ref _nextAttack) ?? AttackTarget());
             speedAmt = runSpeed;
             TravelToPoint(playerTransform.Position);
         }

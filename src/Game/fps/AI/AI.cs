@@ -183,6 +183,7 @@ public partial class AI : Behaviour
     private IEnumerator? _nextSteps;
     private IEnumerator? _nextYaw;
     private IEnumerator? _nextCry;
+    private IEnumerator? _nextAttack;
     private bool _stepsRunning;
     private bool _yawRunning;
 
@@ -210,6 +211,7 @@ public partial class AI : Behaviour
         _nextSteps ??= PlayFootSteps();
         _nextYaw ??= UpdateModelYaw();
         _nextCry ??= StartingSound();
+        _nextAttack ??= AttackTarget();
         myTransform = Transform;
         upVec = Vector3.UnitY;
         startPosition = myTransform.Position;

@@ -439,7 +439,7 @@ public class CharacterDamage : Behaviour
         var player = ai != null && ai.PlayerWeaponsComponent != null ? ai.PlayerWeaponsComponent.FPSPlayerComponent : null;
         if (player != null && player.IsActiveAndEnabled)
         {
-            player.StartRoutine(player.ActivateBulletTime(seconds));
+            player.RunRoutine(player.ActivateBulletTime(seconds));
         }
     }
 

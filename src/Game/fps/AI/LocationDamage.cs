@@ -105,7 +105,7 @@ public class LocationDamage : Behaviour
             var player = ai.PlayerWeaponsComponent != null ? ai.PlayerWeaponsComponent.FPSPlayerComponent : null;
             if (player != null && player.IsActiveAndEnabled)
             {
-                player.StartRoutine(player.ActivateBulletTime(sloMoTime));
+                player.RunRoutine(player.ActivateBulletTime(sloMoTime));
             }
         }
 

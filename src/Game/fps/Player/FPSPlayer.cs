@@ -11,8 +11,6 @@ using Gunfront.Engine.UI;
 /// <summary>The first-person player: hit points, damage intake, death and its report, respawn reset, hit marker and bullet time.</summary>
 public class FPSPlayer : Behaviour
 {
-    private static readonly string?[] HealthFigures = new string?[1001];
-
     private const float NormalFixedStep = 0.02f;
 
     public static FPSPlayer? Instance;
@@ -438,22 +436,18 @@ public class FPSPlayer : Behaviour
             return;
         }
 
-        HealthText.Value = HealthFigure(MathF.Round(hitPoints, MidpointRounding.ToEven));
+        ShowFigure(HealthText, MathF.Round(hitPoints, MidpointRounding.ToEven));
         HealthText.Color = hitPoints <= 25f ? new Color(1f, 0f, 0f, 1f)
             : hitPoints <= 40f ? new Color(1f, 0.92156863f, 0.015686275f, 1f)
             : _healthTextColor;
     }
 
-    // every hit shows a new figure: the whole numbers a player sees are formatted once, not per hit
-    private static string HealthFigure(float rounded)
+    // every hit shows a new figure, written into the text's own characters: a hit makes no string
+    private static void ShowFigure(Text text, float rounded)
     {
-        var whole = (int)rounded;
-        if (whole != rounded || whole < 0 || whole >= HealthFigures.Length || float.IsNegative(rounded))
-        {
-            return rounded.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        return HealthFigures[whole] ??= rounded.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> figure = stackalloc char[32];
+        rounded.TryFormat(figure, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
+        text.SetCharacters(figure[..length]);
     }
 
     private void Pain()

@@ -163,7 +163,7 @@ public partial class WeaponBehavior
             shootStartTime = Time.TimeSeconds;
             PlaySound();
             Play(SwingState);
-            RunRoutine(Swing());
+            RunRoutine(SwingRoutine());
             return true;
         }
 
@@ -207,7 +207,7 @@ public partial class WeaponBehavior
             aSource.PlayOneShot(reloadSnd, 0.6f);
         }
 
-        RunRoutine(Reloading());
+        RunRoutine(ReloadRoutine());
     }
 
     /// <summary>Adds rounds to the reserve up to <see cref="maxAmmo"/>; returns how many it took.</summary>
@@ -216,39 +216,6 @@ public partial class WeaponBehavior
         var taken = Math.Clamp(maxAmmo - ammo, 0, Math.Max(0, rounds));
         ammo += taken;
         return taken;
-    }
-
-    private IEnumerator Reloading()
-    {
-        reloading = true;
-        try
-        {
-            _reloadWait.Seconds = reloadTime;
-            yield return _reloadWait;
-            var moved = Math.Min(bulletsPerClip - bulletsLeft, ammo);
-            bulletsLeft += moved;
-            ammo -= moved;
-        }
-        finally
-        {
-            reloading = false;
-        }
-    }
-
-    private IEnumerator Swing()
-    {
-        meleeActive = true;
-        try
-        {
-            _swingWait.Seconds = meleeSwingDelay;
-            yield return _swingWait;
-            var view = ViewTransform();
-            Shoot(view.Position, view.Forward, range, true);
-        }
-        finally
-        {
-            meleeActive = false;
-        }
     }
 
     // aiming narrows the view; with a melee weapon it is the block stance instead

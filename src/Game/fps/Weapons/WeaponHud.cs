@@ -23,10 +23,6 @@ public class WeaponHud : Behaviour
     private int _left = -1;
     private int _reserve = -1;
 
-    // a magazine's counts for a few reserve sizes; a long match never grows it past this
-    private const int MaxAmmoLines = 1024;
-    private readonly Dictionary<long, string> _ammoLines = new();
-
     public override void LateUpdate()
     {
         var set = PlayerWeapons.instance;
@@ -55,7 +51,14 @@ public class WeaponHud : Behaviour
         // rewrite only on change: the text is rebuilt on every write
         if (ammoText != null && (!ReferenceEquals(weapon, _shown) || weapon.bulletsLeft != _left || weapon.ammo != _reserve))
         {
-            ammoText.Value = weapon.meleeSwingDelay > 0f ? string.Empty : AmmoLine(weapon.bulletsLeft, weapon.ammo);
+            if (weapon.meleeSwingDelay > 0f)
+            {
+                ammoText.Value = string.Empty;
+            }
+            else
+            {
+                ShowAmmo(ammoText, weapon.bulletsLeft, weapon.ammo);
+            }
         }
 
         _shown = weapon;
@@ -67,22 +70,16 @@ public class WeaponHud : Behaviour
         }
     }
 
-    // each count pair's text is made once, so a shot that shows a count seen before makes nothing
-    private string AmmoLine(int left, int reserve)
+    // written into the text's own characters: a shot makes no string (each number formatted
+    // by itself, so no code path boxes it either)
+    private static void ShowAmmo(Text text, int left, int reserve)
     {
-        var key = ((long)left << 32) | (uint)reserve;
-        if (!_ammoLines.TryGetValue(key, out var line))
-        {
-            if (_ammoLines.Count >= MaxAmmoLines)
-            {
-                _ammoLines.Clear();
-            }
-
-            line = string.Create(CultureInfo.InvariantCulture, $"{left} / {reserve}");
-            _ammoLines[key] = line;
-        }
-
-        return line;
+        Span<char> line = stackalloc char[32];
+        left.TryFormat(line, out var length, default, CultureInfo.InvariantCulture);
+        " / ".CopyTo(line[length..]);
+        length += 3;
+        reserve.TryFormat(line[length..], out var more, default, CultureInfo.InvariantCulture);
+        text.SetCharacters(line[..(length + more)]);
     }
 
     private void FitScope()

@@ -143,6 +143,45 @@ public class AISpawnManagerTests
         Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Ammo(Clone)");
     }
 
+    // every death starts a respawn wait; a dozen at once in a long match must reuse the waits that ended
+    [Fact]
+    public void RespawnWaits_AfterDeaths_SpawnWhenDue_AndReuseTheEndedOnes()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.1f };
+        var c = Start(h, level: 2, limit: 12, target: 1);
+        c.Spawner.SpawnAI();
+        h.StepSeconds(0.5f);
+        Assert.Equal(1, c.Spawner.Ai_count);
+
+        // the kill target is reached, so the waits end in a spawn call that makes nothing
+        long allocated = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 12; i++)
+            {
+                c.Spawner.OnAIDeath();
+            }
+
+            for (var f = 0; f < 25; f++)
+            {
+                h.Step();
+            }
+
+            allocated = round == 0 ? 0 : allocated + (GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, allocated);
+
+        // a reused wait still waits between one and two delays before it spawns
+        c.Manager.TotalEnemyTokill = 10;
+        c.Spawner.OnAIDeath();
+        h.StepSeconds(0.9f);
+        Assert.Equal(1, c.Spawner.Ai_count);
+        h.StepSeconds(1.2f);
+        Assert.Equal(2, c.Spawner.Ai_count);
+    }
+
     private static Template Npc(string name) => Template.Build(name, root =>
     {
         var ai = root.AddComponent<AI>();

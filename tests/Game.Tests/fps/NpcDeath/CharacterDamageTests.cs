@@ -336,4 +336,47 @@ public class CharacterDamageTests
         Assert.Equal(played, player!.bulletTimeActive);
         Assert.Equal(played, w.Npc.Head.headShotState);
     }
+
+    private sealed class DeathRelay : Behaviour
+    {
+        public int Deaths;
+
+        public void OnAIDeath() => Deaths++;
+    }
+
+    // every death in a long match takes a pooled body, raises its death event (bound to an object,
+    // as the campaign's relay is, and to a handler) and reports the kill: once the pool holds a
+    // body, a death's own work (the push's sweep aside, which hits nothing here) makes nothing
+    [Fact]
+    public void AWarmDeath_TakingAPooledBody_AndReportingTheKill_AllocatesNothing()
+    {
+        using var h = new EngineHarness();
+        DeathRelay relay = null!;
+        var w = Start(h, replacement: true, extra: _ =>
+        {
+            new SceneObject("Dead Bodies").AddComponent<DeadBodyPool>();
+            relay = new SceneObject("Relay").AddComponent<DeathRelay>();
+        });
+        var body = w.Npc.Damage.deadReplacement!;
+        var allocated = new List<long>();
+        var npc = w.Npc;
+        var handled = 0;
+        Action counted = () => handled++;
+        for (var round = 0; round < 5; round++)
+        {
+            npc.Damage.bodyStayTime = 0.5f;
+            npc.Damage.onDie.AddPersistent(relay.SceneObject, nameof(DeathRelay.OnAIDeath));
+            npc.Damage.onDie.AddListener(counted);
+            h.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            npc.Damage.ApplyDamage(150f, Vector3.Zero, new Vector3(0f, 1f, 0f), null, true, false, null, 0f);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            h.StepSeconds(1f);
+            npc = NpcFixture.Build(position: new Vector3(0f, 0f, 5f), replacement: body);
+        }
+
+        Assert.Equal((5, 5, 5), (w.Manager!.EnemyKilled, relay.Deaths, handled));
+        Assert.Single(EngineObject.FindObjectsOfType<RemoveBody>(includeInactive: true));
+        Assert.Equal(new long[] { 0, 0, 0 }, allocated.Skip(2));
+    }
 }
