@@ -40,7 +40,7 @@ internal sealed unsafe class DynamicBatch
     /// <summary>Triangles drawn by the last <see cref="Draw"/> (those facing the eye that may hold a pixel centre).</summary>
     public int TriangleCount { get; private set; }
 
-    /// <summary>Triangles facing the eye that the last <see cref="Draw"/> left out because they hold no pixel centre.</summary>
+    /// <summary>Triangles the last <see cref="Draw"/> left out because they hold no pixel centre (facing the eye or not).</summary>
     public int UncoveredCount { get; private set; }
 
     /// <summary>
@@ -202,15 +202,16 @@ internal sealed unsafe class DynamicBatch
         var indices = unit.Indices;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
+            // the cheaper test first: most of a distant shape's triangles hold no centre
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            if (BackFace.Away(corners[a], corners[b], corners[c], eye))
-            {
-                continue;
-            }
-
             if (_cover.Misses(pixels[a], pixels[b], pixels[c]))
             {
                 UncoveredCount++;
+                continue;
+            }
+
+            if (BackFace.Away(corners[a], corners[b], corners[c], eye))
+            {
                 continue;
             }
 

@@ -55,7 +55,7 @@ internal sealed class SceneRenderer
     /// <summary>Corners the last camera's moving batch placed.</summary>
     public int MovingCorners => _moving.VertexCount;
 
-    /// <summary>Triangles facing the eye the last camera's moving batch left out because they hold no pixel centre.</summary>
+    /// <summary>Triangles the last camera's moving batch left out because they hold no pixel centre (facing the eye or not).</summary>
     public int UncoveredTriangles => _moving.UncoveredCount;
 
     /// <summary>Whether colliders, the navigation mesh and agents' paths are drawn.</summary>
