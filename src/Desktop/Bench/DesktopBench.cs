@@ -42,14 +42,15 @@ internal static class DesktopBench
         var quads = renderer.EffectQuads;
         Content.GameLayers.Register();
         var opening = (int)((Content.Scenes.GamePlayScene.CutSceneSeconds + 1f) / DesktopHost.ScriptFrameSeconds);
-        var match = Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening);
+        var match = Measure(Content.Scenes.GamePlayScene.Name, () => Campaign(folder), renderer, window, folder, opening);
+        var (corners, uncovered, triangles) = (renderer.MovingCorners, renderer.UncoveredShapes, renderer.UncoveredTriangles);
         // each mode scene's match once its characters are out (6 s after the opening)
         var modes = ModeScenes.Select(m => (m.Scene, Figures: Measure(m.Scene, () => ModeMatch(folder, m.Scene, m.Mode), renderer, window, folder, opening + 360))).ToList();
         var yard = Measure(Content.Scenes.ActorArena.Name, Content.Scenes.ActorArena.Build, renderer, window, folder, 120);
         var rounds = new List<(Figures Empty, Figures Match)>();
         for (var i = 0; i < Rounds; i++)
         {
-            rounds.Add((Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, folder, WarmUpFrames), Measure(Content.Scenes.GamePlayScene.Name, Content.Scenes.GamePlayScene.Build, renderer, window, folder, opening)));
+            rounds.Add((Measure(BenchScenes.Empty, BenchScenes.BuildEmpty, renderer, window, folder, WarmUpFrames), Measure(Content.Scenes.GamePlayScene.Name, () => Campaign(folder), renderer, window, folder, opening)));
         }
 
         GameLoop.Reset();
@@ -62,6 +63,7 @@ internal static class DesktopBench
         output.WriteLine(Row($"{BenchScenes.CharacterCount} animators, {BenchScenes.ParticleSystemCount} particle systems", effects));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  effect quads drawn in the last frame     {quads,6}"));
         output.WriteLine(Row("\"GamePlay\" after its opening shot", match));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  in its last frame {corners} moving corners placed, {uncovered} shapes and {triangles} triangles left out (no pixel centre)"));
         output.WriteLine(Row("\"ActorArena\" squads, bars, crosshair", yard));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio full / near-empty                 {full.Fps / empty.Fps,6:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio GamePlay / near-empty             {match.Fps / empty.Fps,6:0.00}   (aim: at least 0.8)"));
@@ -82,6 +84,15 @@ internal static class DesktopBench
     }
 
     private static readonly (string Scene, int Mode)[] ModeScenes = { ("Gameplay", 2), ("TDM2", 1), ("Zombiesmode", 3), ("AdrinalinMode", 5) };
+
+    // "GamePlay" as a new player starts it: the mode matches before leave a Multiplayer record
+    // behind, which would show the multiplayer level instead of the campaign's
+    private static void Campaign(string folder)
+    {
+        File.Delete(Path.Combine(folder, GameManger.FileName));
+        Preferences.DeleteKey(PrefKeys.Mode);
+        Content.Scenes.GamePlayScene.Build();
+    }
 
     // a mode scene as the mode screen opens it: a Multiplayer record and the mode's value
     private static void ModeMatch(string folder, string scene, int mode)

@@ -9,8 +9,10 @@ namespace Gunfront.Desktop.Rendering;
 /// meshes each frame, in the order given, with per-vertex colours: hundreds of small draws cost
 /// more than placing their corners once. A mesh holds as many corners as its 16-bit indices reach;
 /// more go on into the next. Triangles clearly turned away from the eye are left out (the renderer
-/// would set them up only to cull them). The meshes grow as needed, are kept between frames and
-/// belong to the cache, which unloads them.
+/// would set them up only to cull them), and so are, of shapes that cover few pixels, those that
+/// hold no pixel centre (see <see cref="PixelCover"/>); only the corners of the triangles kept of
+/// such a shape are placed and sent. The meshes grow as needed, are kept between frames and belong
+/// to the cache, which unloads them.
 /// </summary>
 internal sealed unsafe class DynamicBatch
 {
@@ -18,6 +20,10 @@ internal sealed unsafe class DynamicBatch
 
     private readonly NativeCache _cache;
     private readonly List<Chunk> _chunks = new();
+    private Vector3[] _corners = Array.Empty<Vector3>();
+    private Vector3[] _pixels = Array.Empty<Vector3>();
+    private int[] _slots = Array.Empty<int>();
+    private PixelCover _cover;
 
     /// <summary>Creates an empty batch that takes its shapes from <paramref name="cache"/>.</summary>
     public DynamicBatch(NativeCache cache)
@@ -31,12 +37,22 @@ internal sealed unsafe class DynamicBatch
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Triangles drawn by the last <see cref="Draw"/> (those facing the eye).</summary>
+    /// <summary>Triangles drawn by the last <see cref="Draw"/> (those facing the eye that may hold a pixel centre).</summary>
     public int TriangleCount { get; private set; }
 
-    /// <summary>Places every renderer's shape (its unit geometry given beside it) in the world and draws them, seen from <paramref name="eye"/> (Raylib's space), in as few calls as the indices allow.</summary>
-    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, Material material, Vector3 eye)
+    /// <summary>Triangles the last <see cref="Draw"/> left out because they hold no pixel centre (facing the eye or not).</summary>
+    public int UncoveredCount { get; private set; }
+
+    /// <summary>
+    /// Places every renderer's shape (its unit geometry given beside it) in the world and draws them,
+    /// seen from <paramref name="eye"/> (Raylib's space), in as few calls as the indices allow; of a
+    /// shape marked as covering few pixels the triangles that hold no pixel centre of
+    /// <paramref name="cover"/> are left out.
+    /// </summary>
+    public void Draw(IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape, bool Few)> renderers, Material material, Vector3 eye, PixelCover cover)
     {
+        _cover = cover;
+        UncoveredCount = 0;
         TriangleCount = 0;
         VertexCount = 0;
         DrawCalls = 0;
@@ -66,7 +82,7 @@ internal sealed unsafe class DynamicBatch
         }
     }
 
-    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> renderers, int from, int to, int vertices, int indices, Material material, Vector3 eye)
+    private void Fill(int index, IReadOnlyList<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape, bool Few)> renderers, int from, int to, int vertices, int indices, Material material, Vector3 eye)
     {
         if (index == _chunks.Count)
         {
@@ -79,7 +95,14 @@ internal sealed unsafe class DynamicBatch
         var index0 = 0;
         for (var i = from; i < to; i++)
         {
-            Place(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, eye, ref at, ref index0);
+            if (renderers[i].Few && _cover.Active)
+            {
+                PlaceCovering(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, eye, ref at, ref index0);
+            }
+            else
+            {
+                Place(chunk.Mesh, renderers[i].Mesh, renderers[i].Shape, eye, ref at, ref index0);
+            }
         }
 
         if (index0 == 0)
@@ -87,6 +110,8 @@ internal sealed unsafe class DynamicBatch
             return;
         }
 
+        // a shape's corners that only triangles left out used were not placed
+        vertices = at;
         indices = index0;
         var mesh = chunk.Mesh;
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
@@ -137,6 +162,73 @@ internal sealed unsafe class DynamicBatch
             mesh.Indices[indexAt++] = (ushort)a;
             mesh.Indices[indexAt++] = (ushort)b;
             mesh.Indices[indexAt++] = (ushort)c;
+        }
+    }
+
+    // As Place, but a triangle that holds no pixel centre is left out, and only the corners of the
+    // triangles kept are given to the renderer (it would shade every corner it is given).
+    private void PlaceCovering(Mesh mesh, MeshRenderer renderer, IndexedGeometry unit, Vector3 eye, ref int at, ref int indexAt)
+    {
+        var world = Matrix4x4.Transpose(RaylibSpace.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        var toPixels = world * _cover.ToPixels;
+        var positions = unit.Positions;
+        var count = positions.Length;
+        if (_corners.Length < count)
+        {
+            var length = Math.Max(count, _corners.Length * 2);
+            _corners = new Vector3[length];
+            _pixels = new Vector3[length];
+            _slots = new int[length];
+        }
+
+        var corners = _corners;
+        var pixels = _pixels;
+        var slots = _slots;
+        for (var i = 0; i < count; i++)
+        {
+            corners[i] = Vector3.Transform(positions[i], world);
+            pixels[i] = PixelCover.OnScreen(Vector4.Transform(positions[i], toPixels));
+            slots[i] = -1;
+        }
+
+        Matrix4x4.Invert(world, out var inverseWorld);
+        var normalMatrix = Matrix4x4.Transpose(inverseWorld);
+        var color = RaylibSpace.ToRaylib(renderer.Color);
+        var target = (Vector3*)mesh.Vertices;
+        var targetNormals = (Vector3*)mesh.Normals;
+        var colors = (Raylib_cs.Color*)mesh.Colors;
+        var output = mesh.Indices;
+        var normals = unit.Normals;
+        var indices = unit.Indices;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            // the cheaper test first: most of a distant shape's triangles hold no centre
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if (_cover.Misses(pixels[a], pixels[b], pixels[c]))
+            {
+                UncoveredCount++;
+                continue;
+            }
+
+            if (BackFace.Away(corners[a], corners[b], corners[c], eye))
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var corner = indices[t + k];
+                var slot = slots[corner];
+                if (slot < 0)
+                {
+                    slot = slots[corner] = at++;
+                    target[slot] = corners[corner];
+                    targetNormals[slot] = Vector3.Normalize(Vector3.TransformNormal(normals[corner], normalMatrix));
+                    colors[slot] = color;
+                }
+
+                output[indexAt++] = (ushort)slot;
+            }
         }
     }
 

@@ -21,15 +21,16 @@ internal sealed class SceneRenderer
     private readonly DynamicBatch _moving;
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
-    private static readonly Comparison<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape, bool Few)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, MeshRenderer Mesh)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape)> _large = new();
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape, bool Few)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Mesh, IndexedGeometry Shape, bool Few)> _large = new();
     private readonly EffectPainter _effects = new();
     private readonly DebugPainter _debug = new();
     private readonly Multisample _multisample = new();
     private readonly DepthClear _depthClear = new();
     private readonly GlFlush _flush = new();
+    private readonly PixelGrid _grid = new();
     private bool _pending;
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPointLights];
@@ -47,6 +48,15 @@ internal sealed class SceneRenderer
 
     /// <summary>Draw calls of the last frame's 3D scene (batch meshes plus single renderers).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers of the last camera left out because their box on screen holds no pixel centre.</summary>
+    public int UncoveredShapes { get; private set; }
+
+    /// <summary>Corners the last camera's moving batch placed.</summary>
+    public int MovingCorners => _moving.VertexCount;
+
+    /// <summary>Triangles the last camera's moving batch left out because they hold no pixel centre (facing the eye or not).</summary>
+    public int UncoveredTriangles => _moving.UncoveredCount;
 
     /// <summary>Whether colliders, the navigation mesh and agents' paths are drawn.</summary>
     public bool DebugDrawing { get; set; }
@@ -99,6 +109,7 @@ internal sealed class SceneRenderer
         {
             DrawCamera(camera);
         }
+
 
         UiPainter.Draw(_ui, _cache, Screen.Height, realSeconds);
         GuiPainter.Draw(Gui.Commands, _cache);
@@ -161,6 +172,8 @@ internal sealed class SceneRenderer
         var far = _quality.FarClip(camera.FarClip);
         var frustum = new VisibilityView(transform.Position, transform.Rotation, fieldOfView, Camera.Aspect, camera.NearClip, far);
         var eye = transform.Position;
+        var cover = Cover();
+        UncoveredShapes = 0;
         _transparent.Clear();
         _opaque.Clear();
         _large.Clear();
@@ -169,6 +182,15 @@ internal sealed class SceneRenderer
             // shapes outside the view cost their vertices and a draw for nothing
             if (renderer is not MeshRenderer mesh || StaticBatch.Takes(mesh) || !mesh.TryGetBounds(out var bounds) || !frustum.Sees(bounds))
             {
+                continue;
+            }
+
+            // one test for the whole shape: a part of a distant character that falls between the
+            // pixel centres yields no fragment, so its corners need not be placed nor sent
+            var centres = cover.Centres(RaylibSpace.ToRaylib(bounds.Center), bounds.Extents);
+            if (centres == 0)
+            {
+                UncoveredShapes++;
                 continue;
             }
 
@@ -182,7 +204,7 @@ internal sealed class SceneRenderer
             var extents = bounds.Extents;
             var halfSize = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
             var detail = ShapeDetail.For(mesh.Shape, halfSize, MathF.Sqrt(distance), fieldOfView, Screen.Height);
-            (split && halfSize > VertexFog.MaxHalfSize ? _large : _opaque).Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail)));
+            (split && halfSize > VertexFog.MaxHalfSize ? _large : _opaque).Add((distance, mesh, _cache.UnitShape(mesh.Shape, detail), centres <= FewCentres));
         }
 
         // Near shapes first, and the characters before the level behind them, so hidden pixels are
@@ -194,11 +216,12 @@ internal sealed class SceneRenderer
         // software renderer would read and mix every covered pixel for it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        _moving.Draw(_opaque, small, position);
-        foreach (var (_, mesh, _) in _large)
+        _moving.Draw(_opaque, small, position, cover);
+        foreach (var (_, mesh, _, _) in _large)
         {
             DrawMesh(mesh, material);
         }
+
 
         DrawCalls += _moving.DrawCalls;
 
@@ -208,6 +231,7 @@ internal sealed class SceneRenderer
         {
             DrawSky(camera);
         }
+
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -239,6 +263,19 @@ internal sealed class SceneRenderer
         Raylib.EndMode3D();
     }
 
+    // the test for shapes that hold no pixel centre, seen through the camera just set; inactive on a multisampled surface
+
+    private PixelCover Cover()
+    {
+        if (!_grid.TrySingleSampled(out var width, out var height))
+        {
+            return default;
+        }
+
+        var toClip = Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        return new PixelCover(toClip, width, height);
+    }
+
     private unsafe void DrawMesh(MeshRenderer renderer, Material material)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(renderer.Color);
@@ -267,6 +304,11 @@ internal sealed class SceneRenderer
                 break;
         }
     }
+
+    // Shapes whose box on screen holds at most this many pixel centres have their triangles tested
+    // one by one: most of a few-pixel shape's triangles fall between the centres, while a large
+    // shape's would cost the test for nothing.
+    private const int FewCentres = 256;
 
     // Just inside the far plane (there the fog has already covered any shape): drawn with the
     // depth test, it fills only the pixels no shape covers.
