@@ -97,6 +97,8 @@ internal static class PhysicsHooks
 
     private static void Call(Behaviour b, int hook, Collider other, Collision? collision, ControllerColliderHit? hit)
     {
+        // what the game's hooks allocate is theirs, not the physics site's that sent them
+        PhysicsAllocations.Enter(PhysicsSite.Hooks);
         try
         {
             switch (hook)
@@ -127,6 +129,10 @@ internal static class PhysicsHooks
         catch (Exception ex)
         {
             World.LogHookException(b, NameOf(hook), ex);
+        }
+        finally
+        {
+            PhysicsAllocations.Leave();
         }
     }
 

@@ -134,6 +134,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         collider.Generation = _generation;
         collider.RegistryIndex = _colliders.Count;
         _colliders.Add(collider);
+        _contacts.Reserve(_colliders.Count);
         if (collider.IsTrigger)
         {
             AddTrigger(collider);
@@ -397,11 +398,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        if (body.Shapes.Count > 0)
-        {
-            // clearing allocates even with nothing to clear
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        }
+        RemoveShapesLastFirst(body);
 
         body.MotionType = MotionType.Static;
         link.Parked = true;
@@ -905,6 +902,34 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    // clearing allocates even with nothing to clear, and does nothing then
+    private static void ClearShapes(JBody body)
+    {
+        if (body.Shapes.Count > 0)
+        {
+            PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            PhysicsAllocations.Leave();
+        }
+    }
+
+    /// <summary>
+    /// Takes the shapes of a body without contacts off one by one from the last: the library then
+    /// stands as after clearing them (same tree nodes free in the same order), and removing makes
+    /// no garbage where clearing does.
+    /// </summary>
+    internal static void RemoveShapesLastFirst(JBody body)
+    {
+        PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        PhysicsAllocations.Leave();
+    }
+
     /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
     private void RebuildSingle(BodyLink link, Collider collider)
     {
@@ -916,7 +941,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         var body = link.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         var scale = collider.Transform.LossyScale;
         collider.CachedScale = scale;
         collider.GetLocalFrame(scale, out var offset, out var rotation);
@@ -944,7 +969,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         ShapeBuildCount++;
         link.ShapeBuilds++;
         var body = link.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         var rbPosition = link.Transform.Position;
         var inverse = Quaternion.Conjugate(link.Transform.Rotation);
         var colliders = link.Colliders;
