@@ -634,7 +634,7 @@ internal sealed class ContactTracker
         PhysicsAllocations.Enter(PhysicsSite.CollisionRecords);
         try
         {
-            return NewSide(state, self, other, exit, sign);
+            return FillSide(state, self, other, exit, sign);
         }
         finally
         {
@@ -642,23 +642,25 @@ internal sealed class ContactTracker
         }
     }
 
-    private static Collision NewSide(PairState state, Collider self, Collider other, bool exit, float sign)
+    private static Collision FillSide(PairState state, Collider self, Collider other, bool exit, float sign)
     {
+        var record = ReferenceEquals(self, state.Low) ? (state.LowSide ??= new Collision()) : (state.HighSide ??= new Collision());
         if (exit)
         {
-            return new Collision(self, other, Array.Empty<ContactPoint>(), state.RelativeVelocity * sign, Vector3.Zero);
+            record.Fill(self, other, state.RelativeVelocity * sign, Vector3.Zero, 0);
+            return record;
         }
 
-        var contacts = new ContactPoint[state.Contacts.Count];
-        for (var i = 0; i < contacts.Length; i++)
+        record.Fill(self, other, state.RelativeVelocity * sign, state.Impulse * -sign, state.Contacts.Count);
+        for (var i = 0; i < state.Contacts.Count; i++)
         {
             var raw = state.Contacts[i];
 
             // Toward this side: the lower id receives the normal pointing away from the higher one.
-            contacts[i] = new ContactPoint(raw.Point, raw.NormalTowardHigh * -sign, raw.Separation, self, other);
+            record.SetContact(i, new ContactPoint(raw.Point, raw.NormalTowardHigh * -sign, raw.Separation, self, other));
         }
 
-        return new Collision(self, other, contacts, state.RelativeVelocity * sign, state.Impulse * -sign);
+        return record;
     }
 
     private enum PairEventKind
@@ -688,6 +690,8 @@ internal sealed class ContactTracker
         {
             Low = null!;
             High = null!;
+            LowSide?.Release();
+            HighSide?.Release();
             Contacts.Clear();
             Arbiters.Clear();
         }
@@ -706,6 +710,10 @@ internal sealed class ContactTracker
 
         public int Seen;
         public bool IsNew;
+
+        // each side's record for the hooks, filled again at every step the pair is reported
+        public Collision? LowSide;
+        public Collision? HighSide;
         public Vector3 RelativeVelocity;
         public Vector3 Impulse;
         public readonly List<RawContact> Contacts = new(4);

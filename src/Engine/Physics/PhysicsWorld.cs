@@ -27,7 +27,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly PhysicsRules _rules = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyLink> _movingLinks = new();
-    private readonly List<Arbiter> _doomedArbiters = new();
+    private readonly List<Arbiter> _doomedArbiters = new(64);
     private readonly Func<Collider, Collider, bool> _dropWithCollider;
     private readonly Func<Collider, Collider, bool> _dropColliderPair;
     private readonly Func<Collider, Collider, bool> _dropByLayers;

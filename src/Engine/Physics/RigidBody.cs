@@ -64,7 +64,16 @@ public sealed class RigidBody : Behaviour
     public bool KeepWhenSwitchedOff
     {
         get => _keepWhenSwitchedOff;
-        set => _keepWhenSwitchedOff = value;
+        set
+        {
+            _keepWhenSwitchedOff = value;
+
+            // set as the pool takes the object in: its first switch-off then finds its list made
+            if (value && Registered)
+            {
+                Link!.ParkedColliders.EnsureCapacity(Math.Max(4, Link.Colliders.Count));
+            }
+        }
     }
 
     /// <summary>The mass in kilograms (default 1; values at or below 0 become 1e-7).</summary>

@@ -25,6 +25,7 @@ public sealed class PhysicsAllocationTests
         using var h = new EngineHarness();
         SceneObject dropped = null!;
         RigidBody sleeper = null!;
+        CollisionReader listener = null!;
         h.StartScene("Physics", () =>
         {
             Ground();
@@ -38,6 +39,7 @@ public sealed class PhysicsAllocationTests
             hitBox.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
             hitBox.AddComponent<SphereCollider>().Radius = 0.2f;
             dropped = crate.SceneObject;
+            listener = dropped.AddComponent<CollisionReader>();
         });
 
         var woke = 0;
@@ -73,6 +75,49 @@ public sealed class PhysicsAllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(woke >= 4 && slept >= 4 && entered >= 4, $"woke {woke}, slept {slept}, passed the zone {entered}");
+        Assert.True(listener.Enters >= 8 && listener.Exits >= 4 && listener.Points > 0, $"enters {listener.Enters}, exits {listener.Exits}");
+    }
+
+    // Each side of a touching pair has its own record, filled again at each step: a resting ball
+    // reports its stays in the same object, with this step's contacts, and stays make nothing.
+    [Fact]
+    public void ACollisionRecord_IsTheSidesOwn_FilledAgainAtEachStep()
+    {
+        using var h = new EngineHarness();
+        ContactRecorder ball = null!;
+        ContactRecorder ground = null!;
+        RigidBody body = null!;
+        h.StartScene("Physics", () =>
+        {
+            ground = Record(Ground(), "Ground");
+            var sphere = Sphere("Ball", new Vector3(0f, 0.5f, 0f), 0.5f);
+            ball = Record(sphere, "Ball");
+            body = Body(sphere);
+        });
+        h.StepPhysics(5);
+        var record = ball.LastCollision!;
+        Assert.NotSame(record, ground.LastCollision);
+        Assert.Same(ball.Transform.GetComponent<Collider>(), record.ThisCollider);
+
+        // pushed down, the next step's record holds the push
+        body.Velocity = new Vector3(0f, -3f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepPhysics(1);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(record, ball.LastCollision);
+        Assert.InRange(record.RelativeVelocity.Y, 2.5f, 3.5f);
+        Assert.Equal(record.ContactCount, record.Contacts.Count);
+        Assert.True(record.ContactCount > 0);
+        Assert.All(record.Contacts, c => Assert.True(c.Normal.Y > 0.99f));
+        Assert.Equal(0, bytes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => record.GetContact(record.ContactCount));
+    }
+
+    private static ContactRecorder Record(Collider collider, string label)
+    {
+        var recorder = collider.SceneObject.AddComponent<ContactRecorder>();
+        recorder.Label = label;
+        return recorder;
     }
 
     // contacts beginning for the first time after the colliders joined find their records made:
@@ -225,5 +270,23 @@ public sealed class PhysicsAllocationTests
         }
 
         return (nodes, poses);
+    }
+
+    // reads what the hooks hand it, keeping nothing
+    private sealed class CollisionReader : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+        public int Points;
+
+        public override void OnCollisionEnter(Collision collision)
+        {
+            Enters++;
+            Points += collision.ContactCount;
+        }
+
+        public override void OnCollisionStay(Collision collision) => Points += collision.ContactCount > 0 && collision.RelativeVelocity.Y < 100f ? 1 : 0;
+
+        public override void OnCollisionExit(Collision collision) => Exits++;
     }
 }
