@@ -398,7 +398,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        RemoveShapesLastFirst(body);
+        ClearShapes(body);
 
         body.MotionType = MotionType.Static;
         link.Parked = true;
@@ -902,29 +902,31 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    // clearing allocates even with nothing to clear, and does nothing then
-    private static void ClearShapes(JBody body)
-    {
-        if (body.Shapes.Count > 0)
-        {
-            PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            PhysicsAllocations.Leave();
-        }
-    }
-
     /// <summary>
-    /// Takes the shapes of a body without contacts off one by one from the last: the library then
-    /// stands as after clearing them (same tree nodes free in the same order), and removing makes
-    /// no garbage where clearing does.
+    /// Takes a body's shapes off. Clearing them allocates (even with none to clear); a body without
+    /// contacts has them taken off one by one from the last instead, which leaves the library as
+    /// clearing would (the same tree nodes free in the same order) and makes no garbage.
     /// </summary>
-    internal static void RemoveShapesLastFirst(JBody body)
+    internal static void ClearShapes(JBody body)
     {
-        PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
-        var shapes = body.Shapes;
-        for (var i = shapes.Count - 1; i >= 0; i--)
+        if (body.Shapes.Count == 0)
         {
-            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            return;
+        }
+
+        PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
+        if (body.Contacts.Count > 0)
+        {
+            // with contacts the two ways differ in the order their contacts go
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            var shapes = body.Shapes;
+            for (var i = shapes.Count - 1; i >= 0; i--)
+            {
+                body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            }
         }
 
         PhysicsAllocations.Leave();

@@ -157,9 +157,10 @@ public sealed class PhysicsAllocationTests
 
     public static TheoryData<bool> Piles => new() { false, true };
 
-    // Parking takes a body's shapes off one by one, last first, because clearing them allocates.
-    // The library must stand exactly as clearing leaves it: the same free tree nodes in the same
-    // order and the same steps after. A library that clears in another order fails here.
+    // A body without contacts (parked ones lose theirs first) has its shapes taken off one by one,
+    // last first, because the library's clearing allocates. The library must stand exactly as
+    // clearing leaves it: the same free tree nodes in the same order and the same steps after. A
+    // library that clears in another order fails here.
     [Theory]
     [MemberData(nameof(Piles))]
     public void ShapesTakenOffLastFirst_LeaveTheLibraryAsClearingThemDoes(bool withPile)
@@ -228,9 +229,10 @@ public sealed class PhysicsAllocationTests
                 shapes.Add(shape);
             }
 
+            Assert.True(victim.Contacts.Count == 0);
             if (lastFirst)
             {
-                PhysicsWorld.RemoveShapesLastFirst(victim);
+                PhysicsWorld.ClearShapes(victim);
             }
             else
             {
