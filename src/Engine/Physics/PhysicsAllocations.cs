@@ -16,6 +16,7 @@ internal static class PhysicsAllocations
     /// <summary>Whether sites are counted; off costs one test per site.</summary>
     public static bool On { get; private set; }
 
+    /// <summary>Starts counting from zero.</summary>
     public static void SwitchOn()
     {
         Array.Clear(Bytes);
@@ -25,6 +26,7 @@ internal static class PhysicsAllocations
 
     public static void SwitchOff() => On = false;
 
+    /// <summary>Bytes from here count for <paramref name="site"/> until the matching <see cref="Leave"/>.</summary>
     public static void Enter(PhysicsSite site)
     {
         if (!On)
@@ -47,6 +49,7 @@ internal static class PhysicsAllocations
         _mark = now;
     }
 
+    /// <summary>Closes the innermost open site: bytes count for the one around it again.</summary>
     public static void Leave()
     {
         if (!On || _depth == 0)
