@@ -11,7 +11,8 @@ namespace Gunfront.Bench;
 /// Where a running campaign match allocates: the gameplay bench's match (deaths and respawns at
 /// its rate), frames sorted into death, spawn, other allocating and quiet ones, the runtime's
 /// allocation samples (one per ~100 KB) of the small allocating frames by type, and a soldier's
-/// spawn on its own (bytes and time of the clone, what it keeps).
+/// spawn on its own (bytes and time of the clone, what it keeps). Physics allocations are listed by
+/// site, and with <c>library</c> what the physics library's step keeps of what it allocates.
 /// </summary>
 internal sealed class AllocationBench : EventListener
 {
@@ -20,7 +21,7 @@ internal sealed class AllocationBench : EventListener
     private bool _on;
 
     /// <summary>Plays <paramref name="seconds"/> after two minutes of warm-up and prints the figures.</summary>
-    public static void Run(string folder, int seconds, bool soundOff = false)
+    public static void Run(string folder, int seconds, bool soundOff = false, bool library = false)
     {
         using var probe = new AllocationBench();
         var sites = new AllocationSites();
@@ -35,6 +36,10 @@ internal sealed class AllocationBench : EventListener
         var warmup = 120 * 60;
         var kinds = new Dictionary<string, (int Frames, long Bytes)>();
         var sizes = new Dictionary<long, int>();
+        var physics = new PhysicsSiteTable();
+        var growth = library ? new JitterGrowth() : null;
+        var (shotFrames, shotBytes) = (0, 0L);
+        NPCRegistry? registry = null;
         for (var i = 0; i < warmup + (seconds * 60); i++)
         {
             if (i % 30 == 0)
@@ -55,6 +60,18 @@ internal sealed class AllocationBench : EventListener
             probe.Take(false);
             probe._on = i >= warmup;
             sites.BeginFrame();
+            if (i == warmup)
+            {
+                registry = GamePlayBench.Registry();
+                physics.SwitchOn();
+            }
+
+            if (i >= warmup)
+            {
+                growth?.Follow();
+            }
+
+            var alive = registry != null ? registry.Npcs.Count : 0;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.Frame(1f / 60f);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - sites.OwnBytes;
@@ -76,22 +93,37 @@ internal sealed class AllocationBench : EventListener
                 sizes[bytes] = sizes.GetValueOrDefault(bytes) + 1;
             }
 
+            // a soldier shot dead by another: a death the bench did not order
+            var siteKind = kind;
+            if (kind == "other" && registry != null && registry.Npcs.Count < alive)
+            {
+                siteKind = "other, a soldier shot";
+                shotFrames++;
+                shotBytes += bytes;
+            }
+
             probe.Take(kind == "other");
+            physics.Frame(siteKind, bytes);
         }
 
         WorkScope.Listener = null;
+        physics.SwitchOff();
         Console.WriteLine($"Allocation in GamePlay headless, {seconds} s after two minutes of warm-up, sound {(soundOff ? "off" : "on")}");
         foreach (var (kind, (frames, total)) in kinds.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             Console.WriteLine($"  {kind} frames: {frames}, {(total / 1024.0).ToString("0.0", CultureInfo.InvariantCulture)} KB");
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  of the other frames, a soldier shot dead by another in {shotFrames} ({shotBytes / 1024.0:0.0} KB)"));
         Console.WriteLine("  other frames' sizes (bytes x frames): " + string.Join(" ", sizes.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Key}x{p.Value}")));
         Console.WriteLine("  samples in other frames by type: " + string.Join("  ", probe._types.OrderByDescending(p => p.Value).Take(16).Select(p => $"{p.Value} {p.Key}")));
         foreach (var kind in new[] { "other", "death", "spawn" })
         {
             sites.Print(kind, kinds.GetValueOrDefault(kind).Frames, 24);
         }
+
+        physics.Print();
+        growth?.Print();
 
         Spawns();
     }

@@ -133,11 +133,11 @@ public static class Program
             return 0;
         }
 
-        if (args.Length is >= 1 and <= 3 && args[0] == "allocations")
+        if (args.Length is >= 1 and <= 4 && args[0] == "allocations" && args.Skip(2).All(a => a is "quiet" or "library"))
         {
             var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId);
             Directory.CreateDirectory(folder);
-            AllocationBench.Run(folder, args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120, args.Length == 3 && args[2] == "quiet");
+            AllocationBench.Run(folder, args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120, args.Skip(2).Contains("quiet"), args.Skip(2).Contains("library"));
             return 0;
         }
 
@@ -151,7 +151,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc [runs]|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds [quiet]]|nav|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc [runs]|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds [quiet] [library]]|nav|modes [seconds]");
             return 2;
         }
 

@@ -122,6 +122,19 @@ public sealed class CharacterMover : Collider
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
+        PhysicsAllocations.Enter(PhysicsSite.Mover);
+        try
+        {
+            return Moved(motion);
+        }
+        finally
+        {
+            PhysicsAllocations.Leave();
+        }
+    }
+
+    private CollisionFlags Moved(Vector3 motion)
+    {
         if (!CheckAlive(nameof(Move)) || !Registered || !float.IsFinite(motion.X + motion.Y + motion.Z))
         {
             return CollisionFlags.None;

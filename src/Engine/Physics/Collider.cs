@@ -46,7 +46,9 @@ public abstract class Collider : Behaviour
             if (_isTrigger != value)
             {
                 _isTrigger = value;
+                PhysicsAllocations.Enter(PhysicsSite.ShapeChange);
                 PhysicsWorld.Instance.OnTriggerFlagChanged(this);
+                PhysicsAllocations.Leave();
             }
         }
     }
@@ -112,7 +114,9 @@ public abstract class Collider : Behaviour
     /// <summary>Joins the physics world.</summary>
     public sealed override void OnEnable()
     {
+        PhysicsAllocations.Enter(PhysicsSite.ColliderIn);
         PhysicsWorld.Instance.Register(this);
+        PhysicsAllocations.Leave();
         Navigation.StaticColliderSources.OnJoined(this);
     }
 
@@ -120,11 +124,18 @@ public abstract class Collider : Behaviour
     public sealed override void OnDisable()
     {
         Navigation.StaticColliderSources.OnLeaving(this);
+        PhysicsAllocations.Enter(PhysicsSite.ColliderOut);
         PhysicsWorld.Instance.Unregister(this);
+        PhysicsAllocations.Leave();
     }
 
     /// <summary>Forgets the pairwise ignores that named this collider.</summary>
-    public sealed override void OnDestroy() => PhysicsWorld.Instance.Forget(this);
+    public sealed override void OnDestroy()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.Rules);
+        PhysicsWorld.Instance.Forget(this);
+        PhysicsAllocations.Leave();
+    }
 
     /// <summary>The shape frame relative to the collider's own transform: offset (scale applied) and rotation.</summary>
     internal abstract void GetLocalFrame(Vector3 scale, out Vector3 offset, out Quaternion rotation);
@@ -153,7 +164,12 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Size or centre changed: rebuild the Jitter shapes.</summary>
-    internal void ShapeChanged() => PhysicsWorld.Instance.OnShapeChanged(this);
+    internal void ShapeChanged()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.ShapeChange);
+        PhysicsWorld.Instance.OnShapeChanged(this);
+        PhysicsAllocations.Leave();
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

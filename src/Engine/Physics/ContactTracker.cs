@@ -18,12 +18,16 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, PairState> _collisions = new();
     private List<PairEvent> _events = new();
     private List<PairEvent> _delivering = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<JBoundingBox> _boxes = new();
-    private readonly List<Arbiter> _doomed = new();
-    private readonly List<Arbiter> _arbiters = new();
+    // made with room for a crowded step: growing them in a match would allocate
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<JBoundingBox> _boxes = new(32);
+    private readonly List<Arbiter> _doomed = new(64);
+    private readonly List<Arbiter> _arbiters = new(64);
     private readonly List<long> _gone = new();
     private readonly Stack<PairState> _spareStates = new();
+
+    // made with the tracker, not at the first step that has two events to sort
+    private static readonly Comparison<PairEvent> EventOrder = static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key);
 
     // below this many triggers a body without one scans them rather than the tree
     private const int ScanTriggersUpTo = 64;
@@ -33,13 +37,49 @@ internal sealed class ContactTracker
 
     public void Clear()
     {
+        // the states stay for the next world, holding no collider of this one
+        foreach (var state in _triggers.Values)
+        {
+            state.Forget();
+            _spareStates.Push(state);
+        }
+
+        foreach (var state in _collisions.Values)
+        {
+            state.Forget();
+            _spareStates.Push(state);
+        }
+
         _triggers.Clear();
         _collisions.Clear();
         _events.Clear();
-        _spareStates.Clear();
         _step = 0;
         _pairRulesVersion = -1;
         _quietRulePasses = 0;
+    }
+
+    /// <summary>
+    /// Makes room for two touching pairs per collider (table entries, event lists and spare pair
+    /// states), so that pairs beginning later in the match find them made: colliders join when
+    /// objects are made or switched on, and a match's count stops growing once its crowd is there.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        var pairs = 2 * colliders;
+        if (_triggers.Count + _collisions.Count + _spareStates.Count >= pairs)
+        {
+            return;
+        }
+
+        _triggers.EnsureCapacity(pairs);
+        _collisions.EnsureCapacity(pairs);
+        _events.EnsureCapacity(pairs);
+        _delivering.EnsureCapacity(pairs);
+        _gone.EnsureCapacity(pairs);
+        while (_triggers.Count + _collisions.Count + _spareStates.Count < pairs)
+        {
+            _spareStates.Push(new PairState());
+        }
     }
 
     /// <summary>The colliders of an arbiter, the first one on its first body.</summary>
@@ -74,20 +114,28 @@ internal sealed class ContactTracker
     public void Step(PhysicsWorld world)
     {
         _step++;
+        PhysicsAllocations.Enter(PhysicsSite.Triggers);
         if (world.TriggerCount > 0)
         {
             FindTriggers(world);
         }
 
+        PhysicsAllocations.Leave();
+        PhysicsAllocations.Enter(PhysicsSite.Collisions);
         FindCollisions(world);
         CollectEvents(_triggers, isTrigger: true);
         CollectEvents(_collisions, isTrigger: false);
+        if (_events.Count > 1)
+        {
+            _events.Sort(EventOrder);
+        }
+
+        PhysicsAllocations.Leave();
         if (_events.Count == 0)
         {
             return;
         }
 
-        _events.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key));
         // delivered from the spare list, so hooks never see the list being filled
         (_events, _delivering) = (_delivering, _events);
         for (var i = 0; i < _delivering.Count; i++)
@@ -383,11 +431,13 @@ internal sealed class ContactTracker
             arbiters.Sort(ByKey);
         }
 
+        PhysicsAllocations.Enter(PhysicsSite.JitterArbiters);
         foreach (var arbiter in arbiters)
         {
             world.Remove(arbiter);
         }
 
+        PhysicsAllocations.Leave();
         arbiters.Clear();
     }
 
@@ -581,21 +631,36 @@ internal sealed class ContactTracker
     /// <summary>The collision as one side sees it; <paramref name="sign"/> is +1 for the lower id (normals stored toward the higher).</summary>
     private static Collision Side(PairState state, Collider self, Collider other, bool exit, float sign)
     {
+        PhysicsAllocations.Enter(PhysicsSite.CollisionRecords);
+        try
+        {
+            return FillSide(state, self, other, exit, sign);
+        }
+        finally
+        {
+            PhysicsAllocations.Leave();
+        }
+    }
+
+    private static Collision FillSide(PairState state, Collider self, Collider other, bool exit, float sign)
+    {
+        var record = ReferenceEquals(self, state.Low) ? (state.LowSide ??= new Collision()) : (state.HighSide ??= new Collision());
         if (exit)
         {
-            return new Collision(self, other, Array.Empty<ContactPoint>(), state.RelativeVelocity * sign, Vector3.Zero);
+            record.Fill(self, other, state.RelativeVelocity * sign, Vector3.Zero, 0);
+            return record;
         }
 
-        var contacts = new ContactPoint[state.Contacts.Count];
-        for (var i = 0; i < contacts.Length; i++)
+        record.Fill(self, other, state.RelativeVelocity * sign, state.Impulse * -sign, state.Contacts.Count);
+        for (var i = 0; i < state.Contacts.Count; i++)
         {
             var raw = state.Contacts[i];
 
             // Toward this side: the lower id receives the normal pointing away from the higher one.
-            contacts[i] = new ContactPoint(raw.Point, raw.NormalTowardHigh * -sign, raw.Separation, self, other);
+            record.SetContact(i, new ContactPoint(raw.Point, raw.NormalTowardHigh * -sign, raw.Separation, self, other));
         }
 
-        return new Collision(self, other, contacts, state.RelativeVelocity * sign, state.Impulse * -sign);
+        return record;
     }
 
     private enum PairEventKind
@@ -611,11 +676,25 @@ internal sealed class ContactTracker
 
     private sealed class PairState
     {
+        public PairState()
+        {
+        }
+
         public PairState(Collider low, Collider high) => Begin(low, high);
 
         public Collider Low { get; private set; } = null!;
 
         public Collider High { get; private set; } = null!;
+
+        public void Forget()
+        {
+            Low = null!;
+            High = null!;
+            LowSide?.Release();
+            HighSide?.Release();
+            Contacts.Clear();
+            Arbiters.Clear();
+        }
 
         public void Begin(Collider low, Collider high)
         {
@@ -631,6 +710,10 @@ internal sealed class ContactTracker
 
         public int Seen;
         public bool IsNew;
+
+        // each side's record for the hooks, filled again at every step the pair is reported
+        public Collision? LowSide;
+        public Collision? HighSide;
         public Vector3 RelativeVelocity;
         public Vector3 Impulse;
         public readonly List<RawContact> Contacts = new(4);

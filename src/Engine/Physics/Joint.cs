@@ -125,10 +125,20 @@ public abstract class Joint : Behaviour
     internal RigidBody? OwnBody => IsDestroyed ? null : SceneObject.GetComponent<RigidBody>();
 
     /// <summary>Joins the physics world; it is built once both bodies are there.</summary>
-    public sealed override void OnEnable() => PhysicsWorld.Instance.AddJoint(this);
+    public sealed override void OnEnable()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.Joints);
+        PhysicsWorld.Instance.AddJoint(this);
+        PhysicsAllocations.Leave();
+    }
 
     /// <summary>Leaves the physics world.</summary>
-    public sealed override void OnDisable() => PhysicsWorld.Instance.RemoveJoint(this);
+    public sealed override void OnDisable()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.Joints);
+        PhysicsWorld.Instance.RemoveJoint(this);
+        PhysicsAllocations.Leave();
+    }
 
     internal void SetConnectedAnchorSilently(Vector3 value) => _connectedAnchor = value;
 

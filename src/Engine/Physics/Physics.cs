@@ -201,7 +201,9 @@ public static class Physics
             return;
         }
 
+        PhysicsAllocations.Enter(PhysicsSite.Rules);
         PhysicsWorld.Instance.SetIgnored(collider1, collider2, ignore);
+        PhysicsAllocations.Leave();
     }
 
     /// <summary>Whether contacts between two colliders are switched off.</summary>
@@ -217,7 +219,9 @@ public static class Physics
             return;
         }
 
+        PhysicsAllocations.Enter(PhysicsSite.Rules);
         PhysicsWorld.Instance.SetLayerIgnored(layer1, layer2, ignore);
+        PhysicsAllocations.Leave();
     }
 
     /// <summary>Whether two layers are set not to collide.</summary>

@@ -98,6 +98,9 @@ internal static class PhysicsHooks
     private static void Call(Behaviour b, int hook, Collider other, Collision? collision, ControllerColliderHit? hit)
     {
         WorkScope.Begin(b, NameOf(hook));
+
+        // what the game's hooks allocate is theirs, not the physics site's that sent them
+        PhysicsAllocations.Enter(PhysicsSite.Hooks);
         try
         {
             switch (hook)
@@ -131,6 +134,7 @@ internal static class PhysicsHooks
         }
         finally
         {
+            PhysicsAllocations.Leave();
             WorkScope.End();
         }
     }

@@ -20,11 +20,19 @@ internal sealed partial class PhysicsWorld
         }
 
         SyncDirty();
+        PhysicsAllocations.Enter(PhysicsSite.DropContacts);
         _contacts.DropForbiddenContacts(this);
+        PhysicsAllocations.Leave();
+        PhysicsAllocations.Enter(PhysicsSite.PrepareBodies);
         PrepareBodies(deltaSeconds);
+        PhysicsAllocations.Leave();
+        PhysicsAllocations.Enter(PhysicsSite.JitterStep);
         _world.Step(deltaSeconds, multiThread: false);
+        PhysicsAllocations.Leave();
+        PhysicsAllocations.Enter(PhysicsSite.WriteBack);
         FinishBodies();
         WriteBack();
+        PhysicsAllocations.Leave();
         _contacts.Step(this);
     }
 

@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
         }
 
         _syncing = true;
+        PhysicsAllocations.Enter(PhysicsSite.Sync);
         try
         {
             if (_returning.Count > 0)
@@ -44,12 +45,15 @@ internal sealed partial class PhysicsWorld
             if (_jointsDirty)
             {
                 _jointsDirty = false;
+                PhysicsAllocations.Enter(PhysicsSite.Joints);
                 RebuildJoints();
+                PhysicsAllocations.Leave();
             }
         }
         finally
         {
             _syncing = false;
+            PhysicsAllocations.Leave();
         }
     }
 

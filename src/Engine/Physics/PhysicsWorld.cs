@@ -27,7 +27,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly PhysicsRules _rules = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyLink> _movingLinks = new();
-    private readonly List<Arbiter> _doomedArbiters = new();
+    private readonly List<Arbiter> _doomedArbiters = new(64);
     private readonly Func<Collider, Collider, bool> _dropWithCollider;
     private readonly Func<Collider, Collider, bool> _dropColliderPair;
     private readonly Func<Collider, Collider, bool> _dropByLayers;
@@ -134,6 +134,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         collider.Generation = _generation;
         collider.RegistryIndex = _colliders.Count;
         _colliders.Add(collider);
+        _contacts.Reserve(_colliders.Count);
         if (collider.IsTrigger)
         {
             AddTrigger(collider);
@@ -397,11 +398,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         ContactTracker.RemoveInKeyOrder(_world, _doomedArbiters);
-        if (body.Shapes.Count > 0)
-        {
-            // clearing allocates even with nothing to clear
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        }
+        ClearShapes(body);
 
         body.MotionType = MotionType.Static;
         link.Parked = true;
@@ -905,6 +902,36 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Takes a body's shapes off. Clearing them allocates (even with none to clear); a body without
+    /// contacts has them taken off one by one from the last instead, which leaves the library as
+    /// clearing would (the same tree nodes free in the same order) and makes no garbage.
+    /// </summary>
+    internal static void ClearShapes(JBody body)
+    {
+        if (body.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        PhysicsAllocations.Enter(PhysicsSite.JitterShapes);
+        if (body.Contacts.Count > 0)
+        {
+            // with contacts the two ways differ in the order their contacts go
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            var shapes = body.Shapes;
+            for (var i = shapes.Count - 1; i >= 0; i--)
+            {
+                body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        PhysicsAllocations.Leave();
+    }
+
     /// <summary>A static or mover link of one collider: the body frame is the collider's shape frame, so shapes need no offset.</summary>
     private void RebuildSingle(BodyLink link, Collider collider)
     {
@@ -916,7 +943,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         var body = link.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         var scale = collider.Transform.LossyScale;
         collider.CachedScale = scale;
         collider.GetLocalFrame(scale, out var offset, out var rotation);
@@ -944,7 +971,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         ShapeBuildCount++;
         link.ShapeBuilds++;
         var body = link.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         var rbPosition = link.Transform.Position;
         var inverse = Quaternion.Conjugate(link.Transform.Rotation);
         var colliders = link.Colliders;

@@ -49,7 +49,10 @@ internal static class QueryEngine
 
         _collect = false;
         var tree = PhysicsWorld.Instance.JitterWorld.DynamicTree;
-        if (!tree.RayCast(origin, unit, maxLambda, RayPre, RayPost, out var proxy, out var normal, out var lambda))
+        PhysicsAllocations.Enter(PhysicsSite.Query);
+        var found = tree.RayCast(origin, unit, maxLambda, RayPre, RayPost, out var proxy, out var normal, out var lambda);
+        PhysicsAllocations.Leave();
+        if (!found)
         {
             return false;
         }
@@ -71,7 +74,9 @@ internal static class QueryEngine
         _origin = origin;
         _direction = unit;
         var tree = PhysicsWorld.Instance.JitterWorld.DynamicTree;
+        PhysicsAllocations.Enter(PhysicsSite.Query);
         tree.RayCast(origin, unit, maxLambda, RayPre, RayPost, out _, out _, out _);
+        PhysicsAllocations.Leave();
         _collect = false;
         return Finish();
     }
@@ -174,6 +179,7 @@ internal static class QueryEngine
         JVector direction = unit;
         JQuaternion orientation = shape.Orientation;
         bool found;
+        PhysicsAllocations.Enter(PhysicsSite.Query);
         switch (shape.Kind)
         {
             case ColliderKind.Box:
@@ -188,6 +194,7 @@ internal static class QueryEngine
                 break;
         }
 
+        PhysicsAllocations.Leave();
         return found;
     }
 
@@ -198,7 +205,9 @@ internal static class QueryEngine
         Candidates.Clear();
         var bounds = shape.BoundsAt(center);
         var box = new JBoundingBox(bounds.Min, bounds.Max);
+        PhysicsAllocations.Enter(PhysicsSite.Query);
         PhysicsWorld.Instance.JitterWorld.DynamicTree.Query(Candidates, box);
+        PhysicsAllocations.Leave();
         JVector position = center;
         JQuaternion orientation = shape.Orientation;
         foreach (var candidate in Candidates)

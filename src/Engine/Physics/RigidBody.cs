@@ -64,7 +64,16 @@ public sealed class RigidBody : Behaviour
     public bool KeepWhenSwitchedOff
     {
         get => _keepWhenSwitchedOff;
-        set => _keepWhenSwitchedOff = value;
+        set
+        {
+            _keepWhenSwitchedOff = value;
+
+            // set as the pool takes the object in: its first switch-off then finds its list made
+            if (value && Registered)
+            {
+                Link!.ParkedColliders.EnsureCapacity(Math.Max(4, Link.Colliders.Count));
+            }
+        }
     }
 
     /// <summary>The mass in kilograms (default 1; values at or below 0 become 1e-7).</summary>
@@ -137,7 +146,9 @@ public sealed class RigidBody : Behaviour
             _isKinematic = value;
             if (Registered)
             {
+                PhysicsAllocations.Enter(PhysicsSite.ShapeChange);
                 PhysicsWorld.Instance.OnKinematicChanged(this);
+                PhysicsAllocations.Leave();
             }
         }
     }
@@ -350,13 +361,28 @@ public sealed class RigidBody : Behaviour
     public void WakeUp() => Wake();
 
     /// <summary>Joins the physics world at the transform's pose.</summary>
-    public override void OnEnable() => PhysicsWorld.Instance.Register(this);
+    public override void OnEnable()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.BodyIn);
+        PhysicsWorld.Instance.Register(this);
+        PhysicsAllocations.Leave();
+    }
 
     /// <summary>Leaves the physics world; its colliders become static or join a body above.</summary>
-    public override void OnDisable() => PhysicsWorld.Instance.Unregister(this);
+    public override void OnDisable()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.BodyOut);
+        PhysicsWorld.Instance.Unregister(this);
+        PhysicsAllocations.Leave();
+    }
 
     /// <summary>A body parked while its object was off leaves the world for good.</summary>
-    public override void OnDestroy() => PhysicsWorld.Instance.Discard(this);
+    public override void OnDestroy()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.BodyOut);
+        PhysicsWorld.Instance.Discard(this);
+        PhysicsAllocations.Leave();
+    }
 
     /// <summary>A clone of a simulated body starts with the original's current velocities.</summary>
     protected internal override void OnCloned(Component source, CloneMap map)
