@@ -279,6 +279,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         var body = _world.CreateRigidBody();
+        LibraryRoom.ForBody(body, false);
         var link = new BodyLink(LinkKind.Body, body, rigidBody.Transform, rigidBody, _order++);
         rigidBody.Link = link;
         rigidBody.Registered = true;
@@ -662,6 +663,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             // Runs of the regular solver differed between processes (a ragdoll settled differently); this one repeats.
             SolveMode = SolveMode.Deterministic,
         };
+        LibraryRoom.ForWorld(world, 1024, 64, 2048);
         return world;
     }
 
@@ -816,6 +818,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
 
         var body = _world.CreateRigidBody();
+        LibraryRoom.ForBody(body, true);
         var staticLink = new BodyLink(LinkKind.Static, body, collider.Transform, null, _order++);
         staticLink.Colliders.Add(collider);
         collider.Link = staticLink;
@@ -827,6 +830,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private void CreateMoverLink(CharacterMover mover)
     {
         var body = _world.CreateRigidBody();
+        LibraryRoom.ForBody(body, false);
         var link = new BodyLink(LinkKind.Mover, body, mover.Transform, null, _order++);
         link.Colliders.Add(mover);
         mover.Link = link;

@@ -155,6 +155,55 @@ public sealed class PhysicsAllocationTests
         Assert.True(PhysicsAllocations.Bytes[(int)PhysicsSite.JitterStep] > 0, "the library's first contacts allocate: the probe counted");
     }
 
+    // the room made in the library's own sets: new bodies' first contacts, islands and contact
+    // entries find it (a library whose fields were renamed throws here)
+    [Fact]
+    public void NewBodiesTouchingForTheFirstTime_FindRoomInTheLibrary()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            Body(Sphere("Resting 1", new Vector3(0f, 0.4f, 20f), 0.4f));
+            Body(Sphere("Resting 2", new Vector3(0.8f, 0.4f, 20f), 0.4f));
+        });
+        h.StepPhysics(3);
+
+        // a first crowd warms the world's own lists, then leaves; a second one comes as new bodies
+        var balls = new List<SceneObject>();
+        void Drop()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                balls.Add(Sphere("Ball " + i, new Vector3(i - 10f, 1f + (i % 3), 0f), 0.4f).SceneObject);
+                Body(balls[^1].GetComponent<SphereCollider>()!);
+            }
+        }
+
+        Drop();
+        h.StepPhysics(100);
+        foreach (var ball in balls)
+        {
+            EngineObject.Destroy(ball);
+        }
+
+        balls.Clear();
+        h.Step();
+        Drop();
+        h.StepPhysics(1);
+        PhysicsAllocations.SwitchOn();
+        try
+        {
+            h.StepPhysics(100);
+        }
+        finally
+        {
+            PhysicsAllocations.SwitchOff();
+        }
+
+        Assert.Equal(0, PhysicsAllocations.Bytes[(int)PhysicsSite.JitterStep]);
+    }
+
     public static TheoryData<bool> Piles => new() { false, true };
 
     // A body without contacts (parked ones lose theirs first) has its shapes taken off one by one,
