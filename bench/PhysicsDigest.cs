@@ -40,23 +40,24 @@ internal static class PhysicsDigest
 
     private static string Digest()
     {
-        var hash = new HashCode();
+        var hash = 14695981039346656037UL;
+        void Add(ulong value) => hash = (hash ^ value) * 1099511628211UL;
         var links = PhysicsWorld.Instance.MovingLinks;
         var awake = 0;
         foreach (var link in links)
         {
             var body = link.Body;
             var (p, o, v) = (body.Position, body.Orientation, body.Velocity);
-            hash.Add(body.RigidBodyId);
+            Add(body.RigidBodyId);
             foreach (var f in new[] { p.X, p.Y, p.Z, o.X, o.Y, o.Z, o.W, v.X, v.Y, v.Z })
             {
-                hash.Add(BitConverter.SingleToInt32Bits(f));
+                Add((uint)BitConverter.SingleToInt32Bits(f));
             }
 
             awake += body.IsActive ? 1 : 0;
         }
 
         var world = PhysicsWorld.Instance.JitterWorld;
-        return string.Create(CultureInfo.InvariantCulture, $"{links.Count} moving ({awake} awake), {world.RigidBodies.Count} bodies, {world.Islands.Count} islands, digest {hash.ToHashCode():X8}");
+        return string.Create(CultureInfo.InvariantCulture, $"{links.Count} moving ({awake} awake), {world.RigidBodies.Count} bodies, {world.Islands.Count} islands, digest {hash:X16}");
     }
 }

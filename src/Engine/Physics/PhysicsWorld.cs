@@ -728,7 +728,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             // Runs of the regular solver differed between processes (a ragdoll settled differently); this one repeats.
             SolveMode = SolveMode.Deterministic,
         };
-        LibraryRoom.ForWorld(world, 1024, 64, 2048);
+        LibraryRoom.ForWorld(world, 1024, 64, 512, 163, 2048);
         return world;
     }
 
