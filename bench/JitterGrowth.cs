@@ -21,6 +21,11 @@ internal sealed class JitterGrowth
     private long _mark;
     private long _unexplained;
     private int _unexplainedSteps;
+    private int _islands;
+    private int _largestIsland;
+    private int _mostConnections;
+    private int _mostContacts;
+    private int _mostStaticContacts;
 
     public void Follow()
     {
@@ -49,6 +54,7 @@ internal sealed class JitterGrowth
     private void After()
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
+        Census();
         if (bytes <= 0)
         {
             return;
@@ -75,6 +81,29 @@ internal sealed class JitterGrowth
         {
             _unexplained += bytes;
             _unexplainedSteps++;
+        }
+    }
+
+    // what the room made in the library has to hold: islands in use, the largest, a body's most connections and contacts
+    private void Census()
+    {
+        var islands = _world!.Islands;
+        _islands = Math.Max(_islands, islands.Count);
+        foreach (var island in islands)
+        {
+            _largestIsland = Math.Max(_largestIsland, island.Bodies.Count);
+        }
+
+        foreach (var body in _world.RigidBodies)
+        {
+            if (body.MotionType == Jitter2.Dynamics.MotionType.Static)
+            {
+                _mostStaticContacts = Math.Max(_mostStaticContacts, body.Contacts.Count);
+                continue;
+            }
+
+            _mostConnections = Math.Max(_mostConnections, body.Connections.Count);
+            _mostContacts = Math.Max(_mostContacts, body.Contacts.Count);
         }
     }
 
@@ -187,6 +216,7 @@ internal sealed class JitterGrowth
 
     public void Print()
     {
+        Console.WriteLine($"  the library at its highest: {_islands} islands, the largest of {_largestIsland} bodies, a moving body's most connections {_mostConnections} and contacts {_mostContacts}, a static one's most contacts {_mostStaticContacts}");
         Console.WriteLine($"  the library's step: new objects it keeps (count, steps; a body new since the first step marked), steps with none found: {_unexplainedSteps} ({_unexplained} B)");
         foreach (var (key, (count, steps)) in _found.OrderByDescending(p => p.Value.Steps).Take(40))
         {

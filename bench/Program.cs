@@ -141,6 +141,14 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 1 or 2 && args[0] == "digest")
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gunfront-bench-" + Environment.ProcessId);
+            Directory.CreateDirectory(folder);
+            PhysicsDigest.Run(folder, args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 180);
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "nav")
         {
             var navTable = new BenchTable();
@@ -151,7 +159,7 @@ public static class Program
 
         if (args.Length != 1 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc [runs]|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds [quiet] [library]]|nav|modes [seconds]");
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- engine|npc [runs]|components [arena|sleep|debugger|projectiles]|actors [search]|brains [burstfire|arena [soldiers [repeats]]|soak [minutes]]|deaths|gameplay [seconds [spawn limit]]|soak [minutes [quiet]]|allocations [seconds [quiet] [library]]|digest [seconds]|nav|modes [seconds]");
             return 2;
         }
 

@@ -55,18 +55,16 @@ public sealed class ConeJoint : Joint
         }
     }
 
-    internal override void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> into)
+    internal override void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> built, bool reuse)
     {
-        Socket(world, own, other, anchor, connectedAnchor, into);
-        var cone = world.CreateConstraint<ConeLimit>(own, other);
+        Socket(world, own, other, anchor, connectedAnchor, built, reuse);
+        var cone = Constraint<ConeLimit>(world, own, other, built, reuse, 1);
         cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(_swingLimit, 0.1f, 179f)));
         cone.Softness = LimitSoftness;
         cone.Bias = LimitBias;
-        into.Add(cone);
-        var twist = world.CreateConstraint<TwistAngle>(own, other);
+        var twist = Constraint<TwistAngle>(world, own, other, built, reuse, 2);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(MathF.Min(_twistMin, _twistMax), MathF.Max(_twistMin, _twistMax)));
         twist.Softness = LimitSoftness;
         twist.Bias = LimitBias;
-        into.Add(twist);
     }
 }

@@ -51,16 +51,15 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    internal override void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> into)
+    internal override void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> built, bool reuse)
     {
-        Socket(world, own, other, anchor, connectedAnchor, into);
+        Socket(world, own, other, anchor, connectedAnchor, built, reuse);
         var limit = _useLimits
             ? AngularLimit.FromDegree(MathF.Min(_minAngle, _maxAngle), MathF.Max(_minAngle, _maxAngle))
             : AngularLimit.Full;
-        var hinge = world.CreateConstraint<HingeAngle>(own, other);
+        var hinge = Constraint<HingeAngle>(world, own, other, built, reuse, 1);
         hinge.Initialize(axis, limit);
         hinge.LimitSoftness = LimitSoftness;
         hinge.LimitBias = LimitBias;
-        into.Add(hinge);
     }
 }

@@ -42,6 +42,9 @@ public abstract class Joint : Behaviour
     internal (ulong, ulong)? UnjoinedPair;
     internal bool NeedsRebuild;
     internal bool Registered;
+
+    // its constraints wait switched off in the library while both bodies are parked
+    internal bool Kept;
     internal int Generation = -1;
 
     /// <summary>The body at the other end; null ties this body to the world.</summary>
@@ -140,30 +143,72 @@ public abstract class Joint : Behaviour
         PhysicsAllocations.Leave();
     }
 
+    /// <summary>Constraints kept for a parked pair's return go with the joint.</summary>
+    public sealed override void OnDestroy()
+    {
+        PhysicsAllocations.Enter(PhysicsSite.Joints);
+        PhysicsWorld.Instance.ForgetJoint(this);
+        PhysicsAllocations.Leave();
+    }
+
     internal void SetConnectedAnchorSilently(Vector3 value) => _connectedAnchor = value;
 
     internal void ForgetBuild()
     {
+        Kept = false;
         Built.Clear();
         BuiltOwn = null;
         BuiltConnected = null;
         UnjoinedPair = null;
     }
 
-    /// <summary>Creates the Jitter constraints from world anchors on each body and the world axis.</summary>
-    internal abstract void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> into);
+    /// <summary>
+    /// Sets up the Jitter constraints from world anchors on each body and the world axis: new ones
+    /// into <paramref name="built"/>, or with <paramref name="reuse"/> the kept ones it holds, in
+    /// the order they were made.
+    /// </summary>
+    internal abstract void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, List<Constraint> built, bool reuse);
+
+    /// <summary>
+    /// The joint's constraint at <paramref name="index"/>: a new one, or the kept one switched on
+    /// again as a new one would stand. The solver orders constraints by id, so a kept one draws the
+    /// id a new one would (later bodies and shapes keep theirs too); its pose is set by the caller.
+    /// </summary>
+    internal static T Constraint<T>(World world, JBody own, JBody other, List<Constraint> built, bool reuse, int index)
+        where T : Constraint, new()
+    {
+        if (!reuse)
+        {
+            var made = world.CreateConstraint<T>(own, other);
+            built.Add(made);
+            return made;
+        }
+
+        var kept = (T)built[index];
+        if (kept.IsSmallConstraint)
+        {
+            kept.SmallHandle.Data.ConstraintId = World.RequestId();
+        }
+        else
+        {
+            kept.Handle.Data.ConstraintId = World.RequestId();
+        }
+
+        kept.ResetWarmStart();
+        kept.IsEnabled = true;
+        return kept;
+    }
 
     /// <summary>A ball socket at the anchors, moved onto the connected anchor when that differs.</summary>
-    internal static BallSocket Socket(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, List<Constraint> into)
+    internal static BallSocket Socket(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, List<Constraint> built, bool reuse)
     {
-        var socket = world.CreateConstraint<BallSocket>(own, other);
+        var socket = Constraint<BallSocket>(world, own, other, built, reuse, 0);
         socket.Initialize(anchor);
         if (Vector3.DistanceSquared(anchor, connectedAnchor) > 1e-12f)
         {
             socket.Anchor2 = connectedAnchor;
         }
 
-        into.Add(socket);
         return socket;
     }
 

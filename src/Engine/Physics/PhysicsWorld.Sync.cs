@@ -201,6 +201,11 @@ internal sealed partial class PhysicsWorld
 
     private void RebuildJoints()
     {
+        if (_keptJoints.Count > 0)
+        {
+            DropStrandedKeptJoints();
+        }
+
         foreach (var joint in _joints)
         {
             var own = joint.OwnBody;
@@ -210,6 +215,7 @@ internal sealed partial class PhysicsWorld
             var connectedLink = connected != null && connected.Registered ? connected.Link : null;
             var wanted = ownLink != null && connectedReady && !ReferenceEquals(ownLink, connectedLink);
             var current = joint.Built.Count > 0
+                && !joint.Kept
                 && ReferenceEquals(joint.BuiltOwn, ownLink)
                 && ReferenceEquals(joint.BuiltConnected, connectedLink)
                 && joint.BuiltFrames == (ownLink == null ? 0 : ownLink.FrameVersion, connectedLink == null ? 0 : connectedLink.FrameVersion)
@@ -219,15 +225,29 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            TearDown(joint);
+            // back from the pool unchanged: its kept constraints are set up at the new pose as new ones would be
+            var reuse = wanted && joint.Kept && !joint.NeedsRebuild
+                && ReferenceEquals(joint.BuiltOwn, ownLink)
+                && ReferenceEquals(joint.BuiltConnected, connectedLink)
+                && joint.Built.TrueForAll(static c => c.IsValid);
+            if (reuse)
+            {
+                joint.Kept = false;
+                _keptJoints.Remove(joint);
+            }
+            else
+            {
+                TearDown(joint);
+            }
+
             if (wanted)
             {
-                Build(joint, ownLink!, connectedLink);
+                Build(joint, ownLink!, connectedLink, reuse);
             }
         }
     }
 
-    private void Build(Joint joint, BodyLink own, BodyLink? connected)
+    private void Build(Joint joint, BodyLink own, BodyLink? connected, bool reuse)
     {
         var t = joint.Transform;
         var anchor = t.TransformPoint(joint.Anchor);
@@ -245,7 +265,7 @@ internal sealed partial class PhysicsWorld
         var axis = t.TransformDirection(joint.Axis);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
         var other = connected == null ? _world.NullBody : connected.Body;
-        joint.CreateConstraints(_world, own.Body, other, anchor, connectedAnchor, axis, joint.Built);
+        joint.CreateConstraints(_world, own.Body, other, anchor, connectedAnchor, axis, joint.Built, reuse);
         joint.BuiltOwn = own;
         joint.BuiltConnected = connected;
         joint.BuiltFrames = (own.FrameVersion, connected == null ? 0 : connected.FrameVersion);

@@ -35,6 +35,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private object? _dropFirst;
     private object? _dropSecond;
     private readonly List<Joint> _joints = new();
+    private readonly List<Joint> _keptJoints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _adoptScratch = new();
     private readonly Stack<List<Collider>> _leavingColliders = new();
@@ -111,6 +112,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _colliders.Clear();
         _movingLinks.Clear();
         _joints.Clear();
+        _keptJoints.Clear();
         _dirty.Clear();
         _dirtySpare.Clear();
         _returning.Clear();
@@ -549,9 +551,72 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
 
-        TearDown(joint);
+        if (KeepsWhileParked(joint))
+        {
+            SwitchOff(joint);
+        }
+        else
+        {
+            TearDown(joint);
+        }
+
         joint.Registered = false;
         _joints.Remove(joint);
+    }
+
+    /// <summary>A joint destroyed while its constraints wait for its parked bodies takes them out.</summary>
+    public void ForgetJoint(Joint joint)
+    {
+        if (joint.Generation == _generation && joint.Kept)
+        {
+            TearDown(joint);
+        }
+    }
+
+    // switched off with its object, both bodies already parked: a pooled object, which may come back
+    private static bool KeepsWhileParked(Joint joint) =>
+        joint.Built.Count > 0 && joint.BuiltOwn is { Parked: true } && (joint.BuiltConnected == null || joint.BuiltConnected.Parked)
+        && !joint.SceneObject.ActiveInHierarchy && !joint.IsMarkedForDestroy && !joint.SceneObject.IsMarkedForDestroy
+        && joint.Built.TrueForAll(static c => c.IsValid);
+
+    /// <summary>
+    /// The library cannot take a removed constraint back, so a parked pair's joint keeps its
+    /// constraints switched off (parked bodies are static, so they tie no islands) and switches
+    /// them on again at the return instead of making new ones. Removing them would have woken both
+    /// bodies, and a parked body stays awake until it would sleep, which its return sees: they are
+    /// woken here as removing would.
+    /// </summary>
+    private void SwitchOff(Joint joint)
+    {
+        foreach (var constraint in joint.Built)
+        {
+            constraint.IsEnabled = false;
+        }
+
+        joint.BuiltOwn!.Body.SetActivationState(true);
+        joint.BuiltConnected?.Body.SetActivationState(true);
+
+        if (joint.UnjoinedPair is { } pair)
+        {
+            _rules.SetUnjoined(pair.Item1, pair.Item2, add: false);
+            joint.UnjoinedPair = null;
+        }
+
+        joint.Kept = true;
+        _keptJoints.Add(joint);
+    }
+
+    /// <summary>Kept constraints whose bodies came back without their joint (or left the world) go: switched off, they would still tie islands.</summary>
+    private void DropStrandedKeptJoints()
+    {
+        for (var i = _keptJoints.Count - 1; i >= 0; i--)
+        {
+            var joint = _keptJoints[i];
+            if (!joint.Registered && (!joint.BuiltOwn!.Parked || (joint.BuiltConnected != null && !joint.BuiltConnected.Parked)))
+            {
+                TearDown(joint);
+            }
+        }
     }
 
     public void MarkJointsDirty() => _jointsDirty = true;
@@ -663,7 +728,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             // Runs of the regular solver differed between processes (a ragdoll settled differently); this one repeats.
             SolveMode = SolveMode.Deterministic,
         };
-        LibraryRoom.ForWorld(world, 1024, 64, 2048);
+        LibraryRoom.ForWorld(world, 1024, 64, 512, 163, 2048);
         return world;
     }
 
@@ -1108,6 +1173,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void TearDown(Joint joint)
     {
+        if (joint.Kept)
+        {
+            _keptJoints.Remove(joint);
+        }
+
         foreach (var constraint in joint.Built)
         {
             if (constraint.IsValid)

@@ -217,6 +217,124 @@ public sealed class ParkedBodyTests
         Assert.True(lower.Position.Y < upper.Position.Y);
     }
 
+    // a pooled dead body: a fallen doll switched off, moved and switched on again a few times,
+    // with a new body and joint coming elsewhere between rounds so that constraint ids interleave
+    private static (List<string> Poses, long Bytes, bool SameConstraints) PooledDoll(bool touchWhileOff)
+    {
+        using var h = new EngineHarness();
+        Ragdoll doll = null!;
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            doll = RagdollTests.BuildDoll(new Vector3(0f, 1.2f, 0f));
+            foreach (var part in doll.Parts)
+            {
+                part.KeepWhenSwitchedOff = true;
+            }
+        });
+        h.StepPhysics(2);
+        doll.Simulate();
+        var joints = doll.Parts.Select(p => p.GetComponent<ConeJoint>()).OfType<ConeJoint>().ToArray();
+        var first = joints.SelectMany(j => j.Built).ToArray();
+        var poses = new List<string>();
+        var bytes = 0L;
+        for (var round = 0; round < 6; round++)
+        {
+            h.StepSeconds(1f);
+            var crate = Box("Hanging " + round, new Vector3(10f + (2f * round), 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            crate.SceneObject.AddComponent<RigidBody>();
+            crate.SceneObject.AddComponent<BallJoint>().Anchor = new Vector3(0f, 0.5f, 0f);
+            PhysicsWorld.Instance.SyncDirty();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            doll.SceneObject.SetActive(false);
+            if (touchWhileOff)
+            {
+                foreach (var joint in joints)
+                {
+                    joint.SwingLimit = joint.SwingLimit;
+                }
+            }
+
+            h.StepPhysics(3);
+            doll.Transform.SetPositionAndRotation(new Vector3(0.5f * round, 1.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f * round));
+            doll.SceneObject.SetActive(true);
+            PhysicsWorld.Instance.SyncDirty();
+            bytes += round >= 3 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            h.StepPhysics(40);
+            poses.Add(string.Join(' ', doll.Parts.Select(p => p.Transform.Position).Select(v => $"{BitConverter.SingleToInt32Bits(v.X)},{BitConverter.SingleToInt32Bits(v.Y)},{BitConverter.SingleToInt32Bits(v.Z)}")));
+        }
+
+        return (poses, bytes, first.SequenceEqual(joints.SelectMany(j => j.Built)));
+    }
+
+    // The library cannot take a removed constraint back: a joint whose bodies are parked keeps its
+    // constraints switched off and sets them up again at the return. It must step exactly as new
+    // constraints do (a joint changed while off is built anew) and allocate nothing.
+    [Fact]
+    public void APooledDoll_ComesBackWithItsJointsKept_SteppingAsNewJointsWould_WithoutAllocating()
+    {
+        var built = PooledDoll(touchWhileOff: true);
+        var kept = PooledDoll(touchWhileOff: false);
+        Assert.False(built.SameConstraints);
+        Assert.True(kept.SameConstraints);
+        Assert.Equal(built.Poses, kept.Poses);
+        Assert.Equal(0, kept.Bytes);
+    }
+
+    public static TheoryData<string> JointsLeftBehind => new() { "joint switched off", "joint destroyed" };
+
+    // kept constraints that would tie the pair after all go: a joint that does not come back holds nothing
+    [Theory]
+    [MemberData(nameof(JointsLeftBehind))]
+    public void AParkedPairsJoint_ThatDoesNotComeBack_TiesThePairNoMore(string change)
+    {
+        using var h = new EngineHarness();
+        SceneObject root = null!;
+        RigidBody upper = null!;
+        RigidBody lower = null!;
+        BallJoint joint = null!;
+        h.StartScene("Physics", () =>
+        {
+            Ground();
+            root = new SceneObject("Pair");
+            var top = Box("Upper", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+            top.Transform.SetParent(root.Transform, true);
+            upper = Body(top);
+            upper.KeepWhenSwitchedOff = true;
+            var bottom = Box("Lower", new Vector3(3f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+            bottom.Transform.SetParent(top.Transform, true);
+            lower = Body(bottom);
+            lower.KeepWhenSwitchedOff = true;
+            joint = bottom.SceneObject.AddComponent<BallJoint>();
+            joint.ConnectedBody = upper;
+        });
+        h.StepPhysics(2);
+        Assert.Single(upper.Link!.Body.Constraints);
+        root.SetActive(false);
+        if (change == "joint switched off")
+        {
+            joint.Enabled = false;
+        }
+        else
+        {
+            EngineObject.Destroy(joint);
+            h.Step();
+            Assert.Empty(lower.ParkedLink!.Body.Constraints);
+        }
+
+        root.SetActive(true);
+        h.StepPhysics(1);
+        Assert.Empty(upper.Link!.Body.Constraints);
+        Assert.Empty(lower.Link!.Body.Constraints);
+
+        // apart, the two rest and sleep on their own; a push on one leaves the other asleep
+        h.StepSeconds(3f);
+        Assert.True(upper.IsSleeping() && lower.IsSleeping());
+        lower.AddForce(new Vector3(0f, 0f, 50f), ForceMode.Impulse);
+        h.StepPhysics(2);
+        Assert.True(upper.IsSleeping() && !lower.IsSleeping());
+    }
+
     // a pooled projectile: a kept kinematic body with a lone trigger sphere ahead of its origin
     private static SphereCollider Arrow(Vector3 at)
     {

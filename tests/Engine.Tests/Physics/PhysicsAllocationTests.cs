@@ -204,6 +204,76 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, PhysicsAllocations.Bytes[(int)PhysicsSite.JitterStep]);
     }
 
+    // A pile of the size a match's dead bodies reach: boxes dropped across a row join it into one
+    // island of well over 64 bodies, and a plank takes 24 boxes (over 20 connections). A first crowd of
+    // twice as many bodies, in small islands, warms the world's own lists first.
+    [Fact]
+    public void APileOfAMatchsSize_FindsRoomForItsIslandAndConnections()
+    {
+        using var h = new EngineHarness();
+        h.StartScene("Physics", () => Ground());
+        h.StepPhysics(3);
+        var crowd = new List<SceneObject>();
+        void Drop(bool bridging, float z = 0f)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                crowd.Add(Box("Row " + i, new Vector3((i * 1.5f) - 45f, 0.5f, z), new Vector3(1f, 1f, 1f)).SceneObject);
+                Body(crowd[^1].GetComponent<BoxCollider>()!);
+                if (i > 0)
+                {
+                    // across the gap to the one before, or onto this one alone
+                    var x = bridging ? (i * 1.5f) - 45.75f : (i * 1.5f) - 45f;
+                    crowd.Add(Box("Top " + i, new Vector3(x, 2f, z), new Vector3(bridging ? 1.4f : 0.8f, 0.3f, 0.8f)).SceneObject);
+                    Body(crowd[^1].GetComponent<BoxCollider>()!);
+                }
+            }
+
+            crowd.Add(Box("Plank", new Vector3(0f, 0.1f, 20f + z), new Vector3(12f, 0.2f, 3f)).SceneObject);
+            Body(crowd[^1].GetComponent<BoxCollider>()!, mass: 20f);
+            var plank = crowd[^1].GetComponent<RigidBody>()!;
+            for (var i = 0; i < 24; i++)
+            {
+                // ten boxes land on it, fourteen beside it are joined to it (contacts stay within a match's)
+                var at = bridging ? new Vector3((i % 10 * 1.1f) - 5f, i < 10 ? 1f : 0.25f, i < 10 ? 20f + z : 23f + (i / 20 * 1f) + z) : new Vector3((i * 2f) - 24f, 1f, 30f + z);
+                crowd.Add(Box("Load " + i, at, new Vector3(0.5f, 0.5f, 0.5f)).SceneObject);
+                Body(crowd[^1].GetComponent<BoxCollider>()!);
+                if (bridging && i >= 10)
+                {
+                    crowd[^1].AddComponent<BallJoint>().ConnectedBody = plank;
+                }
+            }
+        }
+
+        Drop(bridging: false);
+        Drop(bridging: false, z: -20f);
+        h.StepPhysics(120);
+        foreach (var obj in crowd)
+        {
+            EngineObject.Destroy(obj);
+        }
+
+        crowd.Clear();
+        h.Step();
+        Drop(bridging: true);
+        h.StepPhysics(1);
+        PhysicsAllocations.SwitchOn();
+        try
+        {
+            h.StepPhysics(120);
+        }
+        finally
+        {
+            PhysicsAllocations.SwitchOff();
+        }
+
+        var row = crowd[0].GetComponent<RigidBody>()!.Link!.Body;
+        var plank = crowd[^25].GetComponent<RigidBody>()!.Link!.Body;
+        Assert.True(row.Island.Bodies.Count > 100, $"the row's island holds {row.Island.Bodies.Count} bodies");
+        Assert.True(plank.Connections.Count >= 20 && plank.Contacts.Count <= 17, $"the plank has {plank.Connections.Count} connections, {plank.Contacts.Count} contacts");
+        Assert.Equal(0, PhysicsAllocations.Bytes[(int)PhysicsSite.JitterStep]);
+    }
+
     public static TheoryData<bool> Piles => new() { false, true };
 
     // A body without contacts (parked ones lose theirs first) has its shapes taken off one by one,
