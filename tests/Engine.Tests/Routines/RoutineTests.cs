@@ -142,7 +142,7 @@ public class RoutineTests
     }
 
     // counts frames into a shared log without allocating; handed out again once disposed
-    private sealed class Count : IEnumerator, IDisposable
+    private sealed class Count : ReusableRoutine
     {
         private readonly int[] _log;
         private readonly int _mark;
@@ -154,19 +154,17 @@ public class RoutineTests
             _mark = mark;
         }
 
-        public bool InUse { get; private set; }
-
-        public object? Current { get; private set; }
+        public int Endings { get; private set; }
 
         public Count Begin(int frames, IEnumerator? nested = null)
         {
             _left = frames;
+            MarkBegun();
             Current = nested;
-            InUse = true;
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             _log[0] = (_log[0] * 7) + _mark;
             if (_left-- <= 0)
@@ -177,13 +175,26 @@ public class RoutineTests
             return true;
         }
 
-        public void Dispose()
-        {
-            Current = null;
-            InUse = false;
-        }
+        protected override void Ended() => Endings++;
+    }
 
-        public void Reset() => throw new NotSupportedException();
+    [Fact]
+    public void AHandWrittenRoutine_IsFreedOnceWhetherItEndsOrIsStopped()
+    {
+        using var h = new EngineHarness();
+        var runner = Start(h);
+        var steps = new Count(new int[1], 1);
+
+        runner.StartRoutine(steps.Begin(1));
+        Assert.True(steps.InUse);
+        h.Step(2);
+        Assert.Equal((false, 1), (steps.InUse, steps.Endings));
+
+        var held = runner.StartRoutine(steps.Begin(100));
+        h.Step();
+        runner.StopRoutine(held);
+        h.Step();
+        Assert.Equal((false, 2, null), (steps.InUse, steps.Endings, steps.Current));
     }
 
     private sealed class Shooter : Behaviour

@@ -1,4 +1,5 @@
 using System.Collections;
+using Gunfront.Engine.Routines;
 
 public partial class AISpawnManager
 {
@@ -25,7 +26,7 @@ public partial class AISpawnManager
 
     // RespawnDelay's steps: the spawner's one wait set to the delay as it is yielded, then SpawnAI;
     // free again once its routine has ended (the scheduler disposes it then)
-    private sealed class RespawnSteps : IEnumerator, IDisposable
+    private sealed class RespawnSteps : ReusableRoutine
     {
         private readonly AISpawnManager _owner;
         private int _state;
@@ -33,19 +34,14 @@ public partial class AISpawnManager
 
         public RespawnSteps(AISpawnManager owner) => _owner = owner;
 
-        public bool InUse { get; private set; }
-
-        public object? Current { get; private set; }
-
         public void Begin(float delay)
         {
             _delay = delay;
             _state = 0;
-            Current = null;
-            InUse = true;
+            MarkBegun();
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var state = _state;
             _state = -1;
@@ -66,13 +62,6 @@ public partial class AISpawnManager
             return false;
         }
 
-        public void Dispose()
-        {
-            _state = -1;
-            Current = null;
-            InUse = false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void Ended() => _state = -1;
     }
 }

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using Gunfront.Engine.Routines;
 using Gunfront.Engine.Timing;
 
 public partial class AI
@@ -9,7 +9,7 @@ public partial class AI
 
     // A shot's routine written out by hand so one object serves every shot of this NPC: it is
     // handed out again once its routine has ended (the scheduler disposes it then).
-    private sealed class ShootSteps : IEnumerator, IDisposable
+    private sealed class ShootSteps : ReusableRoutine
     {
         private readonly AI _ai;
         private int _state;
@@ -17,17 +17,13 @@ public partial class AI
 
         public ShootSteps(AI ai) => _ai = ai;
 
-        public bool InUse { get; private set; }
-
-        public object? Current => null;
-
         public void Begin()
         {
             _state = 0;
-            InUse = true;
+            MarkBegun();
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var state = _state;
             _state = -1;
@@ -64,18 +60,12 @@ public partial class AI
             }
         }
 
-        public void Dispose()
-        {
-            _state = -1;
-            InUse = false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void Ended() => _state = -1;
     }
 
     // A turn's routine written out by hand, reused like the shot's; ending it early still clears
     // the turning flags, as the turn's finally block did.
-    private sealed class TurnSteps : IEnumerator, IDisposable
+    private sealed class TurnSteps : ReusableRoutine
     {
         private readonly AI _ai;
         private int _state;
@@ -87,10 +77,6 @@ public partial class AI
 
         public TurnSteps(AI ai) => _ai = ai;
 
-        public bool InUse { get; private set; }
-
-        public object? Current => null;
-
         public void Begin(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
         {
             _position = position;
@@ -98,10 +84,10 @@ public partial class AI
             _timer = turnTimer;
             _attacking = attacking;
             _state = 0;
-            InUse = true;
+            MarkBegun();
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_state == 0)
             {
@@ -134,13 +120,7 @@ public partial class AI
             return more;
         }
 
-        public void Dispose()
-        {
-            Finish();
-            InUse = false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void Ended() => Finish();
 
         private void Finish()
         {

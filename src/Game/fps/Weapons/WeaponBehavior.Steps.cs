@@ -1,4 +1,5 @@
 using System.Collections;
+using Gunfront.Engine.Routines;
 
 public partial class WeaponBehavior
 {
@@ -24,7 +25,7 @@ public partial class WeaponBehavior
     // A reload or a swing written out by hand so a long match reuses it: the flag is up from the
     // start until the end or until the routine is ended early (as the finally blocks did), the
     // weapon's own wait is set as it is yielded; free again once the scheduler disposed it.
-    private sealed class WeaponSteps : IEnumerator, IDisposable
+    private sealed class WeaponSteps : ReusableRoutine
     {
         private readonly WeaponBehavior _weapon;
         private readonly bool _swing;
@@ -36,18 +37,13 @@ public partial class WeaponBehavior
             _swing = swing;
         }
 
-        public bool InUse { get; private set; }
-
-        public object? Current { get; private set; }
-
         public void Begin()
         {
             _state = 0;
-            Current = null;
-            InUse = true;
+            MarkBegun();
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var state = _state;
             _state = -1;
@@ -87,7 +83,7 @@ public partial class WeaponBehavior
             return false;
         }
 
-        public void Dispose()
+        protected override void Ended()
         {
             if (_state == 1)
             {
@@ -95,11 +91,7 @@ public partial class WeaponBehavior
             }
 
             _state = -1;
-            Current = null;
-            InUse = false;
         }
-
-        public void Reset() => throw new NotSupportedException();
 
         private void SetFlag(bool on)
         {
