@@ -6,6 +6,26 @@ namespace Gunfront.Content.Tests.Levels;
 
 public class MatchAllocationTests
 {
+    // the campaign level after its opening shot, the player unhurt, played on for a while
+    private static EngineHarness WarmMatch(float volume, float seconds)
+    {
+        var h = new EngineHarness();
+        try
+        {
+            h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
+            AudioListener.Volume = volume;
+            h.StepSeconds(GamePlayScene.CutSceneSeconds + 1f);
+            GamePlayManager.Instance!.Player!.invulnerable = true;
+            h.StepSeconds(seconds);
+            return h;
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
+    }
+
     // Garbage made every frame (a closure, a boxed enumerator, a string) shows as a frame that
     // allocates; what is left once warm are the match's own events: spawns, hits, impacts.
     [Theory]
@@ -13,12 +33,7 @@ public class MatchAllocationTests
     [InlineData(0f)]
     public void AWarmMatch_LeavesMostFramesWithoutAnAllocation_SoundOnOrOff(float volume)
     {
-        using var h = new EngineHarness();
-        h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
-        AudioListener.Volume = volume;
-        h.StepSeconds(GamePlayScene.CutSceneSeconds + 1f);
-        GamePlayManager.Instance!.Player!.invulnerable = true;
-        h.StepSeconds(20f);
+        using var h = WarmMatch(volume, 20f);
 
         var frames = new long[300];
         for (var i = 0; i < frames.Length; i++)
@@ -40,12 +55,7 @@ public class MatchAllocationTests
     [InlineData(0f)]
     public void AWarmMatch_OutsideSpawns_AllocatesOnlyInsidePhysics_SoundOnOrOff(float volume)
     {
-        using var h = new EngineHarness();
-        h.StartScene(GamePlayScene.Name, GamePlayScene.Build);
-        AudioListener.Volume = volume;
-        h.StepSeconds(GamePlayScene.CutSceneSeconds + 1f);
-        GamePlayManager.Instance!.Player!.invulnerable = true;
-        h.StepSeconds(30f);
+        using var h = WarmMatch(volume, 30f);
 
         // the player fires from here on, with a full reserve: the ammo count changes with every
         // shot, reloads, hits and kills follow, and their first ones are made in the warm-up
